@@ -1,0 +1,7 @@
+namespace Mardune.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void EntryPointReturnsZero() => Assert.Equal(0, Program.Main([]));
+}
