@@ -103,9 +103,10 @@ public class SettlementsTests
     }
 
     [Fact]
-    public void LongestTripIsBetweenSchrottburgAndNeuAsche()
+    public void TripLengthsRangeFromKraterdorfGrausteinToSchrottburgNeuAsche()
     {
         var longest = (From: 0, To: 0, Length: 0f);
+        var shortest = (From: 0, To: 0, Length: float.MaxValue);
         for (var from = 0; from < Settlements.Count; from++)
         {
             for (var to = 0; to < Settlements.Count; to++)
@@ -115,10 +116,16 @@ public class SettlementsTests
                 {
                     longest = (from, to, length);
                 }
+                if (from != to && length < shortest.Length)
+                {
+                    shortest = (from, to, length);
+                }
             }
         }
         Assert.Equal((1, 4), (longest.From, longest.To));
         Assert.Equal(1972.0, longest.Length, 0.05);
+        Assert.Equal((5, 10), (shortest.From, shortest.To));
+        Assert.Equal(216.3, shortest.Length, 0.05);
     }
 
     [Fact]
