@@ -80,7 +80,7 @@ public sealed class Scene
         }
         if (component.IsRunning)
         {
-            component.OnDisable();
+            component.InvokeOnDisable();
         }
         component.IsDestroyed = true;
         _destroyedComponents.Add(component);
@@ -105,7 +105,7 @@ public sealed class Scene
             var c = _components[i];
             if (c.IsRunning)
             {
-                c.FixedUpdate();
+                c.InvokeFixedUpdate();
             }
         }
         Simulation?.Step(Clock.FixedDeltaTime);
@@ -118,7 +118,7 @@ public sealed class Scene
             var c = _components[i];
             if (c.IsRunning)
             {
-                c.Update();
+                c.InvokeUpdate();
             }
         }
     }
@@ -130,7 +130,7 @@ public sealed class Scene
             var c = _components[i];
             if (c.IsRunning)
             {
-                c.LateUpdate();
+                c.InvokeLateUpdate();
             }
         }
     }
@@ -148,7 +148,7 @@ public sealed class Scene
             for (var i = 0; i < _destroyedComponents.Count; i++)
             {
                 var c = _destroyedComponents[i];
-                c.Destroyed();
+                c.InvokeDestroyed();
                 c.Object.RemoveComponent(c);
             }
             _destroyedComponents.Clear();
@@ -175,7 +175,7 @@ public sealed class Scene
         }
         foreach (var c in obj.Components)
         {
-            c.Destroyed();
+            c.InvokeDestroyed();
         }
     }
 }
