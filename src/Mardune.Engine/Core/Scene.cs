@@ -1,0 +1,188 @@
+using Mardune.Engine.Input;
+using Mardune.Engine.Platform;
+using Mardune.Engine.Timing;
+
+namespace Mardune.Engine.Core;
+
+/// <summary>
+/// All scene objects of the running game, the component callbacks in registration order, the clock and
+/// the input of the current frame. Destruction is deferred to the end of the frame so callbacks never see
+/// half-removed objects.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _destroyedComponents = [];
+    private readonly List<SceneObject> _destroyedObjects = [];
+
+    public Scene(GameClock? clock = null, InputState? input = null)
+    {
+        Clock = clock ?? new GameClock();
+        Input = input ?? new InputState();
+    }
+
+    public GameClock Clock { get; }
+
+    public InputState Input { get; }
+
+    public Display Display { get; } = new();
+
+    /// <summary>The physics step run after the components' fixed-step work; none until a run needs physics.</summary>
+    public IFixedStepSimulation? Simulation { get; set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Raised when the app is sent to the background (window lost focus, minimised).</summary>
+    public event Action? Backgrounded;
+
+    /// <summary>Raised once when the app is about to quit.</summary>
+    public event Action? Quitting;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name, parent);
+        if (parent == null)
+        {
+            _roots.Add(obj);
+        }
+        return obj;
+    }
+
+    /// <summary>Creates an object and attaches a new component of type <typeparamref name="T"/> to it.</summary>
+    public T Create<T>(string name, SceneObject? parent = null) where T : Component, new() =>
+        CreateObject(name, parent).AddComponent<T>();
+
+    /// <summary>Every live component of type <typeparamref name="T"/>, in registration order.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public void RaiseBackgrounded() => Backgrounded?.Invoke();
+
+    public void RaiseQuitting() => Quitting?.Invoke();
+
+    internal void Register(Component component) => _components.Add(component);
+
+    internal void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+        if (component.IsRunning)
+        {
+            component.OnDisable();
+        }
+        component.IsDestroyed = true;
+        _destroyedComponents.Add(component);
+    }
+
+    internal void DestroyObject(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        obj.MarkDestroyed();
+        _destroyedObjects.Add(obj);
+    }
+
+    /// <summary>One fixed step: every running component's fixed-step work, then the physics step.</summary>
+    public void RunFixedStep()
+    {
+        // Index loop: components added during the step take part at once, and nothing is removed mid-loop.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsRunning)
+            {
+                c.FixedUpdate();
+            }
+        }
+        Simulation?.Step(Clock.FixedDeltaTime);
+    }
+
+    public void RunUpdate()
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsRunning)
+            {
+                c.Update();
+            }
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsRunning)
+            {
+                c.LateUpdate();
+            }
+        }
+    }
+
+    /// <summary>Carries out the destructions requested during the frame.</summary>
+    public void FlushDestroyed()
+    {
+        if (_destroyedComponents.Count == 0 && _destroyedObjects.Count == 0)
+        {
+            return;
+        }
+        // Destroyed callbacks may destroy more; loop until nothing is pending.
+        while (_destroyedComponents.Count > 0 || _destroyedObjects.Count > 0)
+        {
+            for (var i = 0; i < _destroyedComponents.Count; i++)
+            {
+                var c = _destroyedComponents[i];
+                c.Destroyed();
+                c.Object.RemoveComponent(c);
+            }
+            _destroyedComponents.Clear();
+            for (var i = 0; i < _destroyedObjects.Count; i++)
+            {
+                var obj = _destroyedObjects[i];
+                CallDestroyed(obj);
+                if (obj.Parent == null)
+                {
+                    _roots.Remove(obj);
+                }
+                obj.Detach();
+            }
+            _destroyedObjects.Clear();
+        }
+        _components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private static void CallDestroyed(SceneObject obj)
+    {
+        foreach (var child in obj.Children)
+        {
+            CallDestroyed(child);
+        }
+        foreach (var c in obj.Components)
+        {
+            c.Destroyed();
+        }
+    }
+}
+
+/// <summary>The physics engine as the frame loop sees it.</summary>
+public interface IFixedStepSimulation
+{
+    /// <summary>Advances the simulation by one fixed step and delivers that step's collision notifications.</summary>
+    void Step(float deltaTime);
+}

@@ -1,0 +1,190 @@
+namespace Mardune.Engine.Core;
+
+/// <summary>A named node of the scene tree: a transform, children and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = [];
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    internal SceneObject(Scene scene, string name, SceneObject? parent)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+        Parent = parent;
+        parent?._children.Add(this);
+    }
+
+    public Scene Scene { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Attaches a component built by the caller (for components that need constructor arguments).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Object = this;
+        _components.Add(component);
+        Scene.Register(component);
+        component.Created();
+        if (component.IsRunning)
+        {
+            component.OnEnable();
+        }
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Depth-first search of this object and its descendants.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        if (GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+        foreach (var child in _children)
+        {
+            if (child.GetComponentInChildren<T>() is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Adds every matching component of this object and its descendants to <paramref name="into"/>.</summary>
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                into.Add(t);
+            }
+        }
+        foreach (var child in _children)
+        {
+            child.GetComponentsInChildren(into);
+        }
+    }
+
+    /// <summary>The direct child with this name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.Name == name && !child.IsDestroyed)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+        {
+            return;
+        }
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        if (wasActive != ActiveInHierarchy)
+        {
+            NotifyActivation(ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>Moves this object under another parent (or to the root), keeping its local values.</summary>
+    public void SetParent(SceneObject? parent)
+    {
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+    }
+
+    /// <summary>Destroys this object, its children and their components at the end of the frame.</summary>
+    public void Destroy() => Scene.DestroyObject(this);
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        var wasActive = ActiveInHierarchy;
+        foreach (var child in _children)
+        {
+            child.MarkDestroyed();
+        }
+        foreach (var c in _components)
+        {
+            if (wasActive && c.Enabled && !c.IsDestroyed)
+            {
+                c.OnDisable();
+            }
+            c.IsDestroyed = true;
+        }
+        IsDestroyed = true;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void Detach()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private void NotifyActivation(bool nowActive)
+    {
+        foreach (var c in _components)
+        {
+            if (c.Enabled && !c.IsDestroyed)
+            {
+                if (nowActive)
+                {
+                    c.OnEnable();
+                }
+                else
+                {
+                    c.OnDisable();
+                }
+            }
+        }
+        foreach (var child in _children)
+        {
+            if (child._activeSelf)
+            {
+                child.NotifyActivation(nowActive);
+            }
+        }
+    }
+}

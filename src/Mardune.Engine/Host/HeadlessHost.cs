@@ -1,0 +1,62 @@
+using System.Numerics;
+using Mardune.Engine.Core;
+using Microsoft.Xna.Framework.Input;
+
+namespace Mardune.Engine.Host;
+
+/// <summary>
+/// Runs the game's scene without a window: a fake clock advanced by whole frames and input fed by the
+/// caller. Tests play the game through it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    public HeadlessHost(int width = 1920, int height = 1080)
+    {
+        Scene = new Scene();
+        Scene.Display.Resize(width, height);
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
+    public void Step(int frames = 1, double frameSeconds = DefaultFrameSeconds)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            FrameLoop.RunFrame(Scene, frameSeconds);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(double seconds, double frameSeconds = DefaultFrameSeconds) =>
+        Step((int)Math.Round(seconds / frameSeconds), frameSeconds);
+
+    /// <summary>Presses a key for the next frame (it stays held until <see cref="Release"/>).</summary>
+    public void Press(Keys key) => Scene.Input.KeyDown(key);
+
+    public void Release(Keys key) => Scene.Input.KeyUp(key);
+
+    /// <summary>Presses and releases a key within the next frame, like a quick tap between two frames.</summary>
+    public void Tap(Keys key)
+    {
+        Scene.Input.KeyDown(key);
+        Scene.Input.KeyUp(key);
+        Step();
+    }
+
+    /// <summary>Puts a pointer down at a screen position (pixels, y down).</summary>
+    public void PointerDown(Vector2 screen, int id = 0) => Scene.Input.PointerDown(id, screen);
+
+    public void PointerUp(Vector2 screen, int id = 0) => Scene.Input.PointerUp(id, screen);
+
+    /// <summary>Taps a screen position: down in one frame, up in the next.</summary>
+    public void Click(Vector2 screen, int id = 0)
+    {
+        PointerDown(screen, id);
+        Step();
+        PointerUp(screen, id);
+        Step();
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Mardune.Engine.Input;
+
+/// <summary>
+/// Keyboard, controller triggers and pointers as of the current frame. Hosts feed it from window events
+/// (so a key tapped between two frames still counts as pressed) and call <see cref="EndFrame"/> after the frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Keys> _held = [];
+    private readonly HashSet<Keys> _pressed = [];
+    private readonly HashSet<Keys> _released = [];
+    private readonly List<PointerState> _pointers = [];
+
+    public float LeftTrigger { get; private set; }
+
+    public float RightTrigger { get; private set; }
+
+    /// <summary>Pointers that are down or changed this frame; screen pixels, origin top left, y down.</summary>
+    public IReadOnlyList<PointerState> Pointers => _pointers;
+
+    public bool IsHeld(Keys key) => _held.Contains(key);
+
+    public bool WasPressed(Keys key) => _pressed.Contains(key);
+
+    public bool WasReleased(Keys key) => _released.Contains(key);
+
+    public void KeyDown(Keys key)
+    {
+        if (_held.Add(key))
+        {
+            _pressed.Add(key);
+        }
+    }
+
+    public void KeyUp(Keys key)
+    {
+        if (_held.Remove(key))
+        {
+            _released.Add(key);
+        }
+    }
+
+    /// <summary>Releases every key, as when the window loses focus and key-up events would be missed.</summary>
+    public void ReleaseAllKeys()
+    {
+        foreach (var key in _held)
+        {
+            _released.Add(key);
+        }
+        _held.Clear();
+    }
+
+    public void SetTriggers(float left, float right)
+    {
+        LeftTrigger = Clamp01(left);
+        RightTrigger = Clamp01(right);
+    }
+
+    public void PointerDown(int id, Vector2 position)
+    {
+        var i = IndexOf(id);
+        if (i < 0)
+        {
+            _pointers.Add(new PointerState(id, position, true, true, false));
+            return;
+        }
+        var p = _pointers[i];
+        _pointers[i] = p with { Position = position, IsDown = true, PressedThisFrame = true };
+    }
+
+    public void PointerMove(int id, Vector2 position)
+    {
+        var i = IndexOf(id);
+        if (i >= 0)
+        {
+            _pointers[i] = _pointers[i] with { Position = position };
+        }
+    }
+
+    public void PointerUp(int id, Vector2 position)
+    {
+        var i = IndexOf(id);
+        if (i >= 0)
+        {
+            _pointers[i] = _pointers[i] with { Position = position, IsDown = false, ReleasedThisFrame = true };
+        }
+    }
+
+    /// <summary>Clears this frame's presses and releases and forgets pointers that went up.</summary>
+    public void EndFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        _pointers.RemoveAll(static p => !p.IsDown);
+        for (var i = 0; i < _pointers.Count; i++)
+        {
+            _pointers[i] = _pointers[i] with { PressedThisFrame = false, ReleasedThisFrame = false };
+        }
+    }
+
+    private int IndexOf(int id)
+    {
+        for (var i = 0; i < _pointers.Count; i++)
+        {
+            if (_pointers[i].Id == id)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+}
+
+/// <param name="Id">The mouse is <see cref="MouseId"/>; touches carry the platform's touch id.</param>
+public readonly record struct PointerState(int Id, Vector2 Position, bool IsDown, bool PressedThisFrame, bool ReleasedThisFrame)
+{
+    public const int MouseId = -1;
+}
