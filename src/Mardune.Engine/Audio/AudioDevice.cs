@@ -16,7 +16,7 @@ public sealed class AudioDevice : IDisposable
     public const int QueuedBuffers = 3;
 
     private readonly AudioMixer _mixer;
-    private readonly IPcmStream? _stream;
+    private IPcmStream? _stream;
     private readonly float[] _mix = new float[BufferSamples];
     private readonly byte[] _pcm = new byte[BufferSamples * sizeof(short)];
 
@@ -26,7 +26,7 @@ public sealed class AudioDevice : IDisposable
         _stream = stream;
     }
 
-    /// <summary>True when no device could be opened and the mix is discarded.</summary>
+    /// <summary>True when no device could be opened (or it was closed) and the mix is discarded.</summary>
     public bool IsSilent => _stream is null;
 
     /// <summary>
@@ -80,6 +80,7 @@ public sealed class AudioDevice : IDisposable
 
         _stream.BufferNeeded -= Pump;
         _stream.Dispose();
+        _stream = null;
     }
 
     internal static void ToPcm16(ReadOnlySpan<float> samples, Span<short> pcm)

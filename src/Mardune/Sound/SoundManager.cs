@@ -1,4 +1,6 @@
 using Mardune.Engine.Audio;
+using Mardune.Engine.Core;
+using Mardune.Engine.Randomness;
 
 namespace Mardune.Sound;
 
@@ -6,45 +8,57 @@ namespace Mardune.Sound;
 /// The game's one sound player: synthesises every sound at start-up and plays it through static cues
 /// that do nothing while no player exists.
 /// </summary>
-public sealed partial class SoundManager
+public sealed partial class SoundManager : Component
 {
     public const int Rate = AudioClip.SampleRate;
 
     private const int NoiseSeed = 1234;
 
     private readonly AudioMixer _mixer;
-    private readonly Random _noise = new(NoiseSeed);
-    private readonly OneShotSource _effects;
-    private readonly LoopingSource _engine;
-    private readonly AudioClip _click;
-    private readonly AudioClip _impact;
-    private readonly AudioClip _glass;
-    private readonly AudioClip _explosion;
-    private readonly AudioClip _cash;
-    private readonly AudioClip _fail;
+    private readonly SeededRandom _noise = new(NoiseSeed);
 
     // Synthesises everything; the order fixes how the shared noise sequence is consumed.
     private SoundManager(AudioMixer mixer)
     {
         _mixer = mixer;
-        _effects = mixer.CreateOneShotSource();
-        _engine = mixer.CreateLoopingSource();
-        _engine.Clip = Clip("Motor", MakeEngineLoop(Noise));
-        _engine.Volume = 0f;
-        _click = Clip("Klick", MakeClick());
-        _impact = Clip("Aufprall", MakeImpact(Noise));
-        _glass = Clip("Glas", MakeGlass(Noise));
-        _explosion = Clip("Explosion", MakeExplosion(Noise));
-        _cash = Clip("Kasse", MakeCash());
-        _fail = Clip("Fehlschlag", MakeFail());
+        Effects = mixer.CreateOneShotSource();
+        Engine = mixer.CreateLoopingSource();
+        Engine.Clip = Clip("Motor", MakeEngineLoop(Noise));
+        Engine.Volume = 0f;
+        Click = Clip("Klick", MakeClick());
+        Impact = Clip("Aufprall", MakeImpact(Noise));
+        Glass = Clip("Glas", MakeGlass(Noise));
+        Explosion = Clip("Explosion", MakeExplosion(Noise));
+        Cash = Clip("Kasse", MakeCash());
+        Fail = Clip("Fehlschlag", MakeFail());
     }
 
     public static SoundManager? Instance { get; private set; }
 
-    /// <summary>Builds the player on <paramref name="mixer"/> and switches all sound on or off.</summary>
-    public static SoundManager Create(AudioMixer mixer, bool soundOn)
+    internal OneShotSource Effects { get; }
+
+    internal LoopingSource Engine { get; }
+
+    internal AudioClip Click { get; }
+
+    internal AudioClip Impact { get; }
+
+    internal AudioClip Glass { get; }
+
+    internal AudioClip Explosion { get; }
+
+    internal AudioClip Cash { get; }
+
+    internal AudioClip Fail { get; }
+
+    /// <summary>
+    /// Builds the player on <paramref name="owner"/> (the main camera's object), playing into its scene's
+    /// mixer, and switches all sound on or off.
+    /// </summary>
+    public static SoundManager Create(SceneObject owner, bool soundOn)
     {
-        var player = new SoundManager(mixer);
+        AudioMixer mixer = owner.Scene.Audio;
+        var player = owner.AddComponent(new SoundManager(mixer));
         Instance = player;
         mixer.Volume = soundOn ? 1f : 0f;
         return player;
@@ -58,36 +72,37 @@ public sealed partial class SoundManager
         }
     }
 
-    public static void PlayClick() => Play(static p => p._click, 0.5f, 1f);
+    public static void PlayClick() => Play(static p => p.Click, 0.5f, 1f);
 
-    public static void PlayBreak() => Play(static p => p._glass, 0.8f, 0.9f + (0.2f * Random.Shared.NextSingle()));
+    public static void PlayBreak() => Play(static p => p.Glass, 0.8f, 0.9f + (0.2f * (float)GlobalRandom.Value()));
 
-    public static void PlayExplosion() => Play(static p => p._explosion, 1f, 1f);
+    public static void PlayExplosion() => Play(static p => p.Explosion, 1f, 1f);
 
-    public static void PlayCash() => Play(static p => p._cash, 0.6f, 1f);
+    public static void PlayCash() => Play(static p => p.Cash, 0.6f, 1f);
 
-    public static void PlayFail() => Play(static p => p._fail, 0.6f, 1f);
+    public static void PlayFail() => Play(static p => p.Fail, 0.6f, 1f);
 
     /// <summary>Harder hits are louder and deeper; <paramref name="strength"/> is clamped to 0..1.</summary>
     public static void PlayImpact(float strength)
     {
         float s = Math.Clamp(strength, 0f, 1f);
-        Play(static p => p._impact, 0.25f + (0.75f * s), 1.15f - (0.35f * s));
+        Play(static p => p.Impact, 0.25f + (0.75f * s), 1.15f - (0.35f * s));
     }
 
     /// <summary>
-    /// Per-frame engine control: pitch and volume ease towards targets set by throttle and speed while
-    /// running, otherwise the volume fades out and the loop stops. <paramref name="deltaTime"/> is the
-    /// unscaled frame time, so the engine keeps easing while the game is paused.
+    /// Per-frame engine control: while running, pitch and volume ease towards targets set by throttle and
+    /// speed; otherwise the volume fades out and the loop stops. Uses the unscaled frame time, so the
+    /// engine keeps easing while the game is paused.
     /// </summary>
-    public static void SetEngine(bool running, float throttle, float speed01, float deltaTime)
+    public static void SetEngine(bool running, float throttle, float speed01)
     {
         if (Instance is not { } player)
         {
             return;
         }
 
-        LoopingSource engine = player._engine;
+        float dt = player.Scene.Clock.UnscaledDeltaTime;
+        LoopingSource engine = player.Engine;
         if (running)
         {
             if (!engine.IsPlaying)
@@ -96,13 +111,13 @@ public sealed partial class SoundManager
             }
 
             float targetPitch = 0.75f + (1.1f * speed01) + (0.35f * throttle);
-            engine.Pitch += (targetPitch - engine.Pitch) * Math.Clamp(6f * deltaTime, 0f, 1f);
+            engine.Pitch += (targetPitch - engine.Pitch) * Math.Clamp(6f * dt, 0f, 1f);
             float targetVolume = 0.18f + (0.22f * throttle);
-            engine.Volume += (targetVolume - engine.Volume) * Math.Clamp(8f * deltaTime, 0f, 1f);
+            engine.Volume += (targetVolume - engine.Volume) * Math.Clamp(8f * dt, 0f, 1f);
             return;
         }
 
-        engine.Volume = MoveTowards(engine.Volume, 0f, 2f * deltaTime);
+        engine.Volume = MoveTowards(engine.Volume, 0f, 2f * dt);
         if (engine.Volume <= 0f && engine.IsPlaying)
         {
             engine.Stop();
@@ -114,16 +129,15 @@ public sealed partial class SoundManager
     {
         if (Instance is { } player)
         {
-            player._engine.Stop();
-            player._engine.Volume = 0f;
+            player.Engine.Stop();
+            player.Engine.Volume = 0f;
         }
     }
 
-    /// <summary>Takes the player's sources out of the mix; the cues fall silent if this was the player.</summary>
-    public void Destroy()
+    protected override void Destroyed()
     {
-        _mixer.Remove(_engine);
-        _mixer.Remove(_effects);
+        _mixer.Remove(Engine);
+        _mixer.Remove(Effects);
         if (Instance == this)
         {
             Instance = null;
@@ -134,15 +148,15 @@ public sealed partial class SoundManager
     {
         if (Instance is { } player)
         {
-            player._effects.Pitch = pitch;
-            player._effects.PlayOneShot(pick(player), volume);
+            player.Effects.Pitch = pitch;
+            player.Effects.PlayOneShot(pick(player), volume);
         }
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>
         Math.Abs(target - current) <= maxDelta ? target : current + (Math.Sign(target - current) * maxDelta);
 
-    private float Noise() => (float)((2.0 * _noise.NextDouble()) - 1.0);
-
     private static AudioClip Clip(string name, float[] data) => new(name, data);
+
+    private float Noise() => (float)((2.0 * _noise.NextDouble()) - 1.0);
 }
