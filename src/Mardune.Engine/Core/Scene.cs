@@ -84,7 +84,7 @@ public sealed class Scene
         }
         if (component.IsRunning)
         {
-            component.OnDisable();
+            component.InvokeOnDisable();
         }
         component.IsDestroyed = true;
         _destroyedComponents.Add(component);
@@ -109,7 +109,7 @@ public sealed class Scene
             var c = _components[i];
             if (c.IsRunning)
             {
-                c.FixedUpdate();
+                c.InvokeFixedUpdate();
             }
         }
         Simulation?.Step(Clock.FixedDeltaTime);
@@ -122,7 +122,7 @@ public sealed class Scene
             var c = _components[i];
             if (c.IsRunning)
             {
-                c.Update();
+                c.InvokeUpdate();
             }
         }
     }
@@ -134,7 +134,7 @@ public sealed class Scene
             var c = _components[i];
             if (c.IsRunning)
             {
-                c.LateUpdate();
+                c.InvokeLateUpdate();
             }
         }
     }
@@ -152,7 +152,7 @@ public sealed class Scene
             for (var i = 0; i < _destroyedComponents.Count; i++)
             {
                 var c = _destroyedComponents[i];
-                c.Destroyed();
+                c.InvokeDestroyed();
                 c.Object.RemoveComponent(c);
             }
             _destroyedComponents.Clear();
@@ -179,7 +179,7 @@ public sealed class Scene
         }
         foreach (var c in obj.Components)
         {
-            c.Destroyed();
+            c.InvokeDestroyed();
         }
     }
 }
