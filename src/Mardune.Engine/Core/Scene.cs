@@ -1,3 +1,4 @@
+using Mardune.Engine.Audio;
 using Mardune.Engine.Input;
 using Mardune.Engine.Platform;
 using Mardune.Engine.Timing;
@@ -27,6 +28,9 @@ public sealed class Scene
     public InputState Input { get; }
 
     public Display Display { get; } = new();
+
+    /// <summary>The game's whole sound: global volume and pause, and the mix a device output plays.</summary>
+    public AudioMixer Audio { get; } = new();
 
     /// <summary>The physics step run after the components' fixed-step work; none until a run needs physics.</summary>
     public IFixedStepSimulation? Simulation { get; set; }
