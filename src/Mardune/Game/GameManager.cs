@@ -62,7 +62,7 @@ public sealed partial class GameManager : Component
         Scene.Clock.FixedDeltaTime = 1f / 60f;
         Scene.Clock.TimeScale = 1f;
         Save = _wiring.Saves.Load();
-        _wiring.CreateSound?.Invoke(Object, Save.SoundOn);
+        _wiring.CreateSound?.Invoke(Scene, Save.SoundOn);
         _screens = _wiring.Screens.Create(Scene, ResumeGame, AbandonRun);
         WireMenu();
         WireMap();

@@ -11,6 +11,6 @@ public sealed record GameWiring(ISaveStore Saves, IScreenFactory Screens, IRunFa
     /// <summary>The scenery behind the menus; none leaves the menus over the plain background.</summary>
     public ISceneryFactory? Scenery { get; init; }
 
-    /// <summary>Creates the sound player on the manager's object with the saved sound switch.</summary>
-    public Action<SceneObject, bool>? CreateSound { get; init; }
+    /// <summary>Creates the sound player with the saved sound switch.</summary>
+    public Action<Scene, bool>? CreateSound { get; init; }
 }
