@@ -87,13 +87,13 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
 
     public void OnPointerClick(UiPointerEvent e) => Click();
 
-    protected internal override void Created()
+    protected override void Created()
     {
         _target ??= Object.GetComponent<UiGraphic>();
         Refresh();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _pressed = 0;
         Refresh();

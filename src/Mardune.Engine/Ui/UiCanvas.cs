@@ -53,6 +53,6 @@ public sealed class UiCanvas : Component
         return new Vector2(screen.X / scale, (Scene.Display.Height - screen.Y) / scale);
     }
 
-    protected internal override void Created() =>
+    protected override void Created() =>
         Element = Object.GetComponent<UiElement>() ?? Object.AddComponent<UiElement>();
 }

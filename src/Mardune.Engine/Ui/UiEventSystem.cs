@@ -49,7 +49,7 @@ public sealed class UiEventSystem : Component, IUiVisitor
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var pointers = Scene.Input.Pointers;
         for (var i = 0; i < pointers.Count; i++)

@@ -33,7 +33,7 @@ public abstract class UiGraphic : Component
     /// <summary>True when a pointer at this point of the element's own space lands on the graphic.</summary>
     public virtual bool HitTest(System.Numerics.Vector2 localPoint) => Element.Rect.Contains(localPoint);
 
-    protected internal override void Created() =>
+    protected override void Created() =>
         Element = Object.GetComponent<UiElement>() ?? Object.AddComponent<UiElement>();
 
     protected virtual void OnColorChanged()
