@@ -92,7 +92,7 @@ public class CargoGraphicsTests
     {
         var panel = CargoType.All[CargoType.IndexOf("Solaranlagen")];
         var picture = CargoGraphics.Build(panel);
-        var cellColour = Palette.Hex(panel.ColorHex).ToLinear();
+        var cellColour = panel.Color.ToLinear();
 
         var cells = picture.Vertices.Where((_, i) => picture.Colors[i] == cellColour).ToList();
 
