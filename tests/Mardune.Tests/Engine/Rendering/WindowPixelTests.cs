@@ -3,21 +3,24 @@ using Mardune.Engine.Host;
 using Mardune.Engine.Maths;
 using Mardune.Engine.Rendering;
 using Mardune.Graphics;
+using Mardune.Tests.Launch;
 using StbImageSharp;
 
 namespace Mardune.Tests.Engine.Rendering;
 
+[Collection("Window")]
 public class WindowPixelTests
 {
     [XvfbFact]
     public void PaletteColoursReachTheScreenAsTheirOwnSrgbBytes()
     {
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"mardune-pixels-{Guid.NewGuid():N}.png");
+        var folder = Directory.CreateTempSubdirectory("mardune-pixels-").FullName;
         try
         {
-            var (exitCode, output) = XvfbRun.Game("--scene", "gallery", "--size", "1920x1080", "--screenshot", path);
-            Assert.True(exitCode == 0 && File.Exists(path), $"the game did not take its screenshot (exit {exitCode}): {output}");
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            var outcome = GameProcess.Run(folder, 1920, 1080, "--scene", "gallery", "--frames", "5");
+            Assert.True(outcome.ExitCode == 0, outcome.Output);
+            var image = outcome.Screenshot;
+            Assert.NotNull(image);
             Assert.Equal((1920, 1080), (image.Width, image.Height));
 
             // The same view the gallery's camera has, to find the swatches on screen.
@@ -39,7 +42,7 @@ public class WindowPixelTests
         }
         finally
         {
-            File.Delete(path);
+            Directory.Delete(folder, recursive: true);
         }
     }
 

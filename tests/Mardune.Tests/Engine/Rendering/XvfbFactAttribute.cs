@@ -5,9 +5,9 @@ public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (XvfbRun.Path == null)
+        if (!File.Exists("/usr/bin/xvfb-run"))
         {
-            Skip = "xvfb-run is not installed: window tests need a virtual X display (apt-get install xvfb xauth)";
+            Skip = "xvfb-run is not installed: window tests need a virtual X display (scripts/test.sh installs xvfb)";
         }
     }
 }
