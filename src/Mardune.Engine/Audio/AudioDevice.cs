@@ -26,8 +26,8 @@ public sealed class AudioDevice : IDisposable
         _stream = stream;
     }
 
-    /// <summary>True when no device could be opened (or it was closed) and the mix is discarded.</summary>
-    public bool IsSilent => _stream is null;
+    /// <summary>True when no device could be opened (or it has closed) and the mix is discarded.</summary>
+    public bool IsSilent => _stream is null || !_stream.IsOpen;
 
     /// <summary>
     /// Opens the default device. Call once the window host's game has started, since MonoGame's audio
@@ -58,7 +58,7 @@ public sealed class AudioDevice : IDisposable
     /// <summary>Tops the device's queue up to <see cref="QueuedBuffers"/>; the game loop calls it once per frame.</summary>
     public void Pump()
     {
-        if (_stream is null)
+        if (_stream is null || !_stream.IsOpen)
         {
             return;
         }
