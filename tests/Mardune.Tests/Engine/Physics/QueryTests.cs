@@ -151,4 +151,18 @@ public class QueryTests
         Assert.Equal(1.5f, hits[0].Distance, 0.001f);
         Assert.Equal(0, hook.Cast(-Vector2.UnitY, 5f, hits, c => c.AttachedBody != null));
     }
+
+    [Fact]
+    public void FreeBoxCastFindsTheFirstSurfaceAlongTheWay()
+    {
+        var s = new PhysicsScene();
+        s.FlatGround();
+        var crate = s.Box("Crate", new Vector2(3f, 0.5f), Vector2.One, type: RigidBodyType.Static);
+        var hits = new List<RayHit>();
+        // A turned box sliding right at crate height meets the crate's left face with its corner.
+        Assert.True(s.World.CastBox(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), 45f, Vector2.UnitX, 5f, hits, c => c.AttachedBody != null) > 0);
+        Assert.Same(crate, hits[0].Body);
+        Assert.Equal(2.5f - 0.25f * MathF.Sqrt(2f), hits[0].Distance, 0.001f);
+        Assert.Equal(2.5f, hits[0].Point.X, 0.001f);
+    }
 }
