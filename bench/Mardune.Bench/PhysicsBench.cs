@@ -45,7 +45,69 @@ public static class PhysicsBench
                 Console.WriteLine($"round {round}: layer / bare mean step time {layer / bare:F2}");
             }
         }
+        // The library's continuous collision allocates for every touching pair of a moving body; switched off
+        // (globally, for this measurement only) what is left is the layer's own allocation.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        Console.WriteLine("continuous collision switched off in the library, 40 loose boxes:");
+        Measure("bare library", BareWorld(40), Steps, print: true);
+        Measure("engine layer", LayerWorld(40), Steps, print: true);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+        MeasureQueries();
         return 0;
+    }
+
+    /// <summary>Time and allocation of the queries the game runs every step (shadow rays, crane sweeps, cargo overlaps).</summary>
+    private static void MeasureQueries()
+    {
+        var host = new HeadlessHost();
+        var world = new PhysicsWorld();
+        host.Scene.Simulation = world;
+        var ground = new NVector2[ChainPoints];
+        for (var i = 0; i < ChainPoints; i++)
+        {
+            var x = (i - 20) * ChainStep;
+            ground[i] = new NVector2(x, GroundHeight(x));
+        }
+        host.Scene.Create<ChainCollider>("Ground").SetPoints(ground);
+        var hookObject = host.Scene.CreateObject("Hook");
+        hookObject.Transform.Position = new NVector2(10f, 6f);
+        var hook = hookObject.AddComponent<RigidBody>();
+        hook.BodyType = RigidBodyType.Kinematic;
+        hookObject.AddComponent<BoxCollider>().Size = new NVector2(0.5f, 0.24f);
+        for (var i = 0; i < 20; i++)
+        {
+            var piece = host.Scene.CreateObject("Box");
+            piece.Transform.Position = new NVector2(8f + i * 0.7f, GroundHeight(8f + i * 0.7f) + 0.4f);
+            piece.AddComponent<RigidBody>();
+            piece.AddComponent<BoxCollider>().Size = new NVector2(0.6f, 0.6f);
+        }
+        host.Step(120);
+        var hits = new List<RayHit>(16);
+        var colliders = new List<Collider>(16);
+        const int N = 2000;
+        Console.WriteLine($"queries against a {ChainPoints}-point chain and 20 boxes, {N} each:");
+        Time("ray cast all, 8 m down", N, () => world.RayCastAll(new NVector2(12f, 6f), -NVector2.UnitY, 8f, hits));
+        Time("body cast, 5 m down", N, () => hook.Cast(-NVector2.UnitY, 5f, hits, PhysicsWorld.SolidOnly));
+        Time("overlap box, turned", N, () => world.OverlapBox(new NVector2(12f, 1.5f), new NVector2(1.2f, 0.8f), 20f, colliders));
+        Time("overlap circle 3.5 m", N, () => world.OverlapCircle(new NVector2(12f, 1.5f), 3.5f, colliders));
+    }
+
+    private static void Time(string name, int count, Func<int> query)
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            query();
+        }
+        var found = query();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < count; i++)
+        {
+            query();
+        }
+        var micros = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / count;
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
+        Console.WriteLine($"  {name,-24} {micros,6:F2} µs   {bytes,5:F0} B   ({found} hits)");
     }
 
     private static float GroundHeight(float x) => 1.5f * MathF.Sin(x * 0.05f) + 0.4f * MathF.Sin(x * 0.23f);
