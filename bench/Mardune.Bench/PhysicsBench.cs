@@ -27,6 +27,7 @@ public static class PhysicsBench
     private const float MotorSpeed = -1200f;
 
     private static float LastChassisX;
+    private static long LibraryTicks;
 
     public static int Run()
     {
@@ -279,10 +280,12 @@ public static class PhysicsBench
             rb.Mass = 0.8f;
             piece.AddComponent<ImpactListener>();
         }
+        var world = (PhysicsWorld)scene.Simulation;
         return () =>
         {
             host.Step();
             LastChassisX = chassis.Position.X;
+            LibraryTicks = world.LibraryStepTicks;
         };
     }
 
@@ -290,6 +293,7 @@ public static class PhysicsBench
     private static double Measure(string name, Action step, int steps, bool print)
     {
         var ticks = new long[steps];
+        LibraryTicks = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
         for (var i = 0; i < steps; i++)
@@ -306,7 +310,8 @@ public static class PhysicsBench
         {
             Array.Sort(micros);
             var p99 = micros[(int)(steps * 0.99) - 1];
-            Console.WriteLine($"{name,-14} mean {mean,7:F1} µs   p99 {p99,7:F1} µs   max {micros[^1],8:F1} µs   {allocated / (double)steps,7:F0} B/step   gen0 GCs {gcs}   chassis at x = {LastChassisX:F1}");
+            var library = LibraryTicks > 0 ? $"   library step {LibraryTicks * 1e6 / Stopwatch.Frequency / steps:F1} µs of it" : "";
+            Console.WriteLine($"{name,-14} mean {mean,7:F1} µs   p99 {p99,7:F1} µs   max {micros[^1],8:F1} µs   {allocated / (double)steps,7:F0} B/step   gen0 GCs {gcs}   chassis at x = {LastChassisX:F1}{library}");
         }
         return mean;
     }
