@@ -29,7 +29,7 @@ public static class PhysicsBench
     private static float LastChassisX;
     private static long LibraryTicks;
 
-    public static int Run()
+    public static void Run()
     {
         // A full unmeasured round first, so the measured rounds see fully optimised code.
         Measure("warm-up bare", BareWorld(40), Steps, print: false);
@@ -54,7 +54,6 @@ public static class PhysicsBench
         Measure("engine layer", LayerWorld(40), Steps, print: true);
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
         MeasureQueries();
-        return 0;
     }
 
     /// <summary>Time and allocation of the queries the game runs every step (shadow rays, crane sweeps, cargo overlaps).</summary>

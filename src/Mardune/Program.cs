@@ -1,5 +1,7 @@
-using Mardune.Engine.Core;
-using Mardune.Engine.Host;
+using Mardune.Engine.Diagnostics;
+using Mardune.Engine.Platform;
+using Mardune.Engine.Text;
+using Mardune.Launch;
 
 namespace Mardune;
 
@@ -7,9 +9,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = new WindowOptions { Title = "Mardune", ScreenshotPath = args.Length > 1 ? args[1] : null, ScreenshotFrames = 5 };
-        using var host = new WindowHost(new Scene(), options, _ => { });
-        host.Run();
-        return 0;
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.DataDirectory != null)
+        {
+            DataDirectory.Override = options.DataDirectory;
+        }
+        if (options.FontDirectory != null)
+        {
+            FontLocator.DirectoryOverride = options.FontDirectory;
+        }
+        return Launcher.Run(options);
     }
 }

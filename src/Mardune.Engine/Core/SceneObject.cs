@@ -42,10 +42,10 @@ public sealed class SceneObject
         component.Object = this;
         _components.Add(component);
         Scene.Register(component);
-        component.Created();
+        component.InvokeCreated();
         if (component.IsRunning)
         {
-            component.OnEnable();
+            component.InvokeOnEnable();
         }
         return component;
     }
@@ -130,6 +130,18 @@ public sealed class SceneObject
         parent?._children.Add(this);
     }
 
+    /// <summary>Moves this object to <paramref name="index"/> among its siblings (clamped); children later in the list draw over earlier ones.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     /// <summary>Destroys this object, its children and their components at the end of the frame.</summary>
     public void Destroy() => Scene.DestroyObject(this);
 
@@ -148,7 +160,7 @@ public sealed class SceneObject
         {
             if (wasActive && c.Enabled && !c.IsDestroyed)
             {
-                c.OnDisable();
+                c.InvokeOnDisable();
             }
             c.IsDestroyed = true;
         }
@@ -171,11 +183,11 @@ public sealed class SceneObject
             {
                 if (nowActive)
                 {
-                    c.OnEnable();
+                    c.InvokeOnEnable();
                 }
                 else
                 {
-                    c.OnDisable();
+                    c.InvokeOnDisable();
                 }
             }
         }

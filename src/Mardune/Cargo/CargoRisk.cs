@@ -1,0 +1,8 @@
+namespace Mardune.Cargo;
+
+public enum CargoRisk
+{
+    Normal = 0,
+    Fragile = 1,
+    Dangerous = 2,
+}
