@@ -7,6 +7,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWheelJoint = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using NVector2 = System.Numerics.Vector2;
 using WheelJoint = Mardune.Engine.Physics.WheelJoint;
 
@@ -125,7 +126,7 @@ public static class PhysicsBench
     /// <summary>Returns one step of the scenario; the caller times it.</summary>
     private static Action BareWorld(int looseBoxes)
     {
-        var world = new World(new AVector2(0f, -9.81f));
+        var world = new AWorld(new AVector2(0f, -9.81f));
         var start = new AVector2(0f, GroundHeight(0f) + 1.4f);
         var chassis = world.CreateBody(start, 0f, BodyType.Dynamic);
         chassis.CreateRectangle(4f, 0.5f, 1f, AVector2.Zero).Friction = 1f;
@@ -204,7 +205,7 @@ public static class PhysicsBench
     {
         public WheelJoint[] Joints = [];
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             foreach (var j in Joints)
             {
