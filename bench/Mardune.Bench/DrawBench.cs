@@ -30,7 +30,7 @@ public static class DrawBench
     {
         var scene = new Scene();
         var options = new WindowOptions { Title = "Mardune draw bench", Width = 1920, Height = 1080 };
-        using var host = new WindowHost(scene, options, h => h.AddDrawPass(new Phases(h, BuildScene(h.Scene))));
+        using var host = new WindowHost(scene, options, h => h.AddDrawPass(new Phases(h, BuildScene(h.Scene), BuildSigns(h.Scene))));
         // Frames as fast as they come: the measurement, not the 60 Hz pacing, decides the frame rate.
         host.IsFixedTimeStep = false;
         host.Run();
@@ -66,6 +66,23 @@ public static class DrawBench
         return renderers;
     }
 
+    /// <summary>Twenty world-space signs, shown only while the engine pass is measured with text.</summary>
+    private static SceneObject BuildSigns(Scene scene)
+    {
+        var signs = scene.CreateObject("Schilder");
+        for (var i = 0; i < 20; i++)
+        {
+            var sign = scene.Create<WorldText>("Schild " + i, signs);
+            sign.Text = "Schild Nummer " + i;
+            sign.Size = 0.3f;
+            sign.Bold = i % 2 == 0;
+            sign.SortingOrder = 10;
+            sign.Transform.LocalPosition = new Vector2(-7f + (i % 4) * 4.5f, -4f + (i / 4) * 2f);
+        }
+        signs.SetActive(false);
+        return signs;
+    }
+
     /// <summary>
     /// Runs the ways of drawing in turn, several rounds each so that drift over the run hits all alike,
     /// timing every frame; then prints and quits.
@@ -75,7 +92,10 @@ public static class DrawBench
         private const int Rounds = 3;
         private const int FramesPerRound = MeasuredFrames / Rounds;
 
+        private const string EngineWithSigns = "engine scene pass + 20 signs";
+
         private readonly WindowHost _host;
+        private readonly SceneObject _signs;
         private readonly (string Name, IDrawPass Pass)[] _phases;
         private readonly List<double>[] _drawMs;
         private readonly List<double>[] _frameMs;
@@ -87,12 +107,14 @@ public static class DrawBench
         private double _lastStart;
         private long _allocatedAtStart;
 
-        public Phases(WindowHost host, List<MeshRenderer> renderers)
+        public Phases(WindowHost host, List<MeshRenderer> renderers, SceneObject signs)
         {
             _host = host;
+            _signs = signs;
             _phases =
             [
                 ("engine scene pass", new SceneDrawPass()),
+                (EngineWithSigns, new SceneDrawPass()),
                 ("bare: static buffers + BasicEffect", new BareStaticPass(renderers)),
                 ("bare: DrawUserIndexedPrimitives", new BareUserPass(renderers)),
             ];
@@ -120,6 +142,7 @@ public static class DrawBench
             {
                 _frameMs[phase].Add(start - _lastStart);
             }
+            _signs.SetActive(_phases[phase].Name == EngineWithSigns);
             _phases[phase].Pass.Draw(device, scene);
             // Reading one pixel waits for the GPU, so the time covers the drawing, not just its submission.
             device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), _probe, 0, 1);
@@ -153,7 +176,7 @@ public static class DrawBench
                     $"{_phases[p].Name,-38} draw median {Percentile(_drawMs[p], 0.5):F2} ms (p90 {Percentile(_drawMs[p], 0.9):F2}), "
                     + $"frame median {Percentile(_frameMs[p], 0.5):F2} ms, allocated {_allocated[p] / (double)_drawMs[p].Count:F0} B/frame");
             }
-            Console.WriteLine($"engine / bare static buffers: {Percentile(_drawMs[0], 0.5) / Percentile(_drawMs[1], 0.5):F3}");
+            Console.WriteLine($"engine / bare static buffers: {Percentile(_drawMs[0], 0.5) / Percentile(_drawMs[2], 0.5):F3}");
         }
 
         private static double Percentile(List<double> values, double p)
