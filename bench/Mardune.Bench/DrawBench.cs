@@ -26,7 +26,7 @@ public static class DrawBench
     private const int MeasuredFrames = 240;
     private const float HalfHeight = 5.4f;
 
-    public static int Run()
+    public static void Run()
     {
         var scene = new Scene();
         var options = new WindowOptions { Title = "Mardune draw bench", Width = 1920, Height = 1080 };
@@ -34,7 +34,6 @@ public static class DrawBench
         // Frames as fast as they come: the measurement, not the 60 Hz pacing, decides the frame rate.
         host.IsFixedTimeStep = false;
         host.Run();
-        return 0;
     }
 
     private static List<MeshRenderer> BuildScene(Scene scene)

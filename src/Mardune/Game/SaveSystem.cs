@@ -25,6 +25,7 @@ public static class SaveSystem
     {
         IncludeFields = true,
         WriteIndented = true,
+        Converters = { new FiniteSingleConverter() },
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnlyInDeclarationOrder } },
     };
 

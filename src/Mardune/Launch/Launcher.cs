@@ -51,6 +51,9 @@ public static class Launcher
     {
         switch (options)
         {
+            case { ScreenName: { } screen }:
+                Ui.ScreenPreview.Build(host, screen);
+                break;
             case { SceneName: "gallery" }:
                 Graphics.GalleryScene.Build(host.Scene, host);
                 break;
