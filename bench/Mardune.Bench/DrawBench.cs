@@ -259,7 +259,7 @@ public static class DrawBench
         {
             var sky = Palette.Sky;
             device.Clear(new XnaColor(sky.R, sky.G, sky.B));
-            device.BlendState = BlendState.NonPremultiplied;
+            device.BlendState = BlendState.AlphaBlend;
             device.DepthStencilState = DepthStencilState.None;
             device.RasterizerState = RasterizerState.CullNone;
             effect.DiffuseColor = XnaVector3.One;
@@ -274,7 +274,7 @@ public static class DrawBench
                 var c = mesh.Colors[i].ToSrgb();
                 result[i] = new VertexPositionColor(
                     new XnaVector3(mesh.Positions[i].X, mesh.Positions[i].Y, 0f),
-                    new XnaColor(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A)));
+                    new XnaColor(EngineColor.ToByte(c.R * c.A), EngineColor.ToByte(c.G * c.A), EngineColor.ToByte(c.B * c.A), EngineColor.ToByte(c.A)));
             }
             return result;
         }

@@ -53,7 +53,7 @@ internal sealed class DrawContext : IDisposable
     /// <summary>Sets the state the meshes need; text drawing changes it, so it is set again after each text.</summary>
     public void PrepareMeshState()
     {
-        Device.BlendState = BlendState.NonPremultiplied;
+        Device.BlendState = BlendState.AlphaBlend;
         Device.DepthStencilState = DepthStencilState.None;
         Device.RasterizerState = RasterizerState.CullNone;
     }
@@ -65,8 +65,8 @@ internal sealed class DrawContext : IDisposable
             return;
         }
         _effect.World = ToXna(world);
-        // Vertex colours reach the GPU as sRGB; a tint multiplies them there, which matches multiplying
-        // in linear space closely because the sRGB curve is nearly a power law.
+        // Vertex colours reach the GPU as premultiplied sRGB; the effect premultiplies the tint too. A tint
+        // multiplying sRGB values matches multiplying linear ones closely, the curve being nearly a power law.
         _effect.DiffuseColor = new XnaVector3(tint.R, tint.G, tint.B);
         _effect.Alpha = tint.A;
         _effect.CurrentTechnique.Passes[0].Apply();
