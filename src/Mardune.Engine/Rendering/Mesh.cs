@@ -68,8 +68,6 @@ public sealed class Mesh : IDisposable
 
     public bool IsReleased { get; private set; }
 
-    internal bool IsUploaded => _vertexBuffer != null;
-
     /// <summary>Frees the GPU buffers; a released mesh draws nothing from then on.</summary>
     public void Release()
     {
