@@ -28,9 +28,6 @@ internal sealed class DrawContext : IDisposable
 
     public SpriteBatch SpriteBatch { get; }
 
-    /// <summary>World metres to clip space.</summary>
-    public XnaMatrix Projection { get; private set; }
-
     /// <summary>World metres to back-buffer pixels (origin top left, y down), for text.</summary>
     public XnaMatrix WorldToPixels { get; private set; }
 
@@ -41,8 +38,7 @@ internal sealed class DrawContext : IDisposable
         var c = camera.Position;
         var hh = camera.HalfHeight;
         var hw = camera.HalfWidth;
-        Projection = XnaMatrix.CreateOrthographicOffCenter(c.X - hw, c.X + hw, c.Y - hh, c.Y + hh, -1f, 1f);
-        _effect.Projection = Projection;
+        _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(c.X - hw, c.X + hw, c.Y - hh, c.Y + hh, -1f, 1f);
         var viewport = Device.Viewport;
         PixelsPerMetre = viewport.Height / (2f * hh);
         WorldToPixels = XnaMatrix.CreateTranslation(-c.X, -c.Y, 0f)
