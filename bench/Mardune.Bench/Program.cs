@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, (string About, Action Run)> Benchmarks = new()
     {
         ["--audio"] = ("mixing one second of the engine loop and six effects", AudioMixBench.Run),
+        ["--startup"] = ("start to the first drawn menu, working set of a free run (needs a display)", StartupBench.Run),
     };
 
     public static int Main(string[] args)
