@@ -2,12 +2,14 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Host;
 using Mardune.Engine.Ui;
+using Mardune.Game;
 using Mardune.Graphics;
+using Mardune.Run;
 using Mardune.World;
 
 namespace Mardune.Ui;
 
-/// <summary>Shows one in-run screen with sample values over a plain backdrop, to look at (--screen hud | crane).</summary>
+/// <summary>Shows one in-run screen with sample values over a plain backdrop, to look at (--screen hud | crane | menu | pause | result).</summary>
 public static class ScreenPreview
 {
     public static void Build(WindowHost host, string name)
@@ -25,8 +27,17 @@ public static class ScreenPreview
             case "crane":
                 Crane(safe);
                 break;
+            case "menu":
+                Menu(safe);
+                break;
+            case "pause":
+                Pause(safe);
+                break;
+            case "result":
+                Result(safe);
+                break;
             default:
-                Log.Error($"Unbekannte Ansicht: {name} (hud, crane)");
+                Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result)");
                 Environment.ExitCode = 2;
                 host.Exit();
                 break;
@@ -66,5 +77,36 @@ public static class ScreenPreview
         crane.SetGrip(0, 3);
         crane.SetCanDepart(true);
         crane.ShowMessage("Gegriffen  ·  drehen mit ↺ und ↻, Größe prüfen", 1000f);
+    }
+
+    private static void Menu(UiElement safe)
+    {
+        var save = new SaveData { Money = 1840, Deliveries = 7, TotalEarned = 3260, SettlementIndex = 3 };
+        new MainMenuView(safe).Show(save, hasProgress: true);
+    }
+
+    private static void Pause(UiElement safe)
+    {
+        Hud(safe);
+        new PauseView(safe, () => { }, () => { }).Show();
+    }
+
+    private static void Result(UiElement safe)
+    {
+        var mission = new Mission { FromIndex = 5, ToIndex = 3, Distance = 812.5f, CargoTypeIndex = 0, CargoCount = 6 };
+        var result = new RunResult
+        {
+            Mission = mission,
+            Outcome = RunOutcome.Arrived,
+            Loaded = 6,
+            OnBoard = 4,
+            Lost = 1,
+            Broken = 1,
+            Rescues = 1,
+            RescueCosts = 40,
+            FuelUsed = 12.36f,
+            DamageTaken = 7.5f,
+        };
+        new ResultView(safe).Show(result, 1840, "Zur Karte", null);
     }
 }

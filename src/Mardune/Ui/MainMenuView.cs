@@ -1,0 +1,154 @@
+using System.Numerics;
+using Mardune.Engine.Core;
+using Mardune.Engine.Text;
+using Mardune.Engine.Ui;
+using Mardune.Game;
+using Mardune.Graphics;
+using Mardune.Ui.Screens;
+using Mardune.World;
+using Color = Mardune.Engine.Maths.Color;
+
+namespace Mardune.Ui;
+
+/// <summary>
+/// The start screen: a dark bar on the left (the showcase fills the rest) with title, continue, new game
+/// (confirmed by a second press), the sound switch, a summary of the saved game and the controls.
+/// </summary>
+public sealed class MainMenuView : IMainMenuScreen
+{
+    /// <summary>Real seconds within which a second press of the new-game button confirms.</summary>
+    public const float ConfirmSeconds = 4f;
+
+    public const float BarWidth = 760f;
+
+    private const float Inset = 60f;
+    private const string NewGameLabel = "Neues Spiel";
+    private const string ConfirmLabel = "Wirklich? Alles wird gelöscht!";
+
+    internal const string ControlsHint =
+        "Gas: rechts / D  ·  Bremse, im Stand rückwärts: links / A\n"
+        + "Bergen: R  ·  Pause: Esc  ·  auf dem Handy: Tasten am Rand";
+
+    private static readonly Color BarColor = new(0.1f, 0.08f, 0.07f, 0.82f);
+
+    private readonly Scene _scene;
+
+    public MainMenuView(UiElement parent)
+    {
+        _scene = parent.Scene;
+        Root = UIFactory.Rect("Hauptmenü", parent);
+        UIFactory.Stretch(Root, 0f);
+
+        var bar = UIFactory.Panel("Leiste", Root, BarColor).Element;
+        bar.AnchorMin = Vector2.Zero;
+        bar.AnchorMax = new Vector2(0f, 1f);
+        bar.Pivot = new Vector2(0f, 0.5f);
+        bar.AnchoredPosition = Vector2.Zero;
+        bar.SizeDelta = new Vector2(BarWidth, 0f);
+
+        var title = UIFactory.Label(bar, "MARDUNE", 66, TextAlignment.MiddleLeft, Palette.UiAccent, FontStyle.Bold);
+        title.WrapHorizontal = false;
+        Place(title.Element, 60f, 130f);
+        var subtitle = UIFactory.Label(bar, "Fracht durch die Ödnis", 42, TextAlignment.MiddleLeft, Palette.UiText, FontStyle.Italic);
+        Place(subtitle.Element, 185f, 60f);
+
+        ContinueButton = UIFactory.Button(bar, "Weiterspielen", 46, Palette.Shade(Palette.UiGood, -0.25f), () => ContinuePressed?.Invoke());
+        Place(ContinueButton.Element(), 300f, 120f);
+        NewGameButton = UIFactory.Button(bar, NewGameLabel, 38, Palette.UiPanel, OnNewGame);
+        Place(NewGameButton.Element(), 440f, 100f);
+        SoundButton = UIFactory.Button(bar, "Ton: an", 38, Palette.UiPanel, () => SoundToggled?.Invoke());
+        Place(SoundButton.Element(), 560f, 100f);
+
+        Summary = UIFactory.Label(bar, "", 28, TextAlignment.UpperLeft, Palette.UiFuel, FontStyle.Normal);
+        Place(Summary.Element, 690f, 80f);
+
+        Hint = UIFactory.Label(bar, ControlsHint, 22, TextAlignment.LowerLeft, Palette.UiTextDim, FontStyle.Normal);
+        var hint = Hint.Element;
+        hint.AnchorMin = Vector2.Zero;
+        hint.AnchorMax = new Vector2(1f, 0f);
+        hint.Pivot = new Vector2(0.5f, 0f);
+        hint.AnchoredPosition = new Vector2(0f, 30f);
+        hint.SizeDelta = new Vector2(-2f * Inset, 80f);
+
+        Root.Object.SetActive(false);
+    }
+
+    public event Action? ContinuePressed;
+
+    public event Action? NewGameConfirmed;
+
+    public event Action? SoundToggled;
+
+    public UiElement Root { get; }
+
+    internal UiButton ContinueButton { get; }
+
+    internal UiButton NewGameButton { get; }
+
+    internal UiButton SoundButton { get; }
+
+    internal UiText Summary { get; }
+
+    internal UiText Hint { get; }
+
+    /// <summary>Unscaled time until which a second new-game press confirms; 0 when nothing is pending.</summary>
+    internal float ConfirmUntil { get; private set; }
+
+    private float Now => (float)_scene.Clock.UnscaledTime;
+
+    public void Show(SaveData save, bool hasProgress)
+    {
+        UIFactory.SetLabel(ContinueButton, hasProgress ? "Weiterspielen" : "Spiel starten");
+        NewGameButton.Object.SetActive(hasProgress);
+        UIFactory.SetLabel(NewGameButton, NewGameLabel);
+        ConfirmUntil = 0f;
+        UIFactory.SetLabel(SoundButton, save.SoundOn ? "Ton: an" : "Ton: aus");
+        // Without progress the sound switch takes the hidden new-game button's place.
+        Place(SoundButton.Element(), hasProgress ? 560f : 440f, 100f);
+        Place(Summary.Element, hasProgress ? 690f : 570f, 80f);
+        Summary.Text = hasProgress
+            ? "In " + PlaceName(save.SettlementIndex) + "  ·  Kasse " + GermanNumbers.Whole(save.Money) + " $\n"
+              + GermanNumbers.Whole(save.Deliveries) + " Lieferungen, " + GermanNumbers.Whole(save.TotalEarned) + " $ verdient"
+            : "Neu in der Ödnis. Startkapital " + GermanNumbers.Whole(save.Money) + " $.";
+        Root.Object.SetActive(true);
+        Root.SetAsLastSibling();
+    }
+
+    public void Hide() => Root.Object.SetActive(false);
+
+    /// <summary>The new-game button: the first press asks, a second one within <see cref="ConfirmSeconds"/> confirms.</summary>
+    public void OnNewGame()
+    {
+        var now = Now;
+        if (now < ConfirmUntil)
+        {
+            ConfirmUntil = 0f;
+            UIFactory.SetLabel(NewGameButton, NewGameLabel);
+            NewGameConfirmed?.Invoke();
+            return;
+        }
+        ConfirmUntil = now + ConfirmSeconds;
+        UIFactory.SetLabel(NewGameButton, ConfirmLabel);
+    }
+
+    public void Tick()
+    {
+        if (ConfirmUntil > 0f && Now > ConfirmUntil)
+        {
+            ConfirmUntil = 0f;
+            UIFactory.SetLabel(NewGameButton, NewGameLabel);
+        }
+    }
+
+    /// <summary>Across the bar's top, <paramref name="top"/> units down, 60 units in from both sides.</summary>
+    private static void Place(UiElement rt, float top, float height)
+    {
+        rt.AnchorMin = new Vector2(0f, 1f);
+        rt.AnchorMax = new Vector2(1f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, -top);
+        rt.SizeDelta = new Vector2(-2f * Inset, height);
+    }
+
+    private static string PlaceName(int place) => Settlements.Names[Math.Clamp(place, 0, Settlements.Count - 1)];
+}

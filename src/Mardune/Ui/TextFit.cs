@@ -1,0 +1,20 @@
+using Mardune.Engine.Ui;
+
+namespace Mardune.Ui;
+
+internal static class TextFit
+{
+    /// <summary>
+    /// Sets the largest font size (in steps of 2, not below <paramref name="smallest"/>) at which the
+    /// wrapped text stays inside the label's rectangle, so a long report never runs under the buttons.
+    /// </summary>
+    public static void Shrink(UiText label, int largest, int smallest)
+    {
+        label.FontSize = largest;
+        var height = label.Element.Size.Y;
+        while (label.FontSize > smallest && label.PreferredHeight > height)
+        {
+            label.FontSize = Math.Max(smallest, label.FontSize - 2);
+        }
+    }
+}

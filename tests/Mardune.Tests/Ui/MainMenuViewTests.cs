@@ -1,0 +1,184 @@
+using Mardune.Engine.Ui;
+using Mardune.Game;
+using Mardune.Ui;
+
+namespace Mardune.Tests.Ui;
+
+public class MainMenuViewTests
+{
+    private const string Confirm = "Wirklich? Alles wird gelöscht!";
+
+    private readonly UiHarness _ui = new();
+    private readonly MainMenuView _menu;
+    private int _confirmed;
+    private int _continued;
+    private int _toggled;
+
+    public MainMenuViewTests()
+    {
+        _menu = new MainMenuView(_ui.Safe);
+        _menu.NewGameConfirmed += () => _confirmed++;
+        _menu.ContinuePressed += () => _continued++;
+        _menu.SoundToggled += () => _toggled++;
+        _ui.EveryFrame(_menu.Tick);
+    }
+
+    private UiElement Bar => _menu.Root.Object.Find("Leiste")!.GetComponent<UiElement>()!;
+
+    private static SaveData Played(bool soundOn = true) =>
+        new() { Money = 1840, Deliveries = 7, TotalEarned = 3260, SettlementIndex = 3, SoundOn = soundOn };
+
+    [Fact]
+    public void BuiltHidden_ShownInFrontOfLaterScreens_HiddenAgain()
+    {
+        Assert.False(_menu.Root.Object.ActiveSelf);
+        var later = UIFactory.Rect("Später gebaut", _ui.Safe);
+
+        _menu.Show(new SaveData(), false);
+
+        Assert.True(_menu.Root.Object.ActiveSelf);
+        Assert.Same(_menu.Root.Object, _ui.Safe.Object.Children[^1]);
+        Assert.NotSame(later.Object, _ui.Safe.Object.Children[^1]);
+        _menu.Hide();
+        Assert.False(_menu.Root.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void FreshSave_OffersStart_HidesNewGame_MovesSoundAndSummaryUp()
+    {
+        _menu.Show(new SaveData(), hasProgress: false);
+
+        Assert.Equal("Spiel starten", Label(_menu.ContinueButton));
+        Assert.False(_menu.NewGameButton.Object.ActiveInHierarchy);
+        Assert.Equal(440f, UiHarness.TopBelow(Bar, _menu.SoundButton.Object.GetComponent<UiElement>()!), 2);
+        Assert.Equal(570f, UiHarness.TopBelow(Bar, _menu.Summary.Element), 2);
+        Assert.Equal("Neu in der Ödnis. Startkapital 600 $.", _menu.Summary.Text);
+    }
+
+    [Theory]
+    [InlineData(true, true, "Weiterspielen", "Ton: an", 560f, 690f)]
+    [InlineData(true, false, "Weiterspielen", "Ton: aus", 560f, 690f)]
+    [InlineData(false, true, "Spiel starten", "Ton: an", 440f, 570f)]
+    [InlineData(false, false, "Spiel starten", "Ton: aus", 440f, 570f)]
+    public void Show_LabelsAndPositionsFollowProgressAndSound(
+        bool progress, bool soundOn, string continueLabel, string soundLabel, float soundTop, float summaryTop)
+    {
+        // Shown the other way first, so every value has to be set again.
+        _menu.Show(Played(!soundOn), !progress);
+        _menu.Show(Played(soundOn), progress);
+
+        Assert.Equal(continueLabel, Label(_menu.ContinueButton));
+        Assert.Equal(progress, _menu.NewGameButton.Object.ActiveInHierarchy);
+        Assert.Equal(soundLabel, Label(_menu.SoundButton));
+        Assert.Equal(soundTop, UiHarness.TopBelow(Bar, _menu.SoundButton.Object.GetComponent<UiElement>()!), 2);
+        Assert.Equal(summaryTop, UiHarness.TopBelow(Bar, _menu.Summary.Element), 2);
+    }
+
+    [Fact]
+    public void Progress_SummaryNamesPlaceMoneyDeliveriesAndEarnings()
+    {
+        _menu.Show(Played(), true);
+
+        Assert.Equal("In Ölbrunn  ·  Kasse 1840 $\n7 Lieferungen, 3260 $ verdient", _menu.Summary.Text);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    public void Bar_IsFixedWidthOnTheLeftOverFullHeight_ButtonsInsetSixty(int width, int height)
+    {
+        var ui = new UiHarness(width, height);
+        var menu = new MainMenuView(ui.Safe);
+        menu.Show(Played(), true);
+        var bar = menu.Root.Object.Find("Leiste")!.GetComponent<UiElement>()!.CanvasRect;
+        var button = menu.ContinueButton.Object.GetComponent<UiElement>()!.CanvasRect;
+
+        Assert.Equal(new UiRect(0f, 0f, 760f, 1080f), bar);
+        Assert.Equal(60f, button.X, 2);
+        Assert.Equal(760f - 60f, button.XMax, 2);
+        Assert.Equal(120f, button.Height, 2);
+    }
+
+    [Fact]
+    public void ControlsHint_IsTheDesktopKeys_AtTheBarsBottom()
+    {
+        _menu.Show(Played(), true);
+
+        Assert.Equal(
+            "Gas: rechts / D  ·  Bremse, im Stand rückwärts: links / A\nBergen: R  ·  Pause: Esc  ·  auf dem Handy: Tasten am Rand",
+            _menu.Hint.Text);
+        Assert.Equal(30f, _menu.Hint.Element.CanvasRect.Y - Bar.CanvasRect.Y, 2);
+    }
+
+    [Fact]
+    public void ContinueAndSoundButtons_RaiseTheirEvents()
+    {
+        _menu.Show(Played(), true);
+
+        _ui.Press(_menu.ContinueButton);
+        _ui.Press(_menu.SoundButton);
+        _ui.Press(_menu.SoundButton);
+
+        Assert.Equal((1, 2, 0), (_continued, _toggled, _confirmed));
+    }
+
+    [Theory]
+    [InlineData(3.0, 1f, true)]
+    [InlineData(3.0, 0f, true)]
+    [InlineData(5.0, 1f, false)]
+    [InlineData(5.0, 0f, false)]
+    public void NewGame_SecondPressConfirmsOnlyWithinFourRealSeconds(double wait, float timeScale, bool confirms)
+    {
+        _menu.Show(Played(), true);
+        _ui.Host.Scene.Clock.TimeScale = timeScale;
+
+        _ui.Press(_menu.NewGameButton);
+        Assert.Equal(Confirm, Label(_menu.NewGameButton));
+        Assert.Equal(0, _confirmed);
+
+        _ui.Host.StepSeconds(wait);
+        _ui.Press(_menu.NewGameButton);
+
+        Assert.Equal(confirms ? 1 : 0, _confirmed);
+        Assert.Equal(confirms ? "Neues Spiel" : Confirm, Label(_menu.NewGameButton));
+        if (!confirms)
+        {
+            // The late press asked again, so a prompt second one now confirms.
+            _ui.Press(_menu.NewGameButton);
+            Assert.Equal(1, _confirmed);
+        }
+    }
+
+    [Theory]
+    [InlineData(3.8, 1f, true)]
+    [InlineData(4.2, 1f, false)]
+    [InlineData(3.8, 0f, true)]
+    [InlineData(4.2, 0f, false)]
+    public void Tick_EndsAnExpiredConfirmation_AlsoWhilePaused(double wait, float timeScale, bool stillAsking)
+    {
+        _menu.Show(Played(), true);
+        _ui.Host.Scene.Clock.TimeScale = timeScale;
+        _menu.OnNewGame();
+
+        _ui.Host.StepSeconds(wait);
+
+        Assert.Equal(stillAsking ? Confirm : "Neues Spiel", Label(_menu.NewGameButton));
+        Assert.Equal(stillAsking, _menu.ConfirmUntil > 0f);
+    }
+
+    [Fact]
+    public void Show_ClearsAPendingConfirmation()
+    {
+        _menu.Show(Played(), true);
+        _ui.Press(_menu.NewGameButton);
+
+        _menu.Show(Played(), true);
+        Assert.Equal("Neues Spiel", Label(_menu.NewGameButton));
+        _ui.Press(_menu.NewGameButton);
+
+        Assert.Equal(0, _confirmed);
+        Assert.Equal(Confirm, Label(_menu.NewGameButton));
+    }
+
+    private static string Label(UiButton button) => button.Object.GetComponentInChildren<UiText>()!.Text;
+}

@@ -1,0 +1,186 @@
+using Mardune.Engine.Ui;
+using Mardune.Graphics;
+using Mardune.Run;
+using Mardune.Ui;
+using Mardune.World;
+
+namespace Mardune.Tests.Ui;
+
+[Collection(nameof(ClickSoundCollection))]
+public sealed class ResultViewTests : IDisposable
+{
+    private readonly UiHarness _ui = new();
+    private readonly ResultView _view;
+    private readonly Action _previousClick = UIFactory.ClickSound;
+    private readonly List<string> _events = [];
+
+    public ResultViewTests()
+    {
+        _view = new ResultView(_ui.Safe);
+        UIFactory.ClickSound = () => _events.Add("klick");
+    }
+
+    public void Dispose() => UIFactory.ClickSound = _previousClick;
+
+    /// <summary>Kraterdorf to Ölbrunn with six logs on the truck.</summary>
+    private static RunResult Trip(RunOutcome outcome, int onBoard, float distance = 812.5f, bool cargo = true) => new()
+    {
+        Mission = new Mission
+        {
+            FromIndex = 5,
+            ToIndex = 3,
+            Distance = distance,
+            CargoTypeIndex = cargo ? 0 : -1,
+            CargoCount = cargo ? 6 : 0,
+        },
+        Outcome = outcome,
+        Loaded = cargo ? 6 : 0,
+        OnBoard = onBoard,
+    };
+
+    public static TheoryData<string, RunResult, string> Bodies => new()
+    {
+        {
+            "all arrived, next to no fuel or damage",
+            With(Trip(RunOutcome.Arrived, 6), r => { r.FuelUsed = 0.04f; r.DamageTaken = 0.5f; }),
+            "Kraterdorf  >  Ölbrunn   (812 m)\n\nLadung: 6 von 6 Holz noch drauf\n\nKasse: 900 $\n"
+            + "Die Ladung bleibt auf dem LKW - abladen im Ortsfenster.\n"
+        },
+        {
+            "failed with losses, rescues, fuel and damage",
+            With(Trip(RunOutcome.OutOfFuel, 2, 813.5f), r =>
+            {
+                r.Lost = 2;
+                r.Broken = 1;
+                r.Exploded = 1;
+                r.Rescues = 3;
+                r.RescueCosts = 120;
+                r.FuelUsed = 12.36f;
+                r.DamageTaken = 7.5f;
+            }),
+            "Kraterdorf  >  Ölbrunn   (814 m)\n\nLadung: 2 von 6 Holz noch drauf\nHeruntergefallen: 2\nZerbrochen: 1\nExplodiert: 1\n"
+            + "Bergungen: 3   (-120 $)\nVerbraucht: 12,4 l\nNeuer Schaden: 8 %\n\nKasse: 900 $\n"
+            + "Die Ladung ist mit zurückgeschleppt worden.\n"
+        },
+        {
+            "everything lost: no closing sentence",
+            With(Trip(RunOutcome.Destroyed, 0), r => { r.Lost = 6; r.FuelUsed = 0.06f; r.DamageTaken = 2.5f; }),
+            "Kraterdorf  >  Ölbrunn   (812 m)\n\nLadung: 0 von 6 Holz noch drauf\nHeruntergefallen: 6\n"
+            + "Verbraucht: 0,1 l\nNeuer Schaden: 2 %\n\nKasse: 900 $\n"
+        },
+        {
+            "empty truck",
+            With(Trip(RunOutcome.Abandoned, 0, 600.4f, cargo: false), r => r.FuelUsed = 3f),
+            "Kraterdorf  >  Ölbrunn   (600 m)\n\nOhne Ladung\nVerbraucht: 3,0 l\n\nKasse: 900 $\n"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void Show_ComposesTheBodyLineByLine(string why, RunResult result, string body)
+    {
+        _view.Show(result, 900, "Zur Karte", null);
+
+        Assert.True(body == _view.Body.Text, why + ":\n" + _view.Body.Text);
+    }
+
+    [Theory]
+    [InlineData(812.5f, "(812 m)")]
+    [InlineData(813.5f, "(814 m)")]
+    [InlineData(812.51f, "(813 m)")]
+    [InlineData(0.5f, "(0 m)")]
+    public void Distance_RoundsHalvesToEven(float distance, string shown)
+    {
+        _view.Show(Trip(RunOutcome.Arrived, 6, distance), 0, "Zur Karte", null);
+
+        Assert.EndsWith("   " + shown, _view.Body.Text.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void TrailerOnlyLoad_IsNamedAfterTheTrailersCargo()
+    {
+        var result = Trip(RunOutcome.Arrived, 3, cargo: false);
+        result.Mission.TrailerIndex = 0;
+        result.Mission.TrailerCargoIndex = 1;
+        result.Mission.TrailerCargoCount = 3;
+        result.Loaded = 3;
+
+        _view.Show(result, 0, "Zur Karte", null);
+
+        Assert.Equal("Ladung: 3 von 3 Sand noch drauf", _view.Body.Text.Split('\n')[2]);
+    }
+
+    [Theory]
+    [InlineData(RunOutcome.Arrived, "Angekommen in Ölbrunn", true)]
+    [InlineData(RunOutcome.OutOfFuel, "Tank leer", false)]
+    [InlineData(RunOutcome.Destroyed, "Truck zerstört", false)]
+    [InlineData(RunOutcome.Abandoned, "Fahrt abgebrochen", false)]
+    public void Show_HeadlineComesFromTheOutcome_GreenOnlyOnArrival(RunOutcome outcome, string headline, bool good)
+    {
+        _view.Show(Trip(outcome, 6), 0, "Zur Karte", null);
+
+        Assert.Equal(headline, _view.Title.Text);
+        Assert.Equal(good ? Palette.UiGood : Palette.UiBad, _view.Title.Color);
+    }
+
+    [Fact]
+    public void ShowText_SetsEverything_AndComesToTheFront()
+    {
+        Assert.False(_view.Root.Object.ActiveSelf);
+        var later = UIFactory.Rect("Später gebaut", _ui.Safe);
+
+        _view.ShowText("Nichts abgeladen", false, "Zeile\n", "Zur Karte", null);
+
+        Assert.True(_view.Root.Object.ActiveSelf);
+        Assert.Same(_view.Root.Object, _ui.Safe.Object.Children[^1]);
+        Assert.NotSame(later.Object, _view.Root.Object);
+        Assert.Equal(("Nichts abgeladen", "Zeile\n"), (_view.Title.Text, _view.Body.Text));
+        Assert.Equal(Palette.UiBad, _view.Title.Color);
+        Assert.Equal("Zur Karte", _view.ContinueButton.Object.GetComponentInChildren<UiText>()!.Text);
+        _view.Hide();
+        Assert.False(_view.Root.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Button_RunsTheContinuationAfterTheClick()
+    {
+        _view.ShowText("Abgeladen", true, "", "Zur Karte", () => _events.Add("karte"));
+
+        _ui.Press(_view.ContinueButton);
+
+        Assert.Equal(["klick", "karte"], _events);
+    }
+
+    [Fact]
+    public void Button_WithoutContinuation_OnlyClicks_EvenAfterAShowingThatHadOne()
+    {
+        _view.ShowText("Abgeladen", true, "", "Zur Karte", () => _events.Add("alte Karte"));
+        _view.ShowText("Nichts abgeladen", false, "", "Zur Karte", null);
+
+        _ui.Press(_view.ContinueButton);
+
+        Assert.Equal(["klick"], _events);
+        Assert.True(_view.Root.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void LongTexts_ShrinkToStayInTheirPlaces_ShortOnesKeepTheirSizes()
+    {
+        _view.ShowText("Abgeladen", true, "kurz\n", "Zur Karte", null);
+        Assert.Equal((64, 34), (_view.Title.FontSize, _view.Body.FontSize));
+
+        var report = string.Concat(Enumerable.Repeat("Eine Zeile im Bericht\n", 12));
+        _view.ShowText("Angekommen in Rädersheim", true, report, "Zur Karte", null);
+
+        Assert.InRange(_view.Body.FontSize, 20, 33);
+        Assert.True(_view.Body.PreferredHeight <= _view.Body.Element.Size.Y, "the report fits its box");
+        Assert.True(_view.Body.Element.CanvasRect.Y > _view.ContinueButton.Object.GetComponent<UiElement>()!.CanvasRect.YMax);
+        Assert.True(_view.Title.PreferredHeight <= _view.Title.Element.Size.Y, "the headline stays on one line");
+    }
+
+    private static RunResult With(RunResult result, Action<RunResult> change)
+    {
+        change(result);
+        return result;
+    }
+}
