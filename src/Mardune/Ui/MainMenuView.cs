@@ -19,7 +19,7 @@ public sealed class MainMenuView : IMainMenuScreen
     /// <summary>Real seconds within which a second press of the new-game button confirms.</summary>
     public const float ConfirmSeconds = 4f;
 
-    public const float BarWidth = 760f;
+    private const float BarWidth = 760f;
 
     private const float Inset = 60f;
     private const string NewGameLabel = "Neues Spiel";

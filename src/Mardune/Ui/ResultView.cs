@@ -66,7 +66,7 @@ public sealed class ResultView : IResultScreen
     public void Hide() => Root.Object.SetActive(false);
 
     /// <summary>The report's body, one item per line, every line ending with a line break.</summary>
-    internal string Compose(RunResult result, int moneyAfter)
+    private string Compose(RunResult result, int moneyAfter)
     {
         var mission = result.Mission;
         _lines.Clear();
