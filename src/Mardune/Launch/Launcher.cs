@@ -58,6 +58,7 @@ public static class Launcher
                 Graphics.GalleryScene.Build(host.Scene, host);
                 break;
             default:
+                GameMode.Start(host);
                 break;
         }
     }

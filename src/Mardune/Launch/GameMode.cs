@@ -1,0 +1,27 @@
+using Mardune.Engine.Host;
+using Mardune.Engine.Rendering;
+using Mardune.Engine.Ui;
+using Mardune.Game;
+using Mardune.Graphics;
+using Mardune.Sound;
+using Mardune.Ui;
+
+namespace Mardune.Launch;
+
+/// <summary>The game itself: the main camera, the world and UI drawing, and the game manager.</summary>
+public static class GameMode
+{
+    public static GameManager Start(WindowHost host)
+    {
+        var scene = host.Scene;
+        host.AddDrawPass(new SceneDrawPass());
+        host.AddDrawPass(new UiDrawPass());
+        var camera = scene.Create<Camera>("Hauptkamera");
+        camera.ClearColor = Palette.Sky;
+        var wiring = new GameWiring(new FileSaveStore(), new GameScreens())
+        {
+            CreateSound = static (s, on) => SoundManager.Create(s, on),
+        };
+        return GameManager.Start(scene, wiring);
+    }
+}

@@ -1,0 +1,30 @@
+using Mardune.Engine.Core;
+using Mardune.Ui.Interim;
+using Mardune.Ui.Screens;
+
+namespace Mardune.Ui;
+
+/// <summary>The game's own screens, built once under the one canvas in the order the manager expects.</summary>
+public sealed class GameScreens : IScreenFactory
+{
+    /// <summary>The crane controls, which only a run uses; present once <see cref="Create"/> ran.</summary>
+    public CraneView? Crane { get; private set; }
+
+    /// <summary>The driving HUD, shared by the manager and the run.</summary>
+    public HudView? Hud { get; private set; }
+
+    public ScreenSet Create(Scene scene, Action resume, Action abandon)
+    {
+        var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out _);
+        UIFactory.EnsureEventSystem(scene);
+        var garage = new InterimGarageScreen(safe);
+        var map = new InterimMapScreen(safe);
+        var menu = new MainMenuView(safe);
+        Hud = new HudView(safe);
+        Hud.SetVisible(false);
+        Crane = new CraneView(safe);
+        var result = new ResultView(safe);
+        var pause = new PauseView(safe, resume, abandon);
+        return new ScreenSet(garage, map, menu, Hud, result, pause);
+    }
+}
