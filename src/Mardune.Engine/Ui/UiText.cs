@@ -78,7 +78,11 @@ public sealed class UiText : UiGraphic
         {
             var scale = Element.Canvas?.ScaleFactor ?? 1f;
             var probe = new TextLayout();
-            probe.Build(_text, _richText, Face(scale), float.PositiveInfinity, _lineSpacing);
+            var library = Library;
+            lock (library)
+            {
+                probe.Build(_text, _richText, Face(library, scale), float.PositiveInfinity, _lineSpacing);
+            }
             return probe.Width / scale;
         }
     }
@@ -94,12 +98,19 @@ public sealed class UiText : UiGraphic
             _layoutDirty = false;
             _layoutScale = scale;
             _layoutWidth = wrapWidth;
-            _layout.Build(_text, _richText, Face(scale), wrapWidth, _lineSpacing);
+            var library = Library;
+            // The rasteriser's glyph caches are not thread-safe; headless tests lay out text in parallel.
+            lock (library)
+            {
+                _layout.Build(_text, _richText, Face(library, scale), wrapWidth, _lineSpacing);
+            }
         }
         return _layout;
     }
 
-    private FontStashSharp.SpriteFontBase Face(float scale) => (Font ?? FontLibrary.Default).Get(_style, _fontSize * scale);
+    private FontLibrary Library => Font ?? FontLibrary.Default;
+
+    private FontStashSharp.SpriteFontBase Face(FontLibrary library, float scale) => library.Get(_style, _fontSize * scale);
 
     private void Change<T>(ref T field, T value)
     {
