@@ -76,6 +76,26 @@ public class CraneViewTests
         Assert.Equal("Lohn beim Abladen: 12 $ je Stück", _crane.PayText.Text);
     }
 
+    [Fact]
+    public void TextsFollowTheRunKindAndSwitchesBetweenLoadingAndUnloading()
+    {
+        _crane.Show(new Mission());
+        _crane.SetLoaded(2, 6, "Holz", 12, 0.2f);
+        _crane.Show(new Mission { LoadOnly = true });
+        _crane.SetLoaded(2, 6, "Holz", 12, 0.2f);
+        Assert.Equal("Lohn beim Abladen: 12 $ je Stück", _crane.PayText.Text);
+
+        _crane.SetUnloaded(1, 6, "Holz", 12);
+        _crane.SetLoaded(2, 6, "Holz", 12, 0.2f);
+        Assert.Equal("2 von 6 Holz geladen", _crane.LoadedText.Text);
+        _crane.SetLoaded(2, 6, "Holz", 12, 0.3f);
+        Assert.Equal("Gewicht der Ladung: 30 % des leeren Trucks", _crane.WeightText.Text);
+
+        _crane.SetGrip(0, 0);
+        _crane.SetGrip(1, 0);
+        Assert.Equal(("LOSLASSEN", true), (Label(_crane.GripButton), _crane.GripButton.Interactable));
+    }
+
     [Theory]
     [InlineData(0.125f, "12")]
     [InlineData(0.375f, "38")]

@@ -88,6 +88,34 @@ public class HudViewTests
     }
 
     [Fact]
+    public void RepeatedFrameUpdatesShowEveryChangeAndOnlyThen()
+    {
+        _hud.SetSpeed(47.6f);
+        var first = _hud.SpeedText.Text;
+        _hud.SetSpeed(48.2f);
+        Assert.Same(first, _hud.SpeedText.Text);
+        _hud.SetSpeed(47.4f);
+        Assert.Equal("47 km/h", _hud.SpeedText.Text);
+
+        _hud.SetFuel(30f, 120f);
+        _hud.SetFuel(29.5f, 120f);
+        Assert.Equal("Tank  30 l", _hud.FuelBar.Label.Text);
+        Assert.Equal(29.5f / 120f, _hud.FuelBar.Fill.Element.AnchorMax.X, 5);
+        _hud.SetFuel(23.9f, 120f);
+        Assert.Equal("Tank  24 l", _hud.FuelBar.Label.Text);
+        Assert.Equal(Palette.UiBad, _hud.FuelBar.Fill.Color);
+
+        _hud.SetCargo(6, 6);
+        _hud.SetCargo(5, 6);
+        Assert.Equal(("Ladung 5 / 6", Palette.UiFuel), (_hud.CargoText.Text, _hud.CargoText.Color));
+
+        _hud.SetRescue(true, 40);
+        _hud.SetRescue(false, 40);
+        _hud.SetRescue(true, 12);
+        Assert.Equal("BERGEN  (12 $)", Label(_hud.RescueButton));
+    }
+
+    [Fact]
     public void RouteAndMoneyLinesReadAsWritten()
     {
         _hud.SetRoute("Rostheim", "Ölbrunn");
