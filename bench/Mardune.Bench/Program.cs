@@ -1,6 +1,26 @@
 namespace Mardune.Bench;
 
+/// <summary>Runs one benchmark by name and prints its figures; build in Release.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => args.Length > 0 && args[0] == "ui-draw" ? UiDrawBench.Run() : 0;
+    private static readonly Dictionary<string, (string About, Action Run)> Benchmarks = new()
+    {
+        ["--audio"] = ("mixing one second of the engine loop and six effects", AudioMixBench.Run),
+        ["--ui-draw"] = ("drawing the driving HUD in a window (needs a display)", UiDrawBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1 || !Benchmarks.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("Aufruf: dotnet run --project bench/Mardune.Bench -c Release -- BENCHMARK");
+            foreach (var (name, (about, _)) in Benchmarks)
+            {
+                Console.WriteLine($"  {name,-10} {about}");
+            }
+            return args.Length == 1 && args[0] == "--help" ? 0 : 2;
+        }
+        bench.Run();
+        return 0;
+    }
 }

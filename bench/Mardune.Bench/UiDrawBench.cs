@@ -10,14 +10,14 @@ namespace Mardune.Bench;
 /// <summary>
 /// Draws the driving HUD in a real window for a few hundred frames while its values change like a drive,
 /// and prints the draw time and the bytes allocated per frame (drawing, and HUD updates plus drawing).
-/// Run under Xvfb: xvfb-run -a dotnet bench/.../Mardune.Bench.dll ui-draw
+/// Run under Xvfb: xvfb-run -a dotnet run --project bench/Mardune.Bench -c Release -- --ui-draw
 /// </summary>
 public static class UiDrawBench
 {
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 600;
 
-    public static int Run()
+    public static void Run()
     {
         var options = new WindowOptions { Title = "UI-Messung", Width = 1920, Height = 1080 };
         var pass = new MeasuredPass(new UiDrawPass());
@@ -34,7 +34,6 @@ public static class UiDrawBench
         pass.Host = host;
         host.Run();
         pass.Report();
-        return 0;
     }
 
     /// <summary>Pushes slowly changing values into the HUD each frame, as the run does.</summary>

@@ -19,6 +19,4 @@ public sealed class AudioClip
     public ReadOnlySpan<float> Samples => _samples;
 
     public int Length => _samples.Length;
-
-    public double DurationSeconds => (double)_samples.Length / SampleRate;
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Mardune.Engine.Diagnostics;
+using Mardune.Engine.Platform;
 
 namespace Mardune.Engine.Audio;
 
@@ -26,8 +27,8 @@ public sealed class AudioDevice : IDisposable
         _stream = stream;
     }
 
-    /// <summary>True when no device could be opened (or it was closed) and the mix is discarded.</summary>
-    public bool IsSilent => _stream is null;
+    /// <summary>True when no device could be opened (or it has closed) and the mix is discarded.</summary>
+    public bool IsSilent => _stream is null || !_stream.IsOpen;
 
     /// <summary>
     /// Opens the default device. Call once the window host's game has started, since MonoGame's audio
@@ -40,7 +41,10 @@ public sealed class AudioDevice : IDisposable
         IPcmStream? stream = null;
         try
         {
-            stream = openStream();
+            using (QuietNativeErrors.Hold())
+            {
+                stream = openStream();
+            }
             var device = new AudioDevice(mixer, stream);
             device.Pump();
             stream.BufferNeeded += device.Pump;
@@ -50,7 +54,8 @@ public sealed class AudioDevice : IDisposable
         catch (Exception e)
         {
             stream?.Dispose();
-            Log.Warning($"No audio output, the game runs silent: {e.GetType().Name}: {e.Message}");
+            // The exception text points at console output that was silenced above; its type says enough.
+            Log.Warning($"No audio device, the game runs silent ({e.GetType().Name}).");
             return new AudioDevice(mixer, null);
         }
     }
@@ -58,7 +63,7 @@ public sealed class AudioDevice : IDisposable
     /// <summary>Tops the device's queue up to <see cref="QueuedBuffers"/>; the game loop calls it once per frame.</summary>
     public void Pump()
     {
-        if (_stream is null)
+        if (_stream is null || !_stream.IsOpen)
         {
             return;
         }

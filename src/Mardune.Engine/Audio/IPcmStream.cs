@@ -6,6 +6,9 @@ internal interface IPcmStream : IDisposable
     /// <summary>Raised on the main thread when the device has used up a buffer.</summary>
     event Action BufferNeeded;
 
+    /// <summary>False once the stream, or the framework behind it, has shut down.</summary>
+    bool IsOpen { get; }
+
     int PendingBufferCount { get; }
 
     /// <summary>Queues the first <paramref name="count"/> bytes; the stream copies them, so the array may be reused.</summary>

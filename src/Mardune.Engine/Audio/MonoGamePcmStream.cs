@@ -16,6 +16,9 @@ internal sealed class MonoGamePcmStream : IPcmStream
 
     public event Action? BufferNeeded;
 
+    // MonoGame disposes its sound instances itself when the game shuts down.
+    public bool IsOpen => !_instance.IsDisposed;
+
     public int PendingBufferCount => _instance.PendingBufferCount;
 
     public void Submit(byte[] buffer, int count) => _instance.SubmitBuffer(buffer, 0, count);
@@ -25,8 +28,11 @@ internal sealed class MonoGamePcmStream : IPcmStream
     public void Dispose()
     {
         _instance.BufferNeeded -= OnBufferNeeded;
-        _instance.Stop();
-        _instance.Dispose();
+        if (IsOpen)
+        {
+            _instance.Stop();
+            _instance.Dispose();
+        }
     }
 
     private void OnBufferNeeded(object? sender, EventArgs e) => BufferNeeded?.Invoke();

@@ -34,12 +34,6 @@ public sealed class OneShotSource : AudioSource
         _shots[_count++] = new Shot(clip, ClampUnit(volumeScale));
     }
 
-    public void Stop()
-    {
-        Array.Clear(_shots, 0, _count);
-        _count = 0;
-    }
-
     internal override void MixInto(Span<float> output, float gain)
     {
         double step = Pitch;

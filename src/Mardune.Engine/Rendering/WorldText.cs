@@ -36,14 +36,15 @@ public sealed class WorldText : Renderer
         var rasterEm = Math.Clamp(MathF.Ceiling(onScreenEm / PixelStep) * PixelStep, PixelStep, MaxRasterPixels);
         var font = FontLibrary.Default.Get(Bold ? FontStyle.Bold : FontStyle.Normal, rasterEm);
         var metresPerPixel = Size / rasterEm;
-        var size = font.MeasureString(Text);
+        // Centred on the line height, not the ink: labels with and without descenders line up.
+        var origin = new XnaVector2(font.MeasureString(Text).X / 2f, font.LineHeight / 2f);
         // Glyph space is y down; flipping it here and again into screen pixels keeps the text upright.
         var transform = XnaMatrix.CreateScale(metresPerPixel, -metresPerPixel, 1f) * world * context.WorldToPixels;
         var batch = context.SpriteBatch;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone, null, transform);
         var premultiplied = new XnaColor(Color.R, Color.G, Color.B) * Color.A;
-        font.DrawText(batch, Text, XnaVector2.Zero, premultiplied, 0f, new XnaVector2(size.X / 2f, size.Y / 2f));
+        font.DrawText(batch, Text, XnaVector2.Zero, premultiplied, 0f, origin);
         batch.End();
         context.PrepareMeshState();
     }

@@ -54,6 +54,9 @@ public static class Launcher
             case { ScreenName: { } screen }:
                 Ui.ScreenPreview.Build(host, screen);
                 break;
+            case { SceneName: "gallery" }:
+                Graphics.GalleryScene.Build(host.Scene, host);
+                break;
             default:
                 break;
         }

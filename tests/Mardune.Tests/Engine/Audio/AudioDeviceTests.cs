@@ -41,7 +41,7 @@ public class AudioDeviceTests
             Assert.True(device.IsSilent);
             var line = Assert.Single(lines);
             Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains(failure.Message, line.Text);
+            Assert.Contains(failure.GetType().Name, line.Text);
             var mix = new float[4];
             mixer.Mix(mix);
             Assert.Equal([0.5f, 0.5f, 0.5f, 0.5f], mix);
@@ -106,6 +106,21 @@ public class AudioDeviceTests
     }
 
     [Fact]
+    public void StreamShutDownUnderneathLeavesTheDeviceSilentAndQuiet()
+    {
+        var stream = new FakeStream();
+        var device = AudioDevice.Open(new AudioMixer(), () => stream);
+
+        stream.ClosedByFramework = true;
+        stream.Consume(3);
+        device.Pump();
+        device.Dispose();
+
+        Assert.True(device.IsSilent);
+        Assert.Equal(AudioDevice.QueuedBuffers, stream.Submitted);
+    }
+
+    [Fact]
     public void NullDriverGivesAWorkingDeviceWithoutAGame()
     {
         // OpenAL reads its driver choice from the native environment when it first loads.
@@ -146,6 +161,10 @@ public class AudioDeviceTests
         public bool Playing { get; private set; }
 
         public bool Disposed { get; private set; }
+
+        public bool ClosedByFramework { get; set; }
+
+        public bool IsOpen => !Disposed && !ClosedByFramework;
 
         public int PendingBufferCount => Queue.Count;
 
