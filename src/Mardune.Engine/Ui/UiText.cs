@@ -87,6 +87,23 @@ public sealed class UiText : UiGraphic
         }
     }
 
+    /// <summary>The height of the text as drawn, wrapped at the rectangle's current width, in canvas units.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            var scale = Element.Canvas?.ScaleFactor ?? 1f;
+            var probe = new TextLayout();
+            var width = _wrap ? Element.Size.X * scale : float.PositiveInfinity;
+            var library = Library;
+            lock (library)
+            {
+                probe.Build(_text, _richText, Face(library, scale), width, _lineSpacing);
+            }
+            return probe.Height / scale;
+        }
+    }
+
     public UiText() => RaycastTarget = false;
 
     /// <summary>The layout for drawing at <paramref name="scale"/> screen pixels per canvas unit.</summary>

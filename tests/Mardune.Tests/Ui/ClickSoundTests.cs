@@ -5,10 +5,6 @@ using Mardune.Ui;
 
 namespace Mardune.Tests.Ui;
 
-// The click sound is one process-wide hook, so these tests run alone.
-[CollectionDefinition(nameof(ClickSoundCollection), DisableParallelization = true)]
-public class ClickSoundCollection;
-
 [Collection(nameof(ClickSoundCollection))]
 public sealed class ClickSoundTests : IDisposable
 {

@@ -140,7 +140,7 @@ public class UIFactoryTests
         UIFactory.Stretch(label.Element, 0f);
         var events = ui.Host.Scene.FindComponent<UiEventSystem>()!;
 
-        Assert.Same(panel.Object, events.Raycast(UiHarness.CenterOf(label.Element)));
+        Assert.Same(panel.Object, events.Raycast(UiPointerSteps.CenterOf(label.Element)));
         Assert.True(label.WrapHorizontal);
     }
 

@@ -90,6 +90,22 @@ public class UiTextTests
     }
 
     [Fact]
+    public void PreferredHeightCountsWrappedLinesAndLineSpacing()
+    {
+        var (text, _) = Label(600f, "Lohn beim Abladen bis 84 $   (12 $ je Stück) und noch viel mehr Text dazu");
+        var wrapped = text.PreferredHeight;
+        var lines = text.LayoutFor(1f, 600f).Lines.Count;
+
+        text.WrapHorizontal = false;
+        var single = text.PreferredHeight;
+        text.LineSpacing = 1.15f;
+
+        Assert.True(lines >= 2);
+        Assert.Equal(single * lines, wrapped, 2);
+        Assert.Equal(single * 1.15f, text.PreferredHeight, 2);
+    }
+
+    [Fact]
     public void BoldTextIsWiderThanNormal()
     {
         var (text, _) = Label(100f, "LAUFKATZE");
