@@ -68,9 +68,6 @@ public sealed class UiText : UiGraphic
     /// <summary>The font; null uses <see cref="FontLibrary.Default"/>.</summary>
     public FontLibrary? Font { get; set; }
 
-    /// <summary>The visible characters, with markup removed.</summary>
-    public string VisibleText => _richText ? TextMarkup.Parse(_text, []) : _text;
-
     /// <summary>The width of the longest line without wrapping, in canvas units.</summary>
     public float PreferredWidth
     {
