@@ -1,0 +1,8 @@
+namespace Mardune.Engine.Text;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+}
