@@ -31,11 +31,11 @@ public abstract class Component
             {
                 if (value)
                 {
-                    OnEnable();
+                    InvokeOnEnable();
                 }
                 else
                 {
-                    OnDisable();
+                    InvokeOnDisable();
                 }
             }
         }
@@ -45,37 +45,52 @@ public abstract class Component
     public bool IsRunning => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
 
     /// <summary>Right after the component is added.</summary>
-    protected internal virtual void Created()
+    protected virtual void Created()
     {
     }
 
     /// <summary>Each frame, before the after-update work.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Each fixed step, before the physics step.</summary>
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
     /// <summary>Each frame after every <see cref="Update"/> (camera, drawing updates).</summary>
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>When the component or its object is destroyed (at the end of the frame).</summary>
-    protected internal virtual void Destroyed()
+    protected virtual void Destroyed()
     {
     }
+
+    // The scene calls the callbacks through these, so overrides everywhere stay plain `protected`.
+    internal void InvokeCreated() => Created();
+
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeFixedUpdate() => FixedUpdate();
+
+    internal void InvokeLateUpdate() => LateUpdate();
+
+    internal void InvokeOnEnable() => OnEnable();
+
+    internal void InvokeOnDisable() => OnDisable();
+
+    internal void InvokeDestroyed() => Destroyed();
 
     /// <summary>Removes the component at the end of the current frame.</summary>
     public void Destroy() => Scene.DestroyComponent(this);

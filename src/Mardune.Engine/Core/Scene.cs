@@ -1,3 +1,4 @@
+using Mardune.Engine.Audio;
 using Mardune.Engine.Input;
 using Mardune.Engine.Platform;
 using Mardune.Engine.Timing;
@@ -27,6 +28,9 @@ public sealed class Scene
     public InputState Input { get; }
 
     public Display Display { get; } = new();
+
+    /// <summary>The game's whole sound: global volume and pause, and the mix a device output plays.</summary>
+    public AudioMixer Audio { get; } = new();
 
     /// <summary>The physics step run after the components' fixed-step work; none until a run needs physics.</summary>
     public IFixedStepSimulation? Simulation { get; set; }
@@ -80,7 +84,7 @@ public sealed class Scene
         }
         if (component.IsRunning)
         {
-            component.OnDisable();
+            component.InvokeOnDisable();
         }
         component.IsDestroyed = true;
         _destroyedComponents.Add(component);
@@ -105,7 +109,7 @@ public sealed class Scene
             var c = _components[i];
             if (c.IsRunning)
             {
-                c.FixedUpdate();
+                c.InvokeFixedUpdate();
             }
         }
         Simulation?.Step(Clock.FixedDeltaTime);
@@ -118,7 +122,7 @@ public sealed class Scene
             var c = _components[i];
             if (c.IsRunning)
             {
-                c.Update();
+                c.InvokeUpdate();
             }
         }
     }
@@ -130,7 +134,7 @@ public sealed class Scene
             var c = _components[i];
             if (c.IsRunning)
             {
-                c.LateUpdate();
+                c.InvokeLateUpdate();
             }
         }
     }
@@ -148,7 +152,7 @@ public sealed class Scene
             for (var i = 0; i < _destroyedComponents.Count; i++)
             {
                 var c = _destroyedComponents[i];
-                c.Destroyed();
+                c.InvokeDestroyed();
                 c.Object.RemoveComponent(c);
             }
             _destroyedComponents.Clear();
@@ -175,7 +179,7 @@ public sealed class Scene
         }
         foreach (var c in obj.Components)
         {
-            c.Destroyed();
+            c.InvokeDestroyed();
         }
     }
 }

@@ -42,10 +42,10 @@ public sealed class SceneObject
         component.Object = this;
         _components.Add(component);
         Scene.Register(component);
-        component.Created();
+        component.InvokeCreated();
         if (component.IsRunning)
         {
-            component.OnEnable();
+            component.InvokeOnEnable();
         }
         return component;
     }
@@ -148,7 +148,7 @@ public sealed class SceneObject
         {
             if (wasActive && c.Enabled && !c.IsDestroyed)
             {
-                c.OnDisable();
+                c.InvokeOnDisable();
             }
             c.IsDestroyed = true;
         }
@@ -171,11 +171,11 @@ public sealed class SceneObject
             {
                 if (nowActive)
                 {
-                    c.OnEnable();
+                    c.InvokeOnEnable();
                 }
                 else
                 {
-                    c.OnDisable();
+                    c.InvokeOnDisable();
                 }
             }
         }

@@ -46,7 +46,7 @@ public sealed class Camera : Component
         return Position + new Vector2((screen.X - display.Width / 2f) * metresPerPixel, (display.Height / 2f - screen.Y) * metresPerPixel);
     }
 
-    protected internal override void OnEnable() => SceneGraphics.Of(Scene).Cameras.Add(this);
+    protected override void OnEnable() => SceneGraphics.Of(Scene).Cameras.Add(this);
 
-    protected internal override void OnDisable() => SceneGraphics.Of(Scene).Cameras.Remove(this);
+    protected override void OnDisable() => SceneGraphics.Of(Scene).Cameras.Remove(this);
 }

@@ -19,7 +19,7 @@ public abstract class Renderer : Component
 
     internal abstract void Draw(DrawContext context);
 
-    protected internal override void OnEnable() => SceneGraphics.Of(Scene).Renderers.Add(this);
+    protected override void OnEnable() => SceneGraphics.Of(Scene).Renderers.Add(this);
 
-    protected internal override void OnDisable() => SceneGraphics.Of(Scene).Renderers.Remove(this);
+    protected override void OnDisable() => SceneGraphics.Of(Scene).Renderers.Remove(this);
 }

@@ -10,6 +10,8 @@ public static class MissionGenerator
     /// <summary>Loading cargo at a place onto the active truck (bed length from its stats) and the coupled trailer.</summary>
     public static Mission Loading(SaveData save, int place, int cargoIndex, float bedLength)
     {
+        // Repair the stock first: on an outdated layout that also drops the loads the beds are judged by.
+        Economy.Ensure(save);
         var m = Yard(place);
         var cargo = cargoIndex >= 0 && cargoIndex < CargoType.All.Length ? CargoType.All[cargoIndex] : null;
         var truckTaken = save.HasLoad && save.LoadCargo != cargoIndex;

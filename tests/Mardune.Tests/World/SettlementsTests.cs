@@ -23,15 +23,31 @@ public class SettlementsTests
     }
 
     [Theory]
-    [InlineData(0, 14, 11, 324.50)]
-    [InlineData(5, 10, 5, 216.33)]
-    [InlineData(17, 12, 8, 618.47)]
-    [InlineData(20, 8, 3, 904.49)]
-    [InlineData(7, 5, 7, 570.79)]
-    public void RoadLengthComesFromTheMapPositions(int index, int a, int b, double metres)
+    [InlineData(0, 14, 11, 0.7f, 324.50)]
+    [InlineData(1, 14, 12, 0.8f, 324.50)]
+    [InlineData(2, 14, 13, 0.7f, 330.00)]
+    [InlineData(3, 11, 10, 0.9f, 296.98)]
+    [InlineData(4, 11, 8, 1.0f, 394.59)]
+    [InlineData(5, 10, 5, 0.8f, 216.33)]
+    [InlineData(6, 10, 2, 1.1f, 456.95)]
+    [InlineData(7, 5, 7, 1.2f, 570.79)]
+    [InlineData(8, 5, 4, 1.0f, 331.36)]
+    [InlineData(9, 7, 2, 0.9f, 331.36)]
+    [InlineData(10, 2, 13, 0.8f, 323.11)]
+    [InlineData(11, 13, 0, 0.9f, 308.87)]
+    [InlineData(12, 0, 1, 0.7f, 335.41)]
+    [InlineData(13, 0, 6, 1.0f, 432.67)]
+    [InlineData(14, 6, 12, 0.9f, 384.19)]
+    [InlineData(15, 6, 9, 1.3f, 543.32)]
+    [InlineData(16, 12, 9, 1.0f, 384.19)]
+    [InlineData(17, 12, 8, 1.2f, 618.47)]
+    [InlineData(18, 9, 3, 1.4f, 268.33)]
+    [InlineData(19, 8, 4, 1.1f, 371.08)]
+    [InlineData(20, 8, 3, 1.3f, 904.49)]
+    public void RoadLengthComesFromTheMapPositions(int index, int a, int b, float roughness, double metres)
     {
         var road = Settlements.Roads[index];
-        Assert.Equal((a, b), (road.A, road.B));
+        Assert.Equal(new Road(a, b, roughness), road);
         Assert.Equal(metres, Settlements.RoadLength(road), 0.01);
     }
 
@@ -87,9 +103,10 @@ public class SettlementsTests
     }
 
     [Fact]
-    public void LongestTripIsBetweenSchrottburgAndNeuAsche()
+    public void TripLengthsRangeFromKraterdorfGrausteinToSchrottburgNeuAsche()
     {
         var longest = (From: 0, To: 0, Length: 0f);
+        var shortest = (From: 0, To: 0, Length: float.MaxValue);
         for (var from = 0; from < Settlements.Count; from++)
         {
             for (var to = 0; to < Settlements.Count; to++)
@@ -99,10 +116,16 @@ public class SettlementsTests
                 {
                     longest = (from, to, length);
                 }
+                if (from != to && length < shortest.Length)
+                {
+                    shortest = (from, to, length);
+                }
             }
         }
         Assert.Equal((1, 4), (longest.From, longest.To));
         Assert.Equal(1972.0, longest.Length, 0.05);
+        Assert.Equal((5, 10), (shortest.From, shortest.To));
+        Assert.Equal(216.3, shortest.Length, 0.05);
     }
 
     [Fact]

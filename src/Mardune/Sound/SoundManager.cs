@@ -1,0 +1,162 @@
+using Mardune.Engine.Audio;
+using Mardune.Engine.Core;
+using Mardune.Engine.Randomness;
+
+namespace Mardune.Sound;
+
+/// <summary>
+/// The game's one sound player: synthesises every sound at start-up and plays it through static cues
+/// that do nothing while no player exists.
+/// </summary>
+public sealed partial class SoundManager : Component
+{
+    public const int Rate = AudioClip.SampleRate;
+
+    private const int NoiseSeed = 1234;
+
+    private readonly AudioMixer _mixer;
+    private readonly SeededRandom _noise = new(NoiseSeed);
+
+    // Synthesises everything; the order fixes how the shared noise sequence is consumed.
+    private SoundManager(AudioMixer mixer)
+    {
+        _mixer = mixer;
+        Effects = mixer.CreateOneShotSource();
+        Engine = mixer.CreateLoopingSource();
+        Engine.Clip = Clip("Motor", MakeEngineLoop(Noise));
+        Engine.Volume = 0f;
+        Click = Clip("Klick", MakeClick());
+        Impact = Clip("Aufprall", MakeImpact(Noise));
+        Glass = Clip("Glas", MakeGlass(Noise));
+        Explosion = Clip("Explosion", MakeExplosion(Noise));
+        Cash = Clip("Kasse", MakeCash());
+        Fail = Clip("Fehlschlag", MakeFail());
+    }
+
+    public static SoundManager? Instance { get; private set; }
+
+    internal OneShotSource Effects { get; }
+
+    internal LoopingSource Engine { get; }
+
+    internal AudioClip Click { get; }
+
+    internal AudioClip Impact { get; }
+
+    internal AudioClip Glass { get; }
+
+    internal AudioClip Explosion { get; }
+
+    internal AudioClip Cash { get; }
+
+    internal AudioClip Fail { get; }
+
+    /// <summary>
+    /// Builds the player on <paramref name="owner"/> (the main camera's object), playing into its scene's
+    /// mixer, and switches all sound on or off.
+    /// </summary>
+    public static SoundManager Create(SceneObject owner, bool soundOn)
+    {
+        AudioMixer mixer = owner.Scene.Audio;
+        var player = owner.AddComponent(new SoundManager(mixer));
+        Instance = player;
+        mixer.Volume = soundOn ? 1f : 0f;
+        return player;
+    }
+
+    public static void SetEnabled(bool on)
+    {
+        if (Instance is { } player)
+        {
+            player._mixer.Volume = on ? 1f : 0f;
+        }
+    }
+
+    public static void PlayClick() => Play(static p => p.Click, 0.5f, 1f);
+
+    public static void PlayBreak() => Play(static p => p.Glass, 0.8f, 0.9f + (0.2f * (float)GlobalRandom.Value()));
+
+    public static void PlayExplosion() => Play(static p => p.Explosion, 1f, 1f);
+
+    public static void PlayCash() => Play(static p => p.Cash, 0.6f, 1f);
+
+    public static void PlayFail() => Play(static p => p.Fail, 0.6f, 1f);
+
+    /// <summary>Harder hits are louder and deeper; <paramref name="strength"/> is clamped to 0..1.</summary>
+    public static void PlayImpact(float strength)
+    {
+        float s = Math.Clamp(strength, 0f, 1f);
+        Play(static p => p.Impact, 0.25f + (0.75f * s), 1.15f - (0.35f * s));
+    }
+
+    /// <summary>
+    /// Per-frame engine control: while running, pitch and volume ease towards targets set by throttle and
+    /// speed; otherwise the volume fades out and the loop stops. Uses the unscaled frame time, so the
+    /// engine keeps easing while the game is paused.
+    /// </summary>
+    public static void SetEngine(bool running, float throttle, float speed01)
+    {
+        if (Instance is not { } player)
+        {
+            return;
+        }
+
+        float dt = player.Scene.Clock.UnscaledDeltaTime;
+        LoopingSource engine = player.Engine;
+        if (running)
+        {
+            if (!engine.IsPlaying)
+            {
+                engine.Play();
+            }
+
+            float targetPitch = 0.75f + (1.1f * speed01) + (0.35f * throttle);
+            engine.Pitch += (targetPitch - engine.Pitch) * Math.Clamp(6f * dt, 0f, 1f);
+            float targetVolume = 0.18f + (0.22f * throttle);
+            engine.Volume += (targetVolume - engine.Volume) * Math.Clamp(8f * dt, 0f, 1f);
+            return;
+        }
+
+        engine.Volume = MoveTowards(engine.Volume, 0f, 2f * dt);
+        if (engine.Volume <= 0f && engine.IsPlaying)
+        {
+            engine.Stop();
+        }
+    }
+
+    /// <summary>Silences the engine at once; its pitch is kept for the next run.</summary>
+    public static void StopEngine()
+    {
+        if (Instance is { } player)
+        {
+            player.Engine.Stop();
+            player.Engine.Volume = 0f;
+        }
+    }
+
+    protected override void Destroyed()
+    {
+        _mixer.Remove(Engine);
+        _mixer.Remove(Effects);
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static void Play(Func<SoundManager, AudioClip> pick, float volume, float pitch)
+    {
+        if (Instance is { } player)
+        {
+            player.Effects.Pitch = pitch;
+            player.Effects.PlayOneShot(pick(player), volume);
+        }
+    }
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        Math.Abs(target - current) <= maxDelta ? target : current + (Math.Sign(target - current) * maxDelta);
+
+    private static AudioClip Clip(string name, float[] data) => new(name, data);
+
+    private float Noise() => (float)((2.0 * _noise.NextDouble()) - 1.0);
+}
