@@ -34,6 +34,8 @@ internal sealed class DrawContext : IDisposable
     /// <summary>World metres to back-buffer pixels (origin top left, y down), for text.</summary>
     public XnaMatrix WorldToPixels { get; private set; }
 
+    public float PixelsPerMetre { get; private set; }
+
     public void Begin(Camera camera)
     {
         var c = camera.Position;
@@ -42,9 +44,9 @@ internal sealed class DrawContext : IDisposable
         Projection = XnaMatrix.CreateOrthographicOffCenter(c.X - hw, c.X + hw, c.Y - hh, c.Y + hh, -1f, 1f);
         _effect.Projection = Projection;
         var viewport = Device.Viewport;
-        var pixelsPerMetre = viewport.Height / (2f * hh);
+        PixelsPerMetre = viewport.Height / (2f * hh);
         WorldToPixels = XnaMatrix.CreateTranslation(-c.X, -c.Y, 0f)
-            * XnaMatrix.CreateScale(pixelsPerMetre, -pixelsPerMetre, 1f)
+            * XnaMatrix.CreateScale(PixelsPerMetre, -PixelsPerMetre, 1f)
             * XnaMatrix.CreateTranslation(viewport.Width / 2f, viewport.Height / 2f, 0f);
     }
 

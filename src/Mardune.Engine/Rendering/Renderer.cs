@@ -19,7 +19,7 @@ public abstract class Renderer : Component
 
     internal abstract void Draw(DrawContext context);
 
-    protected override void OnEnable() => SceneGraphics.Of(Scene).Renderers.Add(this);
+    protected sealed override void OnEnable() => SceneGraphics.Of(Scene).Renderers.Add(this);
 
-    protected override void OnDisable() => SceneGraphics.Of(Scene).Renderers.Remove(this);
+    protected sealed override void OnDisable() => SceneGraphics.Of(Scene).Renderers.Remove(this);
 }

@@ -1,0 +1,63 @@
+using Mardune.Engine.Core;
+using Mardune.Engine.Host;
+using Microsoft.Xna.Framework.Graphics;
+using Color = Mardune.Engine.Maths.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Mardune.Engine.Rendering;
+
+/// <summary>
+/// Draws the world as the scene's main camera sees it: clears to the camera's colour, then every running
+/// renderer in ascending sorting order (ties in creation order), meshes through one shared effect.
+/// Without a running camera it draws nothing.
+/// </summary>
+public sealed class SceneDrawPass : IDrawPass, IDisposable
+{
+    private readonly List<Renderer> _sorted = [];
+    private DrawContext? _context;
+
+    public void Draw(GraphicsDevice device, Scene scene)
+    {
+        var camera = Camera.Main(scene);
+        if (camera == null || camera.HalfHeight <= 0f)
+        {
+            return;
+        }
+        if (_context == null || _context.Device != device)
+        {
+            _context?.Dispose();
+            _context = new DrawContext(device);
+        }
+        device.Clear(ToXna(camera.ClearColor));
+        _sorted.Clear();
+        _sorted.AddRange(SceneGraphics.Of(scene).Renderers);
+        _sorted.Sort(DrawOrder.Instance);
+        _context.Begin(camera);
+        _context.PrepareMeshState();
+        foreach (var renderer in _sorted)
+        {
+            renderer.Draw(_context);
+        }
+        // Drop the references so destroyed renderers are not kept alive until the next frame.
+        _sorted.Clear();
+    }
+
+    public void Dispose()
+    {
+        _context?.Dispose();
+        _context = null;
+    }
+
+    private static XnaColor ToXna(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    private sealed class DrawOrder : IComparer<Renderer>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(Renderer? x, Renderer? y)
+        {
+            var byOrder = x!.SortingOrder.CompareTo(y!.SortingOrder);
+            return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+}
