@@ -1,0 +1,6 @@
+namespace Mardune.Ui.Screens;
+
+public interface IHudScreen
+{
+    void SetVisible(bool visible);
+}

@@ -1,0 +1,19 @@
+using Mardune.Game;
+
+namespace Mardune.Ui.Screens;
+
+public interface IMainMenuScreen
+{
+    event Action? ContinuePressed;
+
+    event Action? NewGameConfirmed;
+
+    event Action? SoundToggled;
+
+    void Show(SaveData save, bool hasProgress);
+
+    void Hide();
+
+    /// <summary>Per-frame work of the menu's own timers.</summary>
+    void Tick();
+}

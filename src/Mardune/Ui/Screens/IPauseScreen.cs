@@ -1,0 +1,8 @@
+namespace Mardune.Ui.Screens;
+
+public interface IPauseScreen
+{
+    void Show();
+
+    void Hide();
+}

@@ -1,0 +1,18 @@
+using Mardune.Engine.Core;
+
+namespace Mardune.Ui.Screens;
+
+/// <summary>The screens the game manager shows and hides; built once at start-up.</summary>
+public sealed record ScreenSet(
+    IGarageScreen Garage,
+    IMapScreen Map,
+    IMainMenuScreen Menu,
+    IHudScreen Hud,
+    IResultScreen Result,
+    IPauseScreen Pause);
+
+/// <summary>Creates the UI canvas and the screens in the order garage, map, main menu, HUD, crane controls, result, pause.</summary>
+public interface IScreenFactory
+{
+    ScreenSet Create(Scene scene, Action resume, Action abandon);
+}
