@@ -1,0 +1,279 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using NVector2 = System.Numerics.Vector2;
+using PTransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Mardune.Engine.Physics;
+
+/// <summary>
+/// Rays, overlaps and casts. Results go into lists the caller owns and reuses; the library callbacks are
+/// created once, so a query does not allocate in steady state.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Accepts every collider that is not a trigger.</summary>
+    public static readonly Predicate<Collider> SolidOnly = static c => !c.IsTrigger;
+
+    // Casts stop when the gap is below this; the crane needs a few millimetres, this gives a tenth of one.
+    private const float CastTolerance = 1e-4f;
+    private const int CastIterations = 32;
+
+    private static readonly IComparer<RayHit> ByDistance = Comparer<RayHit>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+
+    private readonly List<int> _candidates = [];
+    private readonly PolygonShape _queryBox = new(new Vertices { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) }, 0f);
+    private readonly Vertices _queryBoxVertices = new(4);
+    private readonly CircleShape _queryCircle = new(0.5f, 0f);
+    private RayCastReportFixtureDelegate _rayCallback = null!;
+    private BroadPhaseQueryCallback _candidateCallback = null!;
+    private Predicate<Collider>? _rayFilter;
+    private List<RayHit>? _rayResults;
+    private RayHit _rayBest;
+    private bool _rayHasHit;
+    private NVector2 _rayOrigin;
+    private float _rayLength;
+
+    private void InitialiseQueries()
+    {
+        _rayCallback = OnRayHit;
+        _candidateCallback = id =>
+        {
+            _candidates.Add(id);
+            return true;
+        };
+    }
+
+    /// <summary>The nearest collider along the ray, if any passes <paramref name="filter"/>.</summary>
+    public bool RayCast(NVector2 origin, NVector2 direction, float distance, out RayHit hit, Predicate<Collider>? filter = null)
+    {
+        hit = default;
+        if (!BeginRay(origin, direction, distance, filter, null, out var end))
+        {
+            return false;
+        }
+        Native.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        hit = _rayBest;
+        var found = _rayHasHit;
+        EndRay();
+        return found;
+    }
+
+    /// <summary>Every collider along the ray, nearest first; returns the number of hits written to <paramref name="results"/>.</summary>
+    public int RayCastAll(NVector2 origin, NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter = null)
+    {
+        results.Clear();
+        if (!BeginRay(origin, direction, distance, filter, results, out var end))
+        {
+            return 0;
+        }
+        Native.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        EndRay();
+        results.Sort(ByDistance);
+        return results.Count;
+    }
+
+    /// <summary>Colliders overlapping a box (centre, full size, rotation in degrees); returns the count written.</summary>
+    public int OverlapBox(NVector2 center, NVector2 size, float angle, List<Collider> results, Predicate<Collider>? filter = null)
+    {
+        var h = NVector2.Abs(size) * 0.5f;
+        _queryBoxVertices.Clear();
+        _queryBoxVertices.Add(new AVector2(-h.X, -h.Y));
+        _queryBoxVertices.Add(new AVector2(h.X, -h.Y));
+        _queryBoxVertices.Add(new AVector2(h.X, h.Y));
+        _queryBoxVertices.Add(new AVector2(-h.X, h.Y));
+        _queryBox.Vertices = _queryBoxVertices;
+        var xf = new PTransform(center.ToAether(), PhysicsUnits.ToRadians(angle));
+        return Overlap(_queryBox, ref xf, results, filter);
+    }
+
+    /// <summary>Colliders overlapping a circle; returns the count written.</summary>
+    public int OverlapCircle(NVector2 center, float radius, List<Collider> results, Predicate<Collider>? filter = null)
+    {
+        _queryCircle.Radius = Math.Max(1e-4f, radius);
+        var xf = new PTransform(center.ToAether(), 0f);
+        return Overlap(_queryCircle, ref xf, results, filter);
+    }
+
+    /// <summary>
+    /// Sweeps every collider of <paramref name="body"/> from its pose along <paramref name="direction"/> for
+    /// <paramref name="distance"/> metres. Hits (nearest first) give the distance travelled until the outlines
+    /// touch, the surface normal of what was hit and the touching point. The body's own colliders never count.
+    /// </summary>
+    public int Cast(RigidBody body, NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter = null)
+    {
+        results.Clear();
+        SyncPending();
+        foreach (var f in body.Native.FixtureList)
+        {
+            CastFixture(f, direction, distance, results, filter);
+        }
+        results.Sort(ByDistance);
+        return results.Count;
+    }
+
+    /// <summary>Sweeps one collider; see <see cref="Cast(RigidBody, NVector2, float, List{RayHit}, Predicate{Collider}?)"/>.</summary>
+    public int Cast(Collider collider, NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter = null)
+    {
+        results.Clear();
+        SyncPending();
+        foreach (var f in collider.Fixtures)
+        {
+            CastFixture(f, direction, distance, results, filter);
+        }
+        results.Sort(ByDistance);
+        return results.Count;
+    }
+
+    private bool BeginRay(NVector2 origin, NVector2 direction, float distance, Predicate<Collider>? filter, List<RayHit>? results, out NVector2 end)
+    {
+        end = origin;
+        if (direction.LengthSquared() < 1e-12f || !(distance > 0f))
+        {
+            return false;
+        }
+        SyncPending();
+        var dir = NVector2.Normalize(direction);
+        end = origin + dir * distance;
+        _rayOrigin = origin;
+        _rayLength = distance;
+        _rayFilter = filter;
+        _rayResults = results;
+        _rayHasHit = false;
+        _rayBest = default;
+        return true;
+    }
+
+    private void EndRay()
+    {
+        _rayFilter = null;
+        _rayResults = null;
+        _rayBest = default;
+    }
+
+    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider collider || (_rayFilter != null && !_rayFilter(collider)))
+        {
+            return -1f;
+        }
+        var hit = new RayHit(collider, point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength, fraction);
+        if (_rayResults != null)
+        {
+            _rayResults.Add(hit);
+            return 1f;
+        }
+        _rayBest = hit;
+        _rayHasHit = true;
+        // Clip the ray here: later reports can only be nearer.
+        return fraction;
+    }
+
+    private int Overlap(Shape shape, ref PTransform xf, List<Collider> results, Predicate<Collider>? filter)
+    {
+        results.Clear();
+        SyncPending();
+        shape.ComputeAABB(out var aabb, ref xf, 0);
+        _candidates.Clear();
+        Native.ContactManager.BroadPhase.Query(_candidateCallback, ref aabb);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var proxy = Native.ContactManager.BroadPhase.GetProxy(_candidates[i]);
+            var fixture = proxy.Fixture;
+            if (fixture.Tag is not Collider collider || results.Contains(collider) || (filter != null && !filter(collider)))
+            {
+                continue;
+            }
+            fixture.Body.GetTransform(out var other);
+            if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(shape, 0, fixture.Shape, proxy.ChildIndex, ref xf, ref other))
+            {
+                results.Add(collider);
+            }
+        }
+        _candidates.Clear();
+        return results.Count;
+    }
+
+    private void CastFixture(Fixture moving, NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter)
+    {
+        if (direction.LengthSquared() < 1e-12f || !(distance > 0f))
+        {
+            return;
+        }
+        var dir = NVector2.Normalize(direction);
+        moving.Body.GetTransform(out var start);
+        var end = new PTransform(start.p + (dir * distance).ToAether(), start.q);
+        for (var child = 0; child < moving.Shape.ChildCount; child++)
+        {
+            moving.Shape.ComputeAABB(out var swept, ref start, child);
+            moving.Shape.ComputeAABB(out var last, ref end, child);
+            swept.Combine(ref last);
+            _candidates.Clear();
+            Native.ContactManager.BroadPhase.Query(_candidateCallback, ref swept);
+            for (var i = 0; i < _candidates.Count; i++)
+            {
+                var proxy = Native.ContactManager.BroadPhase.GetProxy(_candidates[i]);
+                var fixture = proxy.Fixture;
+                if (fixture.Body == moving.Body || fixture.Tag is not Collider collider || (filter != null && !filter(collider)))
+                {
+                    continue;
+                }
+                if (SweepHit(moving.Shape, child, start, dir, distance, fixture, proxy.ChildIndex, out var hit))
+                {
+                    results.Add(hit with { Collider = collider });
+                }
+            }
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>
+    /// How far a shape can translate before it touches another. The gap between two convex outlines shrinks
+    /// convexly along a straight path, so Newton steps on it never overshoot the first touch and converge in a
+    /// few iterations to the exact outlines (polygons at full size, circles at their radius).
+    /// </summary>
+    private static bool SweepHit(Shape shape, int child, PTransform start, NVector2 dir, float distance, Fixture target, int targetChild, out RayHit hit)
+    {
+        hit = default;
+        target.Body.GetTransform(out var targetTransform);
+        var input = new DistanceInput
+        {
+            ProxyA = new DistanceProxy(shape, child),
+            ProxyB = new DistanceProxy(target.Shape, targetChild),
+            TransformB = targetTransform,
+            UseRadii = false,
+        };
+        var radii = CoreRadius(shape) + CoreRadius(target.Shape);
+        var travelled = 0f;
+        for (var iteration = 0; iteration < CastIterations; iteration++)
+        {
+            input.TransformA = new PTransform(start.p + (dir * travelled).ToAether(), start.q);
+            var cache = new SimplexCache();
+            Distance.ComputeDistance(out var output, out cache, input);
+            var gap = output.Distance - radii;
+            var towards = output.Distance > 1e-6f ? ((output.PointB - output.PointA) * (1f / output.Distance)).ToNumerics() : dir;
+            if (gap <= CastTolerance)
+            {
+                var point = output.PointB.ToNumerics() - towards * CoreRadius(target.Shape);
+                hit = new RayHit(null!, point, -towards, travelled, travelled / distance);
+                return true;
+            }
+            var closing = NVector2.Dot(dir, towards);
+            if (closing <= 1e-6f)
+            {
+                return false;
+            }
+            travelled += gap / closing;
+            if (travelled > distance)
+            {
+                return false;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The radius that belongs to the outline: a circle's; a polygon's skin does not.</summary>
+    private static float CoreRadius(Shape shape) => shape.ShapeType == ShapeType.Circle ? shape.Radius : 0f;
+}
