@@ -139,13 +139,13 @@ public abstract class Collider : Component
     public int Cast(NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter = null) =>
         World.Cast(this, direction, distance, results, filter);
 
-    protected internal override void Created() => World = PhysicsWorld.For(Scene);
+    protected override void Created() => World = PhysicsWorld.For(Scene);
 
-    protected internal override void OnEnable() => MarkChanged();
+    protected override void OnEnable() => MarkChanged();
 
-    protected internal override void OnDisable() => RemoveFixtures();
+    protected override void OnDisable() => RemoveFixtures();
 
-    protected internal override void Destroyed() => RemoveFixtures();
+    protected override void Destroyed() => RemoveFixtures();
 
     /// <summary>Geometry changed: the shapes are rebuilt before the next step or query.</summary>
     protected void MarkChanged()

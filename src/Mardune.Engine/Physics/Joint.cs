@@ -97,17 +97,17 @@ public abstract class Joint : Component
         Destroy();
     }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         World = PhysicsWorld.For(Scene);
         MarkChanged();
     }
 
-    protected internal override void OnEnable() => MarkChanged();
+    protected override void OnEnable() => MarkChanged();
 
-    protected internal override void OnDisable() => RemoveNative();
+    protected override void OnDisable() => RemoveNative();
 
-    protected internal override void Destroyed() => RemoveNative();
+    protected override void Destroyed() => RemoveNative();
 
     /// <summary>Creates the library joint between the two bodies with the given local anchors.</summary>
     internal abstract AJoint CreateNative(Body bodyA, Body bodyB, NVector2 localAnchorA, NVector2 localAnchorB);

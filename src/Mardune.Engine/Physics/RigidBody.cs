@@ -288,7 +288,7 @@ public sealed class RigidBody : Component
     public int Cast(NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter = null) =>
         World.Cast(this, direction, distance, results, filter);
 
-    protected internal override void Created()
+    protected override void Created()
     {
         World = PhysicsWorld.For(Scene);
         Native = World.Native.CreateBody(Transform.Position.ToAether(), PhysicsUnits.ToRadians(Transform.Rotation), nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
@@ -307,15 +307,15 @@ public sealed class RigidBody : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         TeleportToTransformIfMoved();
         Native.Enabled = true;
     }
 
-    protected internal override void OnDisable() => Native.Enabled = false;
+    protected override void OnDisable() => Native.Enabled = false;
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         World.Unregister(this);
         foreach (var joint in _joints.ToArray())
@@ -339,7 +339,7 @@ public sealed class RigidBody : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Interpolate)
         {
