@@ -51,6 +51,9 @@ public static class Launcher
     {
         switch (options)
         {
+            case { FreeDrive: true }:
+                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
+                break;
             default:
                 break;
         }
