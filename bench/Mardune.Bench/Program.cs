@@ -2,5 +2,5 @@ namespace Mardune.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => args.Contains("--drive") ? DriveBench.Run() : 0;
 }
