@@ -18,7 +18,7 @@ public static class AudioMixBench
     {
         var host = new HeadlessHost();
         var build = Stopwatch.StartNew();
-        var player = SoundManager.Create(host.Scene.CreateObject("Kamera"), true);
+        var player = SoundManager.Create(host.Scene, true);
         build.Stop();
 
         // Bring the engine up to a loud, high-pitched drone before measuring.

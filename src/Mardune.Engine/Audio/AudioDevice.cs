@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Mardune.Engine.Diagnostics;
+using Mardune.Engine.Platform;
 
 namespace Mardune.Engine.Audio;
 
@@ -40,7 +41,10 @@ public sealed class AudioDevice : IDisposable
         IPcmStream? stream = null;
         try
         {
-            stream = openStream();
+            using (QuietNativeErrors.Hold())
+            {
+                stream = openStream();
+            }
             var device = new AudioDevice(mixer, stream);
             device.Pump();
             stream.BufferNeeded += device.Pump;
@@ -50,7 +54,8 @@ public sealed class AudioDevice : IDisposable
         catch (Exception e)
         {
             stream?.Dispose();
-            Log.Warning($"No audio output, the game runs silent: {e.GetType().Name}: {e.Message}");
+            // The exception text points at console output that was silenced above; its type says enough.
+            Log.Warning($"No audio device, the game runs silent ({e.GetType().Name}).");
             return new AudioDevice(mixer, null);
         }
     }

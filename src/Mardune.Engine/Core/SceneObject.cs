@@ -130,6 +130,18 @@ public sealed class SceneObject
         parent?._children.Add(this);
     }
 
+    /// <summary>Moves this object to <paramref name="index"/> among its siblings (clamped); children later in the list draw over earlier ones.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     /// <summary>Destroys this object, its children and their components at the end of the frame.</summary>
     public void Destroy() => Scene.DestroyObject(this);
 

@@ -1,3 +1,4 @@
+using Mardune.Engine.Audio;
 using Mardune.Engine.Core;
 using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Input;
@@ -24,6 +25,7 @@ public sealed class WindowHost : XnaGame
     private int _framesDrawn;
     private bool _started;
     private bool _mouseDown;
+    private AudioDevice? _audio;
 
     public WindowHost(Scene scene, WindowOptions options, Action<WindowHost> start)
     {
@@ -75,11 +77,14 @@ public sealed class WindowHost : XnaGame
         if (!_started)
         {
             _started = true;
+            // Audio belongs to the running framework, so the device opens with the first frame.
+            _audio = AudioDevice.Open(Scene.Audio);
             _start(this);
         }
         ReadPointers();
         ReadTriggers();
         FrameLoop.RunFrame(Scene, gameTime.ElapsedGameTime.TotalSeconds);
+        _audio?.Pump();
         base.Update(gameTime);
     }
 
@@ -97,6 +102,16 @@ public sealed class WindowHost : XnaGame
             WriteScreenshot(path);
             Exit();
         }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _audio?.Dispose();
+            _audio = null;
+        }
+        base.Dispose(disposing);
     }
 
     private void OnKey(Keys key, bool down)

@@ -29,9 +29,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
             _context = new DrawContext(device);
         }
         device.Clear(ToXna(camera.ClearColor));
-        _sorted.Clear();
-        _sorted.AddRange(SceneGraphics.Of(scene).Renderers);
-        _sorted.Sort(DrawOrder.Instance);
+        CollectInDrawOrder(scene, _sorted);
         _context.Begin(camera);
         _context.PrepareMeshState();
         foreach (var renderer in _sorted)
@@ -40,6 +38,14 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         }
         // Drop the references so destroyed renderers are not kept alive until the next frame.
         _sorted.Clear();
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the scene's running renderers in the order they are drawn.</summary>
+    internal static void CollectInDrawOrder(Scene scene, List<Renderer> into)
+    {
+        into.Clear();
+        into.AddRange(SceneGraphics.Of(scene).Renderers);
+        into.Sort(DrawOrder.Instance);
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ public static class CargoGraphics
 
     public static MeshBuilder Build(CargoType type)
     {
-        var shape = new Shape(type.Width / 2f, type.Height / 2f, Palette.Hex(type.ColorHex));
+        var shape = new Shape(type.Width / 2f, type.Height / 2f, type.Color);
         switch (type.Look)
         {
             case CargoLook.Barrel:

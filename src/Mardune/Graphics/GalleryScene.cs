@@ -2,6 +2,7 @@ using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Maths;
 using Mardune.Engine.Rendering;
 
 namespace Mardune.Graphics;
@@ -19,7 +20,14 @@ public static class GalleryScene
     private const float LabelSize = 0.28f;
     private const float SwatchSize = 0.32f;
     private const float SwatchGap = 0.04f;
-    private const float CameraHalfHeight = 5.6f;
+    private const float SwatchesY = -CameraHalfHeight + 0.5f;
+
+    /// <summary>The gallery's camera looks at the origin from this half height.</summary>
+    public const float CameraHalfHeight = 5.6f;
+
+    private static float SetWidth => 10 * (SwatchSize + SwatchGap);
+
+    private static float SetSpacing => (2f * CameraHalfHeight * 16f / 9f - 1f) / Palette.Metals.Count;
 
     public static SceneObject Build(Scene scene, WindowHost? host)
     {
@@ -45,35 +53,35 @@ public static class GalleryScene
             Label(scene, root, type.Name, new Vector2(centreX, baseline - LabelGap));
         }
 
-        var metals = Palette.Metals;
         var names = new[] { "Kupfer", "Messing", "Gruenspan", "Oliv", "Stahlblau" };
-        var setWidth = 10 * (SwatchSize + SwatchGap);
-        var spacing = (2f * CameraHalfHeight * 16f / 9f - 1f) / metals.Count;
-        var swatchY = -CameraHalfHeight + 0.5f;
-        for (var m = 0; m < metals.Count; m++)
+        for (var m = 0; m < Palette.Metals.Count; m++)
         {
-            var x0 = -spacing * metals.Count / 2f + spacing * m + (spacing - setWidth) / 2f;
-            Swatches(metals[m], x0, swatchY).ToObject("Lack " + names[m], root, 0);
-            Label(scene, root, names[m], new Vector2(x0 + setWidth / 2f, swatchY + SwatchSize + 0.3f));
+            var tones = Tones(Palette.Metals[m]);
+            var builder = new MeshBuilder();
+            for (var t = 0; t < tones.Length; t++)
+            {
+                var c = SwatchCentre(m, t);
+                builder.Rect(c.X - SwatchSize / 2f, c.Y - SwatchSize / 2f, c.X + SwatchSize / 2f, c.Y + SwatchSize / 2f, tones[t]);
+            }
+            builder.ToObject("Lack " + names[m], root, 0);
+            Label(scene, root, names[m], new Vector2(SetLeft(m) + SetWidth / 2f, SwatchesY + SwatchSize + 0.3f));
         }
         return root;
     }
 
-    private static MeshBuilder Swatches(Metal metal, float x0, float y0)
-    {
-        var tones = new[]
-        {
-            metal.Bright, metal.Light, metal.Mid, metal.Base, metal.Shine,
-            metal.Shade, metal.Dark, metal.Deep, metal.Stripe, metal.Wear,
-        };
-        var builder = new MeshBuilder();
-        for (var i = 0; i < tones.Length; i++)
-        {
-            var x = x0 + i * (SwatchSize + SwatchGap);
-            builder.Rect(x, y0, x + SwatchSize, y0 + SwatchSize, tones[i]);
-        }
-        return builder;
-    }
+    /// <summary>The ten tones of a paint set in the order the swatches show them.</summary>
+    public static Color[] Tones(Metal metal) =>
+    [
+        metal.Bright, metal.Light, metal.Mid, metal.Base, metal.Shine,
+        metal.Shade, metal.Dark, metal.Deep, metal.Stripe, metal.Wear,
+    ];
+
+    /// <summary>World centre of the swatch of tone <paramref name="tone"/> of paint set <paramref name="metal"/>.</summary>
+    public static Vector2 SwatchCentre(int metal, int tone) =>
+        new(SetLeft(metal) + tone * (SwatchSize + SwatchGap) + SwatchSize / 2f, SwatchesY + SwatchSize / 2f);
+
+    private static float SetLeft(int metal) =>
+        -SetSpacing * Palette.Metals.Count / 2f + SetSpacing * metal + (SetSpacing - SetWidth) / 2f;
 
     private static void Label(Scene scene, SceneObject root, string text, Vector2 at)
     {

@@ -51,6 +51,12 @@ public static class Launcher
     {
         switch (options)
         {
+            case { ScreenName: { } screen }:
+                Ui.ScreenPreview.Build(host, screen);
+                break;
+            case { SceneName: "gallery" }:
+                Graphics.GalleryScene.Build(host.Scene, host);
+                break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
                 break;

@@ -1,6 +1,7 @@
 using Mardune.Engine.Audio;
 using Mardune.Engine.Core;
 using Mardune.Engine.Randomness;
+using Mardune.Engine.Rendering;
 
 namespace Mardune.Sound;
 
@@ -52,15 +53,15 @@ public sealed partial class SoundManager : Component
     internal AudioClip Fail { get; }
 
     /// <summary>
-    /// Builds the player on <paramref name="owner"/> (the main camera's object), playing into its scene's
-    /// mixer, and switches all sound on or off.
+    /// Builds the player on the main camera's object (on an object of its own while the scene has no
+    /// camera), playing into the scene's mixer, and switches all sound on or off.
     /// </summary>
-    public static SoundManager Create(SceneObject owner, bool soundOn)
+    public static SoundManager Create(Scene scene, bool soundOn)
     {
-        AudioMixer mixer = owner.Scene.Audio;
-        var player = owner.AddComponent(new SoundManager(mixer));
+        SceneObject owner = Camera.Main(scene)?.Object ?? scene.CreateObject("Ton");
+        var player = owner.AddComponent(new SoundManager(scene.Audio));
         Instance = player;
-        mixer.Volume = soundOn ? 1f : 0f;
+        scene.Audio.Volume = soundOn ? 1f : 0f;
         return player;
     }
 

@@ -1,6 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Fleet;
 using Mardune.Game;
+using Mardune.Terrain;
 
 namespace Mardune.World;
 
@@ -78,6 +79,8 @@ public sealed class Mission
             return truck.Length > 0 && trailer.Length > 0 ? $"{truck} + {trailer}" : truck + trailer;
         }
     }
+
+    public TrackSettings ToTrackSettings() => new(Seed, Distance, Roughness, Obstacles);
 
     /// <summary>A drive without cargo on a fixed stretch of road.</summary>
     public static Mission FreeDrive(int seed) =>

@@ -35,7 +35,8 @@ public class CargoTypeTests
         Assert.Equal(layers, row.Layers);
         Assert.Equal(value, row.Value);
         Assert.Equal(squeezable, row.Squeezable);
-        Assert.Equal(color, row.ColorHex);
+        Assert.Equal(color, row.Color.ToHex());
+        Assert.Equal(1f, row.Color.A);
         Assert.False(row.Soft);
         Assert.Equal(index, CargoType.IndexOf(name));
         Assert.False(string.IsNullOrWhiteSpace(row.Hint));

@@ -1,4 +1,5 @@
 using Mardune.Fleet;
+using Mardune.Graphics;
 
 namespace Mardune.Tests.Fleet;
 
@@ -22,7 +23,7 @@ public class ModelTests
     [Fact]
     public void TruckPaintsAndRoles()
     {
-        Assert.Equal(["Kupfer", "Messing", "Oliv"], TruckModel.All.Select(m => m.PaintName));
+        Assert.Equal([Palette.Kupfer, Palette.Messing, Palette.Oliv], TruckModel.All.Select(m => m.Paint));
         Assert.Equal("4 Achsen, Militär, riesige Räder - klettert über alles, langsam und durstig", TruckModel.All[2].Role);
         Assert.Equal(0.8f, TruckModel.All[2].SuspensionScale);
         Assert.Equal(0.15f, TruckModel.All[2].ComDrop);

@@ -1,5 +1,6 @@
 using Mardune.Engine.Audio;
 using Mardune.Engine.Host;
+using Mardune.Engine.Rendering;
 using Mardune.Sound;
 using Mardune.Tests.Engine.Audio;
 
@@ -21,7 +22,7 @@ public sealed class SoundManagerTests : IDisposable
 
     private SoundManager Player => _player ?? throw new InvalidOperationException("No player built.");
 
-    private SoundManager Build(bool soundOn = true) => _player = SoundManager.Create(_host.Scene.CreateObject("Kamera"), soundOn);
+    private SoundManager Build(bool soundOn = true) => _player = SoundManager.Create(_host.Scene, soundOn);
 
     private float[] Mix(int length)
     {
@@ -243,6 +244,18 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void PlayerSitsOnTheMainCameraOrOnItsOwnObjectWithoutOne()
+    {
+        var alone = SoundManager.Create(_host.Scene, true);
+        var camera = _host.Scene.Create<Camera>("Hauptkamera");
+        Build();
+
+        Assert.Equal("Ton", alone.Object.Name);
+        Assert.Same(camera.Object, Player.Object);
+        alone.Destroy();
+    }
+
+    [Fact]
     public void WithoutAPlayerEveryOperationDoesNothing()
     {
         Build();
@@ -269,7 +282,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void DestroyingAnOlderPlayerKeepsTheCurrentOne()
     {
-        var older = SoundManager.Create(_host.Scene.CreateObject("Alt"), true);
+        var older = SoundManager.Create(_host.Scene, true);
         Build();
 
         older.Destroy();

@@ -11,7 +11,7 @@ public sealed class SoundSynthesisTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly SoundManager _player;
 
-    public SoundSynthesisTests() => _player = SoundManager.Create(_host.Scene.CreateObject("Kamera"), true);
+    public SoundSynthesisTests() => _player = SoundManager.Create(_host.Scene, true);
 
     public void Dispose()
     {
@@ -111,7 +111,7 @@ public sealed class SoundSynthesisTests : IDisposable
         _player.Destroy();
         _host.Step();
 
-        var second = SoundManager.Create(_host.Scene.CreateObject("Kamera"), true);
+        var second = SoundManager.Create(_host.Scene, true);
         try
         {
             Assert.Equal(first, AllClips(second).Select(c => c.Samples.ToArray()));

@@ -1,4 +1,6 @@
 using Mardune.Fleet;
+using Mardune.Game;
+using Mardune.Terrain;
 using Mardune.World;
 
 namespace Mardune.Tests.World;
@@ -84,6 +86,14 @@ public class MissionTests
         Assert.False(m.HasCargo);
         Assert.False(m.HasTrailerCargo);
         Assert.Null(new Mission { TrailerIndex = 3 }.Trailer);
+    }
+
+    [Fact]
+    public void TrackSettingsCarryTheRoadOfTheMission()
+    {
+        var trip = MissionGenerator.Trip(new SaveData(), 5, 14);
+        Assert.Equal(new TrackSettings(1506810, trip.Distance, trip.Roughness, true), trip.ToTrackSettings());
+        Assert.Equal(new TrackSettings(662, 120f, 0.5f, false), MissionGenerator.Yard(5).ToTrackSettings());
     }
 
     [Fact]

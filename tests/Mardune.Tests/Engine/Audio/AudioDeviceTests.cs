@@ -41,7 +41,7 @@ public class AudioDeviceTests
             Assert.True(device.IsSilent);
             var line = Assert.Single(lines);
             Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains(failure.Message, line.Text);
+            Assert.Contains(failure.GetType().Name, line.Text);
             var mix = new float[4];
             mixer.Mix(mix);
             Assert.Equal([0.5f, 0.5f, 0.5f, 0.5f], mix);

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Mardune.Engine.Maths;
+using Mardune.Engine.Text;
+
+namespace Mardune.Engine.Ui;
+
+/// <summary>
+/// Text in the interface font: size in canvas units (em), nine alignments, a style, wrapping at the
+/// rectangle's width (it may overflow vertically), inline colour markup and an optional outline.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    private readonly TextLayout _layout = new();
+    private string _text = "";
+    private int _fontSize = 14;
+    private FontStyle _style;
+    private bool _wrap = true;
+    private bool _richText = true;
+    private float _lineSpacing = 1f;
+    private bool _layoutDirty = true;
+    private float _layoutScale;
+    private float _layoutWidth;
+
+    public string Text
+    {
+        get => _text;
+        set => Change(ref _text, value ?? "");
+    }
+
+    public int FontSize
+    {
+        get => _fontSize;
+        set => Change(ref _fontSize, Math.Max(1, value));
+    }
+
+    public FontStyle Style
+    {
+        get => _style;
+        set => Change(ref _style, value);
+    }
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
+
+    /// <summary>Breaks lines at the rectangle's width; off, every paragraph stays one line.</summary>
+    public bool WrapHorizontal
+    {
+        get => _wrap;
+        set => Change(ref _wrap, value);
+    }
+
+    /// <summary>Reads &lt;color=#RRGGBB&gt; tags; off, they show as typed.</summary>
+    public bool RichText
+    {
+        get => _richText;
+        set => Change(ref _richText, value);
+    }
+
+    /// <summary>Multiplies the distance between lines.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Change(ref _lineSpacing, value);
+    }
+
+    /// <summary>An outline drawn as four copies of the text offset by ±distance (canvas units), or null.</summary>
+    public TextOutline? Outline { get; set; }
+
+    /// <summary>The font; null uses <see cref="FontLibrary.Default"/>.</summary>
+    public FontLibrary? Font { get; set; }
+
+    /// <summary>The visible characters, with markup removed.</summary>
+    public string VisibleText => _richText ? TextMarkup.Parse(_text, []) : _text;
+
+    /// <summary>The width of the longest line without wrapping, in canvas units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var scale = Element.Canvas?.ScaleFactor ?? 1f;
+            var probe = new TextLayout();
+            probe.Build(_text, _richText, Face(scale), float.PositiveInfinity, _lineSpacing);
+            return probe.Width / scale;
+        }
+    }
+
+    public UiText() => RaycastTarget = false;
+
+    /// <summary>The layout for drawing at <paramref name="scale"/> screen pixels per canvas unit.</summary>
+    internal TextLayout LayoutFor(float scale, float width)
+    {
+        var wrapWidth = _wrap ? width * scale : float.PositiveInfinity;
+        if (_layoutDirty || scale != _layoutScale || (_wrap && wrapWidth != _layoutWidth))
+        {
+            _layoutDirty = false;
+            _layoutScale = scale;
+            _layoutWidth = wrapWidth;
+            _layout.Build(_text, _richText, Face(scale), wrapWidth, _lineSpacing);
+        }
+        return _layout;
+    }
+
+    private FontStashSharp.SpriteFontBase Face(float scale) => (Font ?? FontLibrary.Default).Get(_style, _fontSize * scale);
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            _layoutDirty = true;
+        }
+    }
+}
+
+/// <summary>An outline effect: the colour and the offset of its copies in canvas units (y up).</summary>
+public readonly record struct TextOutline(Color Color, Vector2 Distance);

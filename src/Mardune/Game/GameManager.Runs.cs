@@ -1,0 +1,195 @@
+using System.Text;
+using Mardune.Cargo;
+using Mardune.Run;
+using Mardune.Sound;
+using Mardune.World;
+
+namespace Mardune.Game;
+
+public sealed partial class GameManager
+{
+    public void StartRun(Mission mission)
+    {
+        EndRunIfAny();
+        DisposeShowcase();
+        DisposeHall();
+        ResumeGame();
+        Current = Phase.Driving;
+        _screens.Result.Hide();
+        _screens.Garage.Hide();
+        _screens.Map.Hide();
+        _screens.Menu.Hide();
+        var run = _wiring.Runs.Create(mission, Stats, Save);
+        _run = run;
+        run.RunFinished += OnRunFinished;
+        run.LoadingDone += OnLoadingDone;
+        run.UnloadingDone += OnUnloadingDone;
+        run.PauseRequested += TogglePause;
+    }
+
+    public void TogglePause()
+    {
+        if (IsPaused)
+        {
+            ResumeGame();
+        }
+        else
+        {
+            PauseGame();
+        }
+    }
+
+    public void PauseGame()
+    {
+        if (_run == null || _run.Finished || IsPaused)
+        {
+            return;
+        }
+        IsPaused = true;
+        Scene.Clock.TimeScale = 0f;
+        Scene.Audio.Paused = true;
+        _screens.Pause.Show();
+    }
+
+    public void ResumeGame()
+    {
+        IsPaused = false;
+        Scene.Clock.TimeScale = 1f;
+        Scene.Audio.Paused = false;
+        _screens.Pause.Hide();
+    }
+
+    public void AbandonRun()
+    {
+        ResumeGame();
+        if (_run == null || _run.Finished)
+        {
+            return;
+        }
+        if (_run.Stage == RunStage.Driving)
+        {
+            _run.Finish(RunOutcome.Abandoned);
+            return;
+        }
+        Save.Damage = GameBalance.MaxHealth - _run.TruckHealth;
+        Persist();
+        ShowMap();
+    }
+
+    private void Unsubscribe(IRun run)
+    {
+        run.RunFinished -= OnRunFinished;
+        run.LoadingDone -= OnLoadingDone;
+        run.UnloadingDone -= OnUnloadingDone;
+        run.PauseRequested -= TogglePause;
+    }
+
+    private void OnLoadingDone(int cargoIndex, TrainLoad load)
+    {
+        if (_run is { } run)
+        {
+            TakeOverTruckCondition(run);
+        }
+        load.ApplyTo(Save);
+        Persist();
+        SelectedPlace = -1;
+        ShowMap();
+    }
+
+    private void OnUnloadingDone(int cargoIndex, int delivered, TrainLoad load)
+    {
+        if (_run is { } run)
+        {
+            TakeOverTruckCondition(run);
+        }
+        var price = Orders.PricePerUnit(cargoIndex);
+        var pay = price * delivered;
+        Save.Money += pay;
+        Save.TotalEarned += pay;
+        if (delivered > 0)
+        {
+            Save.Deliveries += 1;
+        }
+        var stageDone = Orders.Deliver(Save, Save.SettlementIndex, cargoIndex, delivered);
+        load.ApplyTo(Save);
+        Persist();
+        if (pay > 0)
+        {
+            SoundManager.PlayCash();
+        }
+        var text = UnloadingText(cargoIndex, delivered, pay, price, stageDone);
+        Current = Phase.Result;
+        _screens.Hud.SetVisible(false);
+        SelectedPlace = -1;
+        _screens.Result.ShowText(
+            delivered > 0 ? "Abgeladen" : "Nichts abgeladen", delivered > 0, text, "Zur Karte", ShowMap);
+    }
+
+    private string UnloadingText(int cargoIndex, int delivered, int pay, int price, bool stageDone)
+    {
+        var name = CargoType.All[cargoIndex].Name;
+        var here = Settlements.Names[Save.SettlementIndex];
+        var text = new StringBuilder();
+        text.Append(delivered).Append(' ').Append(name).Append(" abgeladen in ").Append(here).Append('\n');
+        if (Save.HasAnyLoad)
+        {
+            text.Append("Noch geladen: ").Append(Save.LoadText).Append('\n');
+        }
+        text.Append('\n');
+        text.Append("Lohn: ").Append(pay).Append(" $   (").Append(price).Append(" $ je Stück)\n");
+        text.Append("Kasse: ").Append(Save.Money).Append(" $\n");
+        if (stageDone)
+        {
+            text.Append('\n');
+            if (Orders.MissionComplete(Save))
+            {
+                text.Append(name).Append(" komplett - die Hauptmission ist erfüllt!\n");
+            }
+            else
+            {
+                var goal = CargoType.All[Orders.GoalCargo(Save)].Name;
+                text.Append(name).Append(" komplett! Jetzt will das ").Append(Settlements.Names[Orders.Headquarters])
+                    .Append(' ').Append(Orders.GoalCount(Save)).Append(' ').Append(goal).Append(".\n");
+            }
+        }
+        else if (Save.SettlementIndex == Orders.Headquarters && delivered > 0)
+        {
+            text.Append('\n').Append(Orders.ProgressText(Save)).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    private void OnRunFinished(RunResult result)
+    {
+        Save.MissionCounter += 1;
+        if (_run is { } run)
+        {
+            TakeOverTruckCondition(run);
+        }
+        if (result.Load is { } load)
+        {
+            load.ApplyTo(Save);
+        }
+        else
+        {
+            Save.ClearLoad();
+            Save.ClearTrailerLoad();
+        }
+        if (result.Success)
+        {
+            Save.SettlementIndex = result.Mission.ToIndex;
+            SelectedDestination = -1;
+            SelectedPlace = -1;
+        }
+        else
+        {
+            Save.Failures += 1;
+            SoundManager.PlayFail();
+        }
+        Economy.Tick(Save);
+        Persist();
+        Current = Phase.Result;
+        _screens.Hud.SetVisible(false);
+        _screens.Result.Show(result, Save.Money, "Zur Karte", ShowMap);
+    }
+}

@@ -1,0 +1,284 @@
+using Mardune.Cargo;
+using Mardune.Engine.Core;
+using Mardune.Fleet;
+using Mardune.Graphics;
+using Mardune.Run;
+using Mardune.Sound;
+using Mardune.Ui.Screens;
+using Mardune.World;
+using Microsoft.Xna.Framework.Input;
+
+namespace Mardune.Game;
+
+/// <summary>
+/// The one top-level controller: owns the save record, the screens and the run, moves the game between
+/// its phases and decides when to save. All rules live in the static rule classes; this only sequences them.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    private readonly GameWiring _wiring;
+    private ScreenSet _screens = null!;
+    private IRun? _run;
+
+    public GameManager(GameWiring wiring) => _wiring = wiring;
+
+    public static GameManager? Instance { get; private set; }
+
+    public SaveData Save { get; private set; } = new();
+
+    public Phase Current { get; private set; } = Phase.MainMenu;
+
+    public IRun? Run => _run;
+
+    public IShowcase? Showcase { get; private set; }
+
+    public IGarageHall? Hall { get; private set; }
+
+    public int GarageShown { get; private set; }
+
+    public GarageStep GarageMode { get; private set; }
+
+    public int GarageTrailerPage { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    public Mission? PlannedTrip { get; private set; }
+
+    public int SelectedDestination { get; private set; } = -1;
+
+    public int SelectedPlace { get; private set; } = -1;
+
+    public TruckStats Stats => Fleet.Fleet.Stats(Save);
+
+    public bool HasProgress => Save.MissionCounter > 0 || Save.Deliveries > 0;
+
+    /// <summary>Creates the game manager on its own object and runs the start-up.</summary>
+    public static GameManager Start(Scene scene, GameWiring wiring) =>
+        scene.CreateObject("Spiel").AddComponent(new GameManager(wiring));
+
+    protected override void Created()
+    {
+        Instance = this;
+        Scene.Clock.FixedDeltaTime = 1f / 60f;
+        Scene.Clock.TimeScale = 1f;
+        Save = _wiring.Saves.Load();
+        _wiring.CreateSound?.Invoke(Scene, Save.SoundOn);
+        _screens = _wiring.Screens.Create(Scene, ResumeGame, AbandonRun);
+        WireMenu();
+        WireMap();
+        WireGarage();
+        Scene.Backgrounded += OnBackgrounded;
+        Scene.Quitting += Persist;
+        ShowMainMenu();
+    }
+
+    protected override void Update()
+    {
+        _screens.Menu.Tick();
+        if (Scene.Input.WasPressed(Keys.Escape))
+        {
+            Back();
+        }
+    }
+
+    protected override void Destroyed()
+    {
+        Scene.Backgrounded -= OnBackgrounded;
+        Scene.Quitting -= Persist;
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+        Scene.Clock.TimeScale = 1f;
+        Scene.Audio.Paused = false;
+    }
+
+    /// <summary>Writes the save record now.</summary>
+    public void Persist() => _wiring.Saves.Save(Save);
+
+    public void Back()
+    {
+        switch (Current)
+        {
+            case Phase.Map when _screens.Map.WindowOpen:
+                _screens.Map.CloseWindow();
+                break;
+            case Phase.Map:
+                ShowMainMenu();
+                break;
+            case Phase.Garage when GarageMode == GarageStep.Trailer:
+                GarageMode = GarageStep.Truck;
+                GarageShown = Save.ActiveTruck;
+                RefreshScreen();
+                break;
+            case Phase.Garage:
+                ShowMap();
+                break;
+        }
+    }
+
+    public void ShowMainMenu()
+    {
+        EndRunIfAny();
+        Current = Phase.MainMenu;
+        HideAllBut(menu: true);
+        UpdateShowcase();
+        _screens.Menu.Show(Save, HasProgress);
+    }
+
+    public void ShowMap()
+    {
+        EndRunIfAny();
+        Current = Phase.Map;
+        HideAllBut(map: true);
+        EnsureTrip();
+        RefreshScreen();
+        _screens.Map.Show();
+    }
+
+    public void ShowGarage()
+    {
+        EndRunIfAny();
+        GarageShown = Save.ActiveTruck;
+        GarageMode = GarageStep.Truck;
+        Current = Phase.Garage;
+        HideAllBut(garage: true);
+        EnsureTrip();
+        RefreshScreen();
+        _screens.Garage.Show();
+    }
+
+    private void HideAllBut(bool menu = false, bool map = false, bool garage = false)
+    {
+        _screens.Hud.SetVisible(false);
+        _screens.Result.Hide();
+        if (!menu)
+        {
+            _screens.Menu.Hide();
+        }
+        if (!garage)
+        {
+            _screens.Garage.Hide();
+        }
+        if (!map)
+        {
+            _screens.Map.Hide();
+        }
+    }
+
+    private void RefreshScreen()
+    {
+        UpdateShowcase();
+        if (Current == Phase.Map)
+        {
+            _screens.Map.Refresh(Save, Stats, SelectedPlace, SelectedDestination, PlannedTrip);
+        }
+        else if (GarageMode == GarageStep.Trailer)
+        {
+            _screens.Garage.RefreshTrailers(Save, GarageTrailerPage, PlannedTrip);
+        }
+        else
+        {
+            _screens.Garage.Refresh(Save, GarageShown, PlannedTrip);
+        }
+    }
+
+    private void EnsureTrip()
+    {
+        if (SelectedDestination == Save.SettlementIndex || SelectedDestination >= Settlements.Count)
+        {
+            SelectedDestination = -1;
+        }
+        if (SelectedPlace < 0 || SelectedPlace >= Settlements.Count)
+        {
+            SelectedPlace = Save.SettlementIndex;
+        }
+        BuildTrip();
+    }
+
+    private void BuildTrip() =>
+        PlannedTrip = SelectedDestination >= 0
+            && SelectedDestination != Save.SettlementIndex
+            && SelectedDestination < Settlements.Count
+                ? MissionGenerator.Trip(Save, Save.SettlementIndex, SelectedDestination)
+                : null;
+
+    private void EndRunIfAny()
+    {
+        if (_run == null)
+        {
+            return;
+        }
+        Unsubscribe(_run);
+        _run.Dispose();
+        _run = null;
+    }
+
+    private void OnBackgrounded()
+    {
+        PauseGame();
+        Persist();
+    }
+
+    private void WireMenu()
+    {
+        var menu = _screens.Menu;
+        menu.ContinuePressed += ShowMap;
+        menu.NewGameConfirmed += NewGame;
+        menu.SoundToggled += ToggleSound;
+    }
+
+    private void WireMap()
+    {
+        var map = _screens.Map;
+        map.PlaceSelected += SelectPlace;
+        map.RoutePressed += SetRoute;
+        map.StartPressed += StartTrip;
+        map.GaragePressed += ShowGarage;
+        map.MenuPressed += ShowMainMenu;
+        map.LoadPressed += StartLoading;
+        map.UnloadPressed += StartUnloading;
+    }
+
+    private void WireGarage()
+    {
+        var garage = _screens.Garage;
+        garage.UpgradeBought += BuyUpgrade;
+        garage.RefuelPressed += Refuel;
+        garage.RepairPressed += Repair;
+        garage.EmergencyPressed += Emergency;
+        garage.NextPressed += () => TurnGaragePage(+1);
+        garage.PrevPressed += () => TurnGaragePage(-1);
+        garage.ChoosePressed += ChooseOnGaragePage;
+    }
+
+    private void NewGame()
+    {
+        var soundOn = Save.SoundOn;
+        Save = new SaveData { SoundOn = soundOn };
+        SelectedDestination = -1;
+        SelectedPlace = -1;
+        Persist();
+        ShowMainMenu();
+    }
+
+    private void ToggleSound()
+    {
+        Save.SoundOn = !Save.SoundOn;
+        SoundManager.SetEnabled(Save.SoundOn);
+        Persist();
+        _screens.Menu.Show(Save, HasProgress);
+    }
+
+    private float CurrentFuel => Workshop.CurrentFuel(Save, Stats);
+
+    private float Health => GameBalance.MaxHealth - Save.Damage;
+
+    private void TakeOverTruckCondition(IRun run)
+    {
+        Save.Fuel = run.TruckFuel;
+        Save.Damage = GameBalance.MaxHealth - run.TruckHealth;
+    }
+
+    private static bool IsCargo(int index) => index >= 0 && index < CargoType.All.Length;
+}

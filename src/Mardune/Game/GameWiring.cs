@@ -1,0 +1,16 @@
+using Mardune.Engine.Core;
+using Mardune.Graphics;
+using Mardune.Run;
+using Mardune.Ui.Screens;
+
+namespace Mardune.Game;
+
+/// <summary>What the game manager is built from: the save store, the screens, the runs, the scenery and the sound player.</summary>
+public sealed record GameWiring(ISaveStore Saves, IScreenFactory Screens, IRunFactory Runs)
+{
+    /// <summary>The scenery behind the menus; none leaves the menus over the plain background.</summary>
+    public ISceneryFactory? Scenery { get; init; }
+
+    /// <summary>Creates the sound player with the saved sound switch.</summary>
+    public Action<Scene, bool>? CreateSound { get; init; }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Mardune.Engine.Core;
+using Mardune.Engine.Text;
+using Mardune.Engine.Ui;
+using Mardune.Graphics;
+using Mardune.World;
+using Color = Mardune.Engine.Maths.Color;
+
+namespace Mardune.Ui;
+
+/// <summary>
+/// The loading and unloading screen: six hold keys for trolley, rope and claw, the grip and depart
+/// buttons, the load panel and a message line. Passive: the run reads the keys and pushes the texts.
+/// </summary>
+public sealed class CraneView
+{
+    public const float KeySize = 220f;
+
+    private static readonly Color KeyColor = new(0.12f, 0.1f, 0.09f, 0.6f);
+    private static readonly Color ArrowColor = new(1f, 1f, 1f, 0.85f);
+    private static readonly Color MessageOutline = new(0f, 0f, 0f, 0.75f);
+
+    private readonly Scene _scene;
+    private float _messageUntil;
+    private bool _loadOnly;
+    private bool _unloadOnly;
+
+    public CraneView(UiElement parent)
+    {
+        _scene = parent.Scene;
+        Root = UIFactory.Rect("Beladen", parent);
+        UIFactory.Stretch(Root, 0f);
+
+        var panel = UIFactory.Panel("Ladung", Root, Palette.UiPanel);
+        UIFactory.Place(panel.Element, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(640f, 204f));
+        RouteText = Line(panel.Element, 26, Palette.UiTextDim, FontStyle.Normal, 0);
+        LoadedText = Line(panel.Element, 38, Palette.UiText, FontStyle.Bold, 1);
+        PayText = Line(panel.Element, 28, Palette.UiFuel, FontStyle.Bold, 2);
+        WeightText = Line(panel.Element, 26, Palette.UiTextDim, FontStyle.Normal, 3);
+
+        var pause = UIFactory.Button(Root, "II", 40, Palette.UiPanel, () => PausePressed?.Invoke());
+        UIFactory.Place(pause.Element(), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(110f, 96f));
+
+        var departColor = Color.Lerp(Palette.UiGood, new Color(0f, 0f, 0f, 1f), 0.35f);
+        DepartButton = UIFactory.Button(Root, "LOSFAHREN", 44, departColor, () => DepartPressed?.Invoke());
+        UIFactory.Place(DepartButton.Element(), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(440f, 150f));
+
+        MessageText = UIFactory.Label(Root, "", 40, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
+        UIFactory.Place(MessageText.Element, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1300f, 160f));
+        MessageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+
+        LeftButton = Key(Root, "Katze links", "◄", Vector2.Zero, new Vector2(24f, 24f));
+        RightButton = Key(Root, "Katze rechts", "►", Vector2.Zero, new Vector2(264f, 24f));
+        Caption(Root, "LAUFKATZE", Vector2.Zero, new Vector2(24f, 250f));
+        DownButton = Key(Root, "Seil runter", "▼", new Vector2(1f, 0f), new Vector2(-24f, 24f));
+        UpButton = Key(Root, "Seil hoch", "▲", new Vector2(1f, 0f), new Vector2(-264f, 24f));
+        Caption(Root, "SEIL", new Vector2(1f, 0f), new Vector2(-24f, 250f));
+
+        GripButton = UIFactory.Button(Root, "GREIFEN", 44, Palette.UiAccent, () => GripPressed?.Invoke());
+        UIFactory.Place(GripButton.Element(), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(400f, 150f));
+        RotateLeftButton = RotateKey(Root, "Klaue links drehen", "↺", -305f);
+        RotateRightButton = RotateKey(Root, "Klaue rechts drehen", "↻", 305f);
+
+        Root.Object.SetActive(false);
+    }
+
+    public event Action? GripPressed;
+
+    public event Action? DepartPressed;
+
+    public event Action? PausePressed;
+
+    public UiElement Root { get; }
+
+    public HoldButton LeftButton { get; }
+
+    public HoldButton RightButton { get; }
+
+    public HoldButton UpButton { get; }
+
+    public HoldButton DownButton { get; }
+
+    public HoldButton RotateLeftButton { get; }
+
+    public HoldButton RotateRightButton { get; }
+
+    internal UiText RouteText { get; }
+
+    internal UiText LoadedText { get; }
+
+    internal UiText PayText { get; }
+
+    internal UiText WeightText { get; }
+
+    internal UiButton GripButton { get; }
+
+    internal UiButton DepartButton { get; }
+
+    internal UiText MessageText { get; }
+
+    public void Show(Mission mission)
+    {
+        _loadOnly = mission.LoadOnly;
+        _unloadOnly = mission.UnloadOnly;
+        RouteText.Text = _unloadOnly ? "Abladen in " + mission.FromName
+            : _loadOnly ? "Beladen in " + mission.FromName + "  ·  Ziel wählst du danach"
+            : "Beladen in " + mission.FromName + "  ·  nach " + mission.ToName;
+        UIFactory.SetLabel(DepartButton, _loadOnly || _unloadOnly ? "FERTIG" : "LOSFAHREN");
+        MessageText.Text = "";
+        Root.Object.SetActive(true);
+        Root.SetAsLastSibling();
+    }
+
+    public void Hide() => Root.Object.SetActive(false);
+
+    public void SetLoaded(int loaded, int planned, string cargoName, int payPerUnit, float payloadRatio)
+    {
+        // A negative count is nothing loaded.
+        loaded = Math.Max(loaded, 0);
+        if (loaded > planned)
+        {
+            LoadedText.Text = Whole(loaded) + " " + cargoName + "  -  ÜBERLADEN +" + Whole(loaded - planned);
+            LoadedText.Color = Palette.UiAccent;
+        }
+        else
+        {
+            LoadedText.Text = Whole(loaded) + " von " + Whole(planned) + " " + cargoName + " geladen";
+            LoadedText.Color = Palette.UiText;
+        }
+        PayText.Text = _loadOnly
+            ? "Lohn beim Abladen: " + Whole(payPerUnit) + " $ je Stück"
+            : "Lohn beim Abladen bis " + Whole(loaded * payPerUnit) + " $   (" + Whole(payPerUnit) + " $ je Stück)";
+        WeightText.Text = loaded <= 0
+            ? "Mit dem Kran aus dem Lager auf die Ladefläche heben"
+            : "Gewicht der Ladung: " + HudView.Whole(MathF.Round(payloadRatio * 100f)) + " % des leeren Trucks";
+    }
+
+    public void SetUnloaded(int unloaded, int total, string cargoName, int payPerUnit)
+    {
+        LoadedText.Text = Whole(unloaded) + " von " + Whole(total) + " " + cargoName + " abgeladen";
+        LoadedText.Color = Palette.UiText;
+        PayText.Text = "Lohn: " + Whole(payPerUnit * unloaded) + " $   (" + Whole(payPerUnit) + " $ je Stück)";
+        WeightText.Text = "Was neben dem Truck steht, ist abgeliefert";
+    }
+
+    public void SetGrip(int holding, int inReach)
+    {
+        var label = holding <= 0 ? (inReach <= 1 ? "GREIFEN" : "GREIFEN (" + Whole(inReach) + ")")
+            : holding == 1 ? "LOSLASSEN"
+            : "LOSLASSEN (" + Whole(holding) + ")";
+        UIFactory.SetLabel(GripButton, label);
+        GripButton.Interactable = holding > 0 || inReach > 0;
+    }
+
+    public void SetCanDepart(bool canDepart) => DepartButton.Interactable = canDepart;
+
+    public void ShowMessage(string text, float seconds)
+    {
+        MessageText.Text = text;
+        _messageUntil = (float)_scene.Clock.Time + seconds;
+    }
+
+    public void Tick()
+    {
+        if (MessageText.Text.Length > 0 && _scene.Clock.Time > _messageUntil)
+        {
+            MessageText.Text = "";
+        }
+    }
+
+    private static string Whole(int value) => HudView.Whole(value);
+
+    private static UiText Line(UiElement parent, int size, Color color, FontStyle style, int row)
+    {
+        var label = UIFactory.Label(parent, "", size, TextAlignment.MiddleLeft, color, style);
+        HudView.AcrossTop(label.Element, 12f + 46f * row, 46f);
+        return label;
+    }
+
+    private static HoldButton Key(UiElement parent, string name, string arrow, Vector2 anchor, Vector2 pos)
+    {
+        var key = UIFactory.Panel(name, parent, KeyColor);
+        UIFactory.Place(key.Element, anchor, pos, new Vector2(KeySize, KeySize));
+        var label = UIFactory.Label(key.Element, arrow, 96, TextAlignment.MiddleCenter, ArrowColor, FontStyle.Bold);
+        UIFactory.Stretch(label.Element, 0f);
+        return key.Object.AddComponent<HoldButton>();
+    }
+
+    private static HoldButton RotateKey(UiElement parent, string name, string arrow, float x)
+    {
+        var key = UIFactory.Panel(name, parent, KeyColor);
+        UIFactory.Place(key.Element, new Vector2(0.5f, 0f), new Vector2(x, 30f), new Vector2(170f, 150f));
+        var label = UIFactory.Label(key.Element, arrow, 84, TextAlignment.MiddleCenter, ArrowColor, FontStyle.Bold);
+        UIFactory.Stretch(label.Element, 0f);
+        var caption = UIFactory.Label(parent, "DREHEN", 24, TextAlignment.LowerCenter, Palette.UiTextDim, FontStyle.Bold);
+        UIFactory.Place(caption.Element, new Vector2(0.5f, 0f), new Vector2(x, 186f), new Vector2(170f, 32f));
+        return key.Object.AddComponent<HoldButton>();
+    }
+
+    private static void Caption(UiElement parent, string text, Vector2 anchor, Vector2 pos)
+    {
+        var align = anchor.X < 0.5f ? TextAlignment.LowerLeft : TextAlignment.LowerRight;
+        var caption = UIFactory.Label(parent, text, 26, align, Palette.UiTextDim, FontStyle.Bold);
+        UIFactory.Place(caption.Element, anchor, pos, new Vector2(460f, 36f));
+    }
+}

@@ -1,0 +1,203 @@
+using Mardune.Engine.Core;
+using Mardune.Fleet;
+using Mardune.Game;
+using Mardune.Run;
+using Mardune.Ui.Screens;
+using Mardune.World;
+
+namespace Mardune.Tests.Game;
+
+/// <summary>Keeps the save in memory and counts the writes, so tests can check the save points.</summary>
+internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
+{
+    public int Writes { get; private set; }
+
+    public SaveData? Last { get; private set; }
+
+    public SaveData Load() => SaveSystem.Sanitize(initial);
+
+    public void Save(SaveData data)
+    {
+        Writes++;
+        Last = data;
+    }
+}
+
+/// <summary>Screens that remember what the manager told them and let a test raise their events.</summary>
+internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen
+{
+    public readonly List<string> Calls = [];
+    public bool MenuVisible;
+    public bool MapVisible;
+    public bool GarageVisible;
+    public bool HudVisible;
+    public bool ResultVisible;
+    public bool PauseVisible;
+    public bool? MenuHasProgress;
+    public int GaragePage = -1;
+    public int GarageTruck = -1;
+    public string? ResultHeadline;
+    public bool ResultGood;
+    public string? ResultText;
+    public RunResult? ShownResult;
+    public Action? ResultContinue;
+    public Action? Resume;
+    public Action? Abandon;
+
+    public ScreenSet Create(Scene scene, Action resume, Action abandon)
+    {
+        Resume = resume;
+        Abandon = abandon;
+        return new ScreenSet(this, this, this, this, this, this);
+    }
+
+    public event Action<UpgradeType>? UpgradeBought;
+    public event Action? RefuelPressed;
+    public event Action? RepairPressed;
+    public event Action? EmergencyPressed;
+    public event Action? NextPressed;
+    public event Action? PrevPressed;
+    public event Action? ChoosePressed;
+    public event Action<int>? PlaceSelected;
+    public event Action<int>? RoutePressed;
+    public event Action? StartPressed;
+    public event Action? GaragePressed;
+    public event Action? MenuPressed;
+    public event Action<int>? LoadPressed;
+    public event Action<int>? UnloadPressed;
+    public event Action? ContinuePressed;
+    public event Action? NewGameConfirmed;
+    public event Action? SoundToggled;
+
+    public bool WindowOpen { get; private set; }
+
+    public void PressUpgrade(UpgradeType t) => UpgradeBought?.Invoke(t);
+    public void PressRefuel() => RefuelPressed?.Invoke();
+    public void PressRepair() => RepairPressed?.Invoke();
+    public void PressEmergency() => EmergencyPressed?.Invoke();
+    public void PressNext() => NextPressed?.Invoke();
+    public void PressPrev() => PrevPressed?.Invoke();
+    public void PressChoose() => ChoosePressed?.Invoke();
+    public void TapPlace(int i) => PlaceSelected?.Invoke(i);
+    public void PressRoute(int i) => RoutePressed?.Invoke(i);
+    public void PressStart() => StartPressed?.Invoke();
+    public void PressGarage() => GaragePressed?.Invoke();
+    public void PressMenu() => MenuPressed?.Invoke();
+    public void PressLoad(int cargo) => LoadPressed?.Invoke(cargo);
+    public void PressUnload(int cargo) => UnloadPressed?.Invoke(cargo);
+    public void PressContinue() => ContinuePressed?.Invoke();
+    public void ConfirmNewGame() => NewGameConfirmed?.Invoke();
+    public void ToggleSound() => SoundToggled?.Invoke();
+
+    void IGarageScreen.Show() => GarageVisible = true;
+    void IGarageScreen.Hide() => GarageVisible = false;
+
+    public void Refresh(SaveData save, int shown, Mission? planned)
+    {
+        GarageTruck = shown;
+        GaragePage = -1;
+        Calls.Add("garage truck page");
+    }
+
+    public void RefreshTrailers(SaveData save, int page, Mission? planned)
+    {
+        GaragePage = page;
+        Calls.Add("garage trailer page");
+    }
+
+    void IMapScreen.Show() => MapVisible = true;
+    void IMapScreen.Hide() => MapVisible = false;
+    public void OpenWindow() => WindowOpen = true;
+    public void CloseWindow() => WindowOpen = false;
+    public void Refresh(SaveData save, TruckStats stats, int place, int destination, Mission? trip) => Calls.Add("map refresh");
+
+    public void Show(SaveData save, bool hasProgress)
+    {
+        MenuVisible = true;
+        MenuHasProgress = hasProgress;
+    }
+
+    void IMainMenuScreen.Hide() => MenuVisible = false;
+    public void Tick() { }
+    public void SetVisible(bool visible) => HudVisible = visible;
+
+    public void Show(RunResult result, int moneyAfter, string buttonLabel, Action onContinue)
+    {
+        ResultVisible = true;
+        ShownResult = result;
+        ResultHeadline = result.Headline;
+        ResultContinue = onContinue;
+    }
+
+    public void ShowText(string headline, bool good, string text, string buttonLabel, Action onContinue)
+    {
+        ResultVisible = true;
+        ResultHeadline = headline;
+        ResultGood = good;
+        ResultText = text;
+        ResultContinue = onContinue;
+    }
+
+    void IResultScreen.Hide() => ResultVisible = false;
+    void IPauseScreen.Show() => PauseVisible = true;
+    void IPauseScreen.Hide() => PauseVisible = false;
+}
+
+/// <summary>A run that does nothing by itself; the test ends it the way a real run would.</summary>
+internal sealed class FakeRun(Mission mission) : IRun
+{
+    public Mission Mission { get; } = mission;
+
+    public RunStage Stage { get; set; } = mission.LoadOnly || mission.UnloadOnly ? RunStage.Loading : RunStage.Driving;
+
+    public bool Finished { get; private set; }
+
+    public bool Disposed { get; private set; }
+
+    public float TruckFuel { get; set; } = 20f;
+
+    public float TruckHealth { get; set; } = 90f;
+
+    public event Action<RunResult>? RunFinished;
+    public event Action<int, TrainLoad>? LoadingDone;
+    public event Action<int, int, TrainLoad>? UnloadingDone;
+    public event Action? PauseRequested;
+
+    public void Finish(RunOutcome outcome) => FinishWith(new RunResult { Mission = Mission, Outcome = outcome });
+
+    public void FinishWith(RunResult result)
+    {
+        Finished = true;
+        RunFinished?.Invoke(result);
+    }
+
+    public void FinishLoading(int cargo, TrainLoad load)
+    {
+        Finished = true;
+        LoadingDone?.Invoke(cargo, load);
+    }
+
+    public void FinishUnloading(int cargo, int delivered, TrainLoad load)
+    {
+        Finished = true;
+        UnloadingDone?.Invoke(cargo, delivered, load);
+    }
+
+    public void RequestPause() => PauseRequested?.Invoke();
+
+    public void Dispose() => Disposed = true;
+}
+
+internal sealed class FakeRuns : IRunFactory
+{
+    public readonly List<FakeRun> Created = [];
+
+    public FakeRun Last => Created[^1];
+
+    public IRun Create(Mission mission, TruckStats stats, SaveData save)
+    {
+        var run = new FakeRun(mission);
+        Created.Add(run);
+        return run;
+    }
+}

@@ -1,0 +1,26 @@
+using Mardune.Engine.Host;
+using Mardune.Game;
+
+namespace Mardune.Tests.Game;
+
+/// <summary>A started game on the headless host with fake screens, runs and an in-memory save.</summary>
+internal sealed class GameFixture
+{
+    public GameFixture(SaveData? save = null)
+    {
+        Store = new MemorySaveStore(save);
+        Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens, Runs));
+    }
+
+    public HeadlessHost Host { get; } = new();
+
+    public FakeScreens Screens { get; } = new();
+
+    public FakeRuns Runs { get; } = new();
+
+    public MemorySaveStore Store { get; }
+
+    public GameManager Manager { get; }
+
+    public SaveData Save => Manager.Save;
+}
