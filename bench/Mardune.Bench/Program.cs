@@ -2,5 +2,8 @@ namespace Mardune.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Contains("--drive") ? DriveBench.Run() : 0;
+    public static int Main(string[] args) =>
+        args.Contains("--physics") ? PhysicsBench.Run()
+        : args.Contains("--drive") ? DriveBench.Run()
+        : 0;
 }

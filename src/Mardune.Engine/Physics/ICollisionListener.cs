@@ -9,6 +9,6 @@ public interface ICollisionListener
     /// <summary>The pair started touching in the step just taken.</summary>
     void OnCollisionBegin(in Collision collision);
 
-    /// <summary>The pair touched before and still touches after the step just taken.</summary>
+    /// <summary>The pair touched before and still touches after the step just taken (not while both sides sleep).</summary>
     void OnCollisionPersist(in Collision collision);
 }

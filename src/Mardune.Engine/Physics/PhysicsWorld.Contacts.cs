@@ -72,7 +72,9 @@ public sealed partial class PhysicsWorld
         var head = Native.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
-            if (!Collider.IsLiveTouch(c) || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || !HasListener(c))
+            // A pair at rest on both sides has nothing new to tell until something wakes it.
+            if (!Collider.IsLiveTouch(c) || (!c.FixtureA.Body.Awake && !c.FixtureB.Body.Awake)
+                || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || !HasListener(c))
             {
                 continue;
             }
@@ -83,7 +85,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                // Not solved this step (a trigger, or a resting pair that sleeps): the stored state stands.
+                // Not solved this step (a trigger, or a pair with a sleeping side): the stored state stands.
                 var count = c.FixtureA.IsSensor || c.FixtureB.IsSensor ? 0 : Math.Min(c.Manifold.PointCount, 2);
                 AVector2 normal = default;
                 FixedArray2<AVector2> points = default;

@@ -78,13 +78,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders overlapping a box (centre, full size, rotation in degrees); returns the count written.</summary>
     public int OverlapBox(NVector2 center, NVector2 size, float angle, List<Collider> results, Predicate<Collider>? filter = null)
     {
-        var h = NVector2.Abs(size) * 0.5f;
-        _queryBoxVertices.Clear();
-        _queryBoxVertices.Add(new AVector2(-h.X, -h.Y));
-        _queryBoxVertices.Add(new AVector2(h.X, -h.Y));
-        _queryBoxVertices.Add(new AVector2(h.X, h.Y));
-        _queryBoxVertices.Add(new AVector2(-h.X, h.Y));
-        _queryBox.Vertices = _queryBoxVertices;
+        SetQueryBox(size);
         var xf = new PTransform(center.ToAether(), PhysicsUnits.ToRadians(angle));
         return Overlap(_queryBox, ref xf, results, filter);
     }
@@ -123,6 +117,18 @@ public sealed partial class PhysicsWorld
         {
             CastFixture(f, direction, distance, results, filter);
         }
+        results.Sort(ByDistance);
+        return results.Count;
+    }
+
+    /// <summary>Sweeps a free box (centre, full size, degrees) like a body cast; every collider can be hit.</summary>
+    public int CastBox(NVector2 center, NVector2 size, float angle, NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter = null)
+    {
+        results.Clear();
+        SyncPending();
+        SetQueryBox(size);
+        var start = new PTransform(center.ToAether(), PhysicsUnits.ToRadians(angle));
+        CastShape(_queryBox, start, null, direction, distance, results, filter);
         results.Sort(ByDistance);
         return results.Count;
     }
@@ -171,6 +177,17 @@ public sealed partial class PhysicsWorld
         return fraction;
     }
 
+    private void SetQueryBox(NVector2 size)
+    {
+        var h = NVector2.Max(NVector2.Abs(size) * 0.5f, new NVector2(1e-4f));
+        _queryBoxVertices.Clear();
+        _queryBoxVertices.Add(new AVector2(-h.X, -h.Y));
+        _queryBoxVertices.Add(new AVector2(h.X, -h.Y));
+        _queryBoxVertices.Add(new AVector2(h.X, h.Y));
+        _queryBoxVertices.Add(new AVector2(-h.X, h.Y));
+        _queryBox.Vertices = _queryBoxVertices;
+    }
+
     private int Overlap(Shape shape, ref PTransform xf, List<Collider> results, Predicate<Collider>? filter)
     {
         results.Clear();
@@ -198,17 +215,23 @@ public sealed partial class PhysicsWorld
 
     private void CastFixture(Fixture moving, NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter)
     {
+        moving.Body.GetTransform(out var start);
+        CastShape(moving.Shape, start, moving.Body, direction, distance, results, filter);
+    }
+
+    /// <summary>Sweeps a shape over the candidates in its swept bounds; <paramref name="own"/>'s colliders never count.</summary>
+    private void CastShape(Shape moving, PTransform start, Body? own, NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter)
+    {
         if (direction.LengthSquared() < 1e-12f || !(distance > 0f))
         {
             return;
         }
         var dir = NVector2.Normalize(direction);
-        moving.Body.GetTransform(out var start);
         var end = new PTransform(start.p + (dir * distance).ToAether(), start.q);
-        for (var child = 0; child < moving.Shape.ChildCount; child++)
+        for (var child = 0; child < moving.ChildCount; child++)
         {
-            moving.Shape.ComputeAABB(out var swept, ref start, child);
-            moving.Shape.ComputeAABB(out var last, ref end, child);
+            moving.ComputeAABB(out var swept, ref start, child);
+            moving.ComputeAABB(out var last, ref end, child);
             swept.Combine(ref last);
             _candidates.Clear();
             Native.ContactManager.BroadPhase.Query(_candidateCallback, ref swept);
@@ -216,11 +239,11 @@ public sealed partial class PhysicsWorld
             {
                 var proxy = Native.ContactManager.BroadPhase.GetProxy(_candidates[i]);
                 var fixture = proxy.Fixture;
-                if (fixture.Body == moving.Body || fixture.Tag is not Collider collider || (filter != null && !filter(collider)))
+                if (fixture.Body == own || fixture.Tag is not Collider collider || (filter != null && !filter(collider)))
                 {
                     continue;
                 }
-                if (SweepHit(moving.Shape, child, start, dir, distance, fixture, proxy.ChildIndex, out var hit))
+                if (SweepHit(moving, child, start, dir, distance, fixture, proxy.ChildIndex, out var hit))
                 {
                     results.Add(hit with { Collider = collider });
                 }

@@ -24,6 +24,8 @@ public sealed class RigidBody : Component
     private float _previousAngle;
     private NVector2 _writtenLocalPosition;
     private float _writtenLocalRotation;
+    private NVector2 _drawnPosition;
+    private float _drawnAngle;
     private bool _hasMoveTarget;
     private NVector2 _moveTarget;
     private bool _hasRotationTarget;
@@ -295,6 +297,8 @@ public sealed class RigidBody : Component
         Native.Tag = this;
         Native.Enabled = false;
         RememberWrittenTransform();
+        _drawnPosition = Transform.Position;
+        _drawnAngle = Native.Rotation;
         _previousPosition = Transform.Position;
         _previousAngle = Native.Rotation;
         World.Register(this);
@@ -508,6 +512,14 @@ public sealed class RigidBody : Component
             position = NVector2.Lerp(_previousPosition, position, alpha);
             angle = _previousAngle + (angle - _previousAngle) * alpha;
         }
+        // Resting bodies keep their pose: leave their transforms alone.
+        if (position == _drawnPosition && angle == _drawnAngle
+            && Transform.LocalPosition == _writtenLocalPosition && Transform.LocalRotation == _writtenLocalRotation)
+        {
+            return;
+        }
+        _drawnPosition = position;
+        _drawnAngle = angle;
         Transform.Position = position;
         Transform.Rotation = PhysicsUnits.ToDegrees(angle);
         RememberWrittenTransform();

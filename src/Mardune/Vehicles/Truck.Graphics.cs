@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mardune.Engine.Core;
-using Mardune.Fleet;
 using Mardune.Graphics;
 
 namespace Mardune.Vehicles;
@@ -18,7 +17,7 @@ public sealed partial class Truck
     private void BuildPlaceholderGraphics(float cabStart, float cabEnd)
     {
         var model = Model;
-        var paint = PaintOf(model);
+        var paint = model.Paint;
         var top = BedFloorY;
         var mb = new MeshBuilder()
             .Rect(RearX, -ChassisHeight / 2f, FrontX, top, paint.Dark)
@@ -68,13 +67,4 @@ public sealed partial class Truck
         }
         return list;
     }
-
-    private static Metal PaintOf(TruckModel model) => model.PaintName switch
-    {
-        "Messing" => Palette.Messing,
-        "Oliv" => Palette.Oliv,
-        "Gruenspan" => Palette.Gruenspan,
-        "Stahlblau" => Palette.Stahlblau,
-        _ => Palette.Kupfer,
-    };
 }
