@@ -63,7 +63,7 @@ public static class PhysicsBench
     /// <summary>Returns one step of the scenario; the caller times it.</summary>
     private static Action BareWorld(int looseBoxes)
     {
-        var world = new World(new AVector2(0f, -9.81f));
+        var world = new nkast.Aether.Physics2D.Dynamics.World(new AVector2(0f, -9.81f));
         var start = new AVector2(0f, GroundHeight(0f) + 1.4f);
         var chassis = world.CreateBody(start, 0f, BodyType.Dynamic);
         chassis.CreateRectangle(4f, 0.5f, 1f, AVector2.Zero).Friction = 1f;
