@@ -8,6 +8,8 @@ using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Tests.Graphics;
 
+// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
+[Collection("Physics")]
 public class EffectsTests
 {
     private static (HeadlessHost Host, SceneObject Root) Setup()

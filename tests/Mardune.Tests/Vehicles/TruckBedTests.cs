@@ -5,6 +5,8 @@ using Mardune.Vehicles;
 
 namespace Mardune.Tests.Vehicles;
 
+// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
+[Collection("Physics")]
 public class TruckBedTests
 {
     [Theory]

@@ -4,6 +4,8 @@ using Mardune.Fleet;
 
 namespace Mardune.Tests.Vehicles;
 
+// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
+[Collection("Physics")]
 public class TruckConditionTests
 {
     /// <summary>A collision of the truck's chassis with a box of the given mass (none: a static collider).</summary>

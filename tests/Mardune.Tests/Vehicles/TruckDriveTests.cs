@@ -3,6 +3,8 @@ using Mardune.Game;
 
 namespace Mardune.Tests.Vehicles;
 
+// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
+[Collection("Physics")]
 public class TruckDriveTests
 {
     public static TheoryData<int> Models => [TruckModel.RostKupfer, TruckModel.Haubenlenker, TruckModel.Allrad];
