@@ -53,8 +53,8 @@ public sealed partial class Truck
         Damaged?.Invoke(applied);
     }
 
-    /// <summary>The paint darkens and browns as the truck wears down.</summary>
-    private void UpdateTint()
+    /// <summary>The paint darkens and browns as the truck wears down; the body graphics call it once they are built.</summary>
+    internal void UpdateTint()
     {
         if (PaintRenderers.Count == 0)
         {

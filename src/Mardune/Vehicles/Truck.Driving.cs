@@ -46,7 +46,7 @@ public sealed partial class Truck
 
     protected override void FixedUpdate()
     {
-        if (Body == null)
+        if (!HasBody)
         {
             return;
         }

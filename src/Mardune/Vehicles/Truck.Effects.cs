@@ -29,7 +29,7 @@ public sealed partial class Truck
 
     protected override void Update()
     {
-        if (Body == null)
+        if (!HasBody)
         {
             return;
         }
@@ -58,7 +58,7 @@ public sealed partial class Truck
 
     protected override void LateUpdate()
     {
-        if (Body == null || GroundShadow == null)
+        if (!HasBody || GroundShadow == null)
         {
             return;
         }

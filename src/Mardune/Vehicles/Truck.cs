@@ -91,6 +91,9 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
 
     public float SpeedKmh => Body.Velocity.Length() * 3.6f;
     public bool NeedsRescue => IsFlipped || IsStuck;
+
+    /// <summary>All work pauses once the chassis body is gone (the run is being torn down).</summary>
+    private bool HasBody => Body is { IsDestroyed: false };
     public float Health01 => Health / GameBalance.MaxHealth;
     public bool HasFuel => Fuel > 0f;
     /// <summary>Wrecked: no health left. (Hides the component flag of the same name; that one is about removal.)</summary>
@@ -106,7 +109,7 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
             {
                 wall.Enabled = value;
             }
-            if (Body != null)
+            if (HasBody)
             {
                 Body.Constraints = value ? BodyConstraints.FreezePositionXAndRotation : BodyConstraints.None;
             }

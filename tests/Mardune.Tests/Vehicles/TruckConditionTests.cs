@@ -78,6 +78,7 @@ public class TruckConditionTests
 
     [Theory]
     [InlineData(3f, true)]
+    [InlineData(6f, true)]
     [InlineData(0.3f, false)]
     public void FallingFasterThanThreeAndAHalfMetresPerSecondRaisesLanded(float dropHeight, bool landed)
     {
@@ -93,7 +94,7 @@ public class TruckConditionTests
         {
             var impact = MathF.Sqrt(2f * 9.81f * dropHeight);
             var strength = Assert.Single(strengths);
-            Assert.Equal((impact - 3.5f) / 6.5f, strength, 1);
+            Assert.Equal(Math.Clamp((impact - 3.5f) / 6.5f, 0f, 1f), strength, 1);
         }
         else
         {
