@@ -29,9 +29,11 @@ public static class DriveBench
 
     public static int Run()
     {
+        // Unmeasured rounds first, so the measured ones see fully optimised code.
+        Measure(print: false);
         Measure(print: false);
         Console.WriteLine($"{Steps} steps of 1/60 s: truck model 0 at full throttle, {Road.Length} m road, roughness {Road.Roughness}");
-        for (var round = 1; round <= 2; round++)
+        for (var round = 1; round <= 3; round++)
         {
             Console.WriteLine($"round {round}:");
             Measure(print: true);
