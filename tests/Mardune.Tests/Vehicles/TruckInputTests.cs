@@ -1,3 +1,6 @@
+using System.Numerics;
+using Mardune.Engine.Ui;
+using Mardune.Ui;
 using Mardune.Vehicles;
 using Microsoft.Xna.Framework.Input;
 
@@ -7,9 +10,14 @@ namespace Mardune.Tests.Vehicles;
 [Collection("Physics")]
 public class TruckInputTests
 {
-    private sealed class Pedal : IPedalButton
+    private static HoldButton Pedal(TruckScene s, bool held)
     {
-        public bool IsHeld { get; set; }
+        var pedal = s.Scene.Create<HoldButton>("Pedal");
+        if (held)
+        {
+            pedal.OnPointerDown(new UiPointerEvent(0, Vector2.Zero, Vector2.Zero));
+        }
+        return pedal;
     }
 
     [Theory]
@@ -29,8 +37,8 @@ public class TruckInputTests
         var s = new TruckScene(settle: false);
         var input = s.Truck.Object.AddComponent<TruckInput>();
         input.Truck = s.Truck;
-        input.GasButton = new Pedal { IsHeld = gas };
-        input.BrakeButton = new Pedal { IsHeld = brake };
+        input.GasButton = Pedal(s, gas);
+        input.BrakeButton = Pedal(s, brake);
         foreach (var key in keys)
         {
             s.Host.Press(key);
