@@ -1,9 +1,27 @@
 namespace Mardune.Bench;
 
+/// <summary>Runs one benchmark by name and prints its figures; build in Release.</summary>
 public static class Program
 {
-    public static int Main(string[] args) =>
-        args.Contains("--physics") ? PhysicsBench.Run()
-        : args.Contains("--drive") ? DriveBench.Run()
-        : 0;
+    private static readonly Dictionary<string, (string About, Action Run)> Benchmarks = new()
+    {
+        ["--audio"] = ("mixing one second of the engine loop and six effects", AudioMixBench.Run),
+        ["--physics"] = ("a truck-like rig and 40 boxes, bare library against the engine layer", () => PhysicsBench.Run()),
+        ["--drive"] = ("a truck driving 60 s over a 1000 m road, against the bare library", () => DriveBench.Run()),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1 || !Benchmarks.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("Aufruf: dotnet run --project bench/Mardune.Bench -c Release -- BENCHMARK");
+            foreach (var (name, (about, _)) in Benchmarks)
+            {
+                Console.WriteLine($"  {name,-10} {about}");
+            }
+            return args.Length == 1 && args[0] == "--help" ? 0 : 2;
+        }
+        bench.Run();
+        return 0;
+    }
 }

@@ -10,6 +10,10 @@ public sealed partial class GameManager
 {
     public void StartRun(Mission mission)
     {
+        if (_wiring.Runs is not { } runs)
+        {
+            return;
+        }
         EndRunIfAny();
         DisposeShowcase();
         DisposeHall();
@@ -19,7 +23,7 @@ public sealed partial class GameManager
         _screens.Garage.Hide();
         _screens.Map.Hide();
         _screens.Menu.Hide();
-        var run = _wiring.Runs.Create(mission, Stats, Save);
+        var run = runs.Create(mission, Stats, Save);
         _run = run;
         run.RunFinished += OnRunFinished;
         run.LoadingDone += OnLoadingDone;

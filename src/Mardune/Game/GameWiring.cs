@@ -6,8 +6,11 @@ using Mardune.Ui.Screens;
 namespace Mardune.Game;
 
 /// <summary>What the game manager is built from: the save store, the screens, the runs, the scenery and the sound player.</summary>
-public sealed record GameWiring(ISaveStore Saves, IScreenFactory Screens, IRunFactory Runs)
+public sealed record GameWiring(ISaveStore Saves, IScreenFactory Screens)
 {
+    /// <summary>Builds the runs; without it no run starts and the game stays on its menus.</summary>
+    public IRunFactory? Runs { get; init; }
+
     /// <summary>The scenery behind the menus; none leaves the menus over the plain background.</summary>
     public ISceneryFactory? Scenery { get; init; }
 

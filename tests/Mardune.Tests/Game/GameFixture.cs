@@ -9,7 +9,7 @@ internal sealed class GameFixture
     public GameFixture(SaveData? save = null)
     {
         Store = new MemorySaveStore(save);
-        Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens, Runs));
+        Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens) { Runs = Runs });
     }
 
     public HeadlessHost Host { get; } = new();

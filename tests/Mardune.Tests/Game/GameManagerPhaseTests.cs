@@ -193,4 +193,20 @@ public class GameManagerPhaseTests
         Assert.Null(game.Manager.Run);
         Assert.Equal(Phase.Map, game.Manager.Current);
     }
+
+    [Fact]
+    public void WithoutARunFactoryTheGameStaysOnItsMenus()
+    {
+        var host = new Mardune.Engine.Host.HeadlessHost();
+        var screens = new FakeScreens();
+        var manager = GameManager.Start(host.Scene, new GameWiring(new MemorySaveStore(), screens));
+        screens.PressContinue();
+        screens.PressRoute(6);
+
+        screens.PressStart();
+
+        Assert.Equal(Phase.Map, manager.Current);
+        Assert.True(screens.MapVisible);
+        Assert.Null(manager.Run);
+    }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Fleet;
 using Mardune.Game;
@@ -20,19 +18,10 @@ public sealed class InterimGarageScreen : IGarageScreen
 
     public InterimGarageScreen(UiElement parent)
     {
-        _root = UIFactory.Panel("Garage", parent, Palette.UiPanel).Element;
-        UIFactory.Place(_root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 520f));
-        var title = UIFactory.Label(_root, "Garage", 56, TextAlignment.MiddleCenter, Palette.UiAccent, FontStyle.Bold);
-        UIFactory.Place(title.Element, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(900f, 80f));
-        _shown = UIFactory.Label(_root, "", 34, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Normal);
-        UIFactory.Place(_shown.Element, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 140f));
-        var previous = UIFactory.Button(_root, "◄", 48, Palette.UiPanelSolid, () => PrevPressed?.Invoke());
-        UIFactory.Place(previous.Element(), new Vector2(0.5f, 0f), new Vector2(-330f, 50f), new Vector2(160f, 110f));
-        var choose = UIFactory.Button(_root, "Wählen", 40, Palette.UiAccent, () => ChoosePressed?.Invoke());
-        UIFactory.Place(choose.Element(), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 110f));
-        var next = UIFactory.Button(_root, "►", 48, Palette.UiPanelSolid, () => NextPressed?.Invoke());
-        UIFactory.Place(next.Element(), new Vector2(0.5f, 0f), new Vector2(330f, 50f), new Vector2(160f, 110f));
-        _root.Object.SetActive(false);
+        _root = InterimCard.Build(parent, "Garage", 1000f, out _shown);
+        InterimCard.Place(UIFactory.Button(_root, "◄", 48, Palette.UiPanelSolid, () => PrevPressed?.Invoke()), -330f, 160f);
+        InterimCard.Place(UIFactory.Button(_root, "Wählen", 40, Palette.UiAccent, () => ChoosePressed?.Invoke()), 0f, 360f);
+        InterimCard.Place(UIFactory.Button(_root, "►", 48, Palette.UiPanelSolid, () => NextPressed?.Invoke()), 330f, 160f);
     }
 
     public event Action? NextPressed;
@@ -50,11 +39,7 @@ public sealed class InterimGarageScreen : IGarageScreen
 
     public event Action? EmergencyPressed { add { } remove { } }
 
-    public void Show()
-    {
-        _root.Object.SetActive(true);
-        _root.SetAsLastSibling();
-    }
+    public void Show() => InterimCard.Show(_root);
 
     public void Hide() => _root.Object.SetActive(false);
 

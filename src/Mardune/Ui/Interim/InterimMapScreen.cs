@@ -1,5 +1,3 @@
-using System.Numerics;
-using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Fleet;
 using Mardune.Game;
@@ -20,17 +18,9 @@ public sealed class InterimMapScreen : IMapScreen
 
     public InterimMapScreen(UiElement parent)
     {
-        _root = UIFactory.Panel("Karte", parent, Palette.UiPanel).Element;
-        UIFactory.Place(_root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 520f));
-        var title = UIFactory.Label(_root, "Karte", 56, TextAlignment.MiddleCenter, Palette.UiAccent, FontStyle.Bold);
-        UIFactory.Place(title.Element, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(820f, 80f));
-        _place = UIFactory.Label(_root, "", 34, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Normal);
-        UIFactory.Place(_place.Element, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(820f, 120f));
-        var garage = UIFactory.Button(_root, "Garage", 40, Palette.UiAccent, () => GaragePressed?.Invoke());
-        UIFactory.Place(garage.Element(), new Vector2(0.5f, 0f), new Vector2(-200f, 50f), new Vector2(360f, 110f));
-        var menu = UIFactory.Button(_root, "Menü", 40, Palette.UiPanelSolid, () => MenuPressed?.Invoke());
-        UIFactory.Place(menu.Element(), new Vector2(0.5f, 0f), new Vector2(200f, 50f), new Vector2(360f, 110f));
-        _root.Object.SetActive(false);
+        _root = InterimCard.Build(parent, "Karte", 900f, out _place);
+        InterimCard.Place(UIFactory.Button(_root, "Garage", 40, Palette.UiAccent, () => GaragePressed?.Invoke()), -200f, 360f);
+        InterimCard.Place(UIFactory.Button(_root, "Menü", 40, Palette.UiPanelSolid, () => MenuPressed?.Invoke()), 200f, 360f);
     }
 
     public event Action? GaragePressed;
@@ -50,11 +40,7 @@ public sealed class InterimMapScreen : IMapScreen
 
     public bool WindowOpen => false;
 
-    public void Show()
-    {
-        _root.Object.SetActive(true);
-        _root.SetAsLastSibling();
-    }
+    public void Show() => InterimCard.Show(_root);
 
     public void Hide() => _root.Object.SetActive(false);
 
