@@ -27,7 +27,7 @@ public static class DriveBench
     private const float Dt = 1f / 60f;
     private static readonly TrackSettings Road = new(4242, 1000f, 1f, false);
 
-    public static int Run()
+    public static void Run()
     {
         // Unmeasured rounds first, so the measured ones see fully optimised code.
         Measure(print: false);
@@ -38,7 +38,6 @@ public static class DriveBench
             Console.WriteLine($"round {round}:");
             Measure(print: true);
         }
-        return 0;
     }
 
     private static void Measure(bool print)

@@ -7,6 +7,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWheelJoint = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using NVector2 = System.Numerics.Vector2;
 using WheelJoint = Mardune.Engine.Physics.WheelJoint;
 
@@ -27,8 +28,9 @@ public static class PhysicsBench
     private const float MotorSpeed = -1200f;
 
     private static float LastChassisX;
+    private static long LibraryTicks;
 
-    public static int Run()
+    public static void Run()
     {
         // A full unmeasured round first, so the measured rounds see fully optimised code.
         Measure("warm-up bare", BareWorld(40), Steps, print: false);
@@ -45,7 +47,68 @@ public static class PhysicsBench
                 Console.WriteLine($"round {round}: layer / bare mean step time {layer / bare:F2}");
             }
         }
-        return 0;
+        // The library's continuous collision allocates for every touching pair of a moving body; switched off
+        // (globally, for this measurement only) what is left is the layer's own allocation.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        Console.WriteLine("continuous collision switched off in the library, 40 loose boxes:");
+        Measure("bare library", BareWorld(40), Steps, print: true);
+        Measure("engine layer", LayerWorld(40), Steps, print: true);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+        MeasureQueries();
+    }
+
+    /// <summary>Time and allocation of the queries the game runs every step (shadow rays, crane sweeps, cargo overlaps).</summary>
+    private static void MeasureQueries()
+    {
+        var host = new HeadlessHost();
+        var world = new PhysicsWorld();
+        host.Scene.Simulation = world;
+        var ground = new NVector2[ChainPoints];
+        for (var i = 0; i < ChainPoints; i++)
+        {
+            var x = (i - 20) * ChainStep;
+            ground[i] = new NVector2(x, GroundHeight(x));
+        }
+        host.Scene.Create<ChainCollider>("Ground").SetPoints(ground);
+        var hookObject = host.Scene.CreateObject("Hook");
+        hookObject.Transform.Position = new NVector2(10f, 6f);
+        var hook = hookObject.AddComponent<RigidBody>();
+        hook.BodyType = RigidBodyType.Kinematic;
+        hookObject.AddComponent<BoxCollider>().Size = new NVector2(0.5f, 0.24f);
+        for (var i = 0; i < 20; i++)
+        {
+            var piece = host.Scene.CreateObject("Box");
+            piece.Transform.Position = new NVector2(8f + i * 0.7f, GroundHeight(8f + i * 0.7f) + 0.4f);
+            piece.AddComponent<RigidBody>();
+            piece.AddComponent<BoxCollider>().Size = new NVector2(0.6f, 0.6f);
+        }
+        host.Step(120);
+        var hits = new List<RayHit>(16);
+        var colliders = new List<Collider>(16);
+        const int N = 2000;
+        Console.WriteLine($"queries against a {ChainPoints}-point chain and 20 boxes, {N} each:");
+        Time("ray cast all, 8 m down", N, () => world.RayCastAll(new NVector2(12f, 6f), -NVector2.UnitY, 8f, hits));
+        Time("body cast, 5 m down", N, () => hook.Cast(-NVector2.UnitY, 5f, hits, PhysicsWorld.SolidOnly));
+        Time("overlap box, turned", N, () => world.OverlapBox(new NVector2(12f, 1.5f), new NVector2(1.2f, 0.8f), 20f, colliders));
+        Time("overlap circle 3.5 m", N, () => world.OverlapCircle(new NVector2(12f, 1.5f), 3.5f, colliders));
+    }
+
+    private static void Time(string name, int count, Func<int> query)
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            query();
+        }
+        var found = query();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < count; i++)
+        {
+            query();
+        }
+        var micros = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / count;
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
+        Console.WriteLine($"  {name,-24} {micros,6:F2} µs   {bytes,5:F0} B   ({found} hits)");
     }
 
     private static float GroundHeight(float x) => 1.5f * MathF.Sin(x * 0.05f) + 0.4f * MathF.Sin(x * 0.23f);
@@ -63,7 +126,7 @@ public static class PhysicsBench
     /// <summary>Returns one step of the scenario; the caller times it.</summary>
     private static Action BareWorld(int looseBoxes)
     {
-        var world = new nkast.Aether.Physics2D.Dynamics.World(new AVector2(0f, -9.81f));
+        var world = new AWorld(new AVector2(0f, -9.81f));
         var start = new AVector2(0f, GroundHeight(0f) + 1.4f);
         var chassis = world.CreateBody(start, 0f, BodyType.Dynamic);
         chassis.CreateRectangle(4f, 0.5f, 1f, AVector2.Zero).Friction = 1f;
@@ -217,10 +280,12 @@ public static class PhysicsBench
             rb.Mass = 0.8f;
             piece.AddComponent<ImpactListener>();
         }
+        var world = (PhysicsWorld)scene.Simulation;
         return () =>
         {
             host.Step();
             LastChassisX = chassis.Position.X;
+            LibraryTicks = world.LibraryStepTicks;
         };
     }
 
@@ -228,6 +293,7 @@ public static class PhysicsBench
     private static double Measure(string name, Action step, int steps, bool print)
     {
         var ticks = new long[steps];
+        LibraryTicks = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
         for (var i = 0; i < steps; i++)
@@ -244,7 +310,8 @@ public static class PhysicsBench
         {
             Array.Sort(micros);
             var p99 = micros[(int)(steps * 0.99) - 1];
-            Console.WriteLine($"{name,-14} mean {mean,7:F1} µs   p99 {p99,7:F1} µs   max {micros[^1],8:F1} µs   {allocated / (double)steps,7:F0} B/step   gen0 GCs {gcs}   chassis at x = {LastChassisX:F1}");
+            var library = LibraryTicks > 0 ? $"   library step {LibraryTicks * 1e6 / Stopwatch.Frequency / steps:F1} µs of it" : "";
+            Console.WriteLine($"{name,-14} mean {mean,7:F1} µs   p99 {p99,7:F1} µs   max {micros[^1],8:F1} µs   {allocated / (double)steps,7:F0} B/step   gen0 GCs {gcs}   chassis at x = {LastChassisX:F1}{library}");
         }
         return mean;
     }

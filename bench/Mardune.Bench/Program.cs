@@ -6,8 +6,8 @@ public static class Program
     private static readonly Dictionary<string, (string About, Action Run)> Benchmarks = new()
     {
         ["--audio"] = ("mixing one second of the engine loop and six effects", AudioMixBench.Run),
-        ["--physics"] = ("a truck-like rig and 40 boxes, bare library against the engine layer", () => PhysicsBench.Run()),
-        ["--drive"] = ("a truck driving 60 s over a 1000 m road, against the bare library", () => DriveBench.Run()),
+        ["--physics"] = ("60 s of a truck-like body set, bare library against the engine layer; queries", PhysicsBench.Run),
+        ["--drive"] = ("a truck driving 60 s over a 1000 m road, game against the bare library", DriveBench.Run),
     };
 
     public static int Main(string[] args)

@@ -15,6 +15,7 @@ namespace Mardune.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly HashSet<Contact> _begun = [];
+    private readonly HashSet<Contact> _triggerContacts = [];
     private readonly Dictionary<Contact, int> _solvedIndex = [];
     private readonly List<SolvedContact> _solved = [];
     private readonly List<PendingCollision> _pending = [];
@@ -22,6 +23,7 @@ public sealed partial class PhysicsWorld
     private void InitialiseContacts()
     {
         Native.ContactManager.BeginContact += OnBeginContact;
+        Native.ContactManager.EndContact += OnEndContact;
         Native.ContactManager.PostSolve += OnPostSolve;
     }
 
@@ -38,9 +40,16 @@ public sealed partial class PhysicsWorld
         if (HasListener(contact))
         {
             _begun.Add(contact);
+            // Triggers are never solved, so they are followed from begin to end instead.
+            if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
+            {
+                _triggerContacts.Add(contact);
+            }
         }
         return true;
     }
+
+    private void OnEndContact(Contact contact) => _triggerContacts.Remove(contact);
 
     private void OnPostSolve(Contact contact, ContactVelocityConstraint impulse)
     {
@@ -58,46 +67,37 @@ public sealed partial class PhysicsWorld
         {
             // Solved again in the same step (continuous collision): the impulses add up.
             var s = _solved[index];
-            _solved[index] = new SolvedContact(normal, points[0], points[1], count, s.NormalImpulse0 + n0, s.NormalImpulse1 + n1, s.TangentImpulse0 + t0, s.TangentImpulse1 + t1);
+            _solved[index] = new SolvedContact(contact, normal, points[0], points[1], count, s.NormalImpulse0 + n0, s.NormalImpulse1 + n1, s.TangentImpulse0 + t0, s.TangentImpulse1 + t1);
         }
         else
         {
             _solvedIndex[contact] = _solved.Count;
-            _solved.Add(new SolvedContact(normal, points[0], points[1], count, n0, n1, t0, t1));
+            _solved.Add(new SolvedContact(contact, normal, points[0], points[1], count, n0, n1, t0, t1));
         }
     }
 
+    /// <summary>
+    /// Every contact the solver reported this step, plus the touching triggers. Pairs whose bodies both sleep
+    /// are not solved and so stay quiet until something wakes them.
+    /// </summary>
     private void CollectCollisions()
     {
-        var head = Native.ContactList;
-        for (var c = head.Next; c != null && c != head; c = c.Next)
+        for (var i = 0; i < _solved.Count; i++)
         {
-            // A pair at rest on both sides has nothing new to tell until something wakes it.
-            if (!Collider.IsLiveTouch(c) || (!c.FixtureA.Body.Awake && !c.FixtureB.Body.Awake)
-                || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || !HasListener(c))
+            var s = _solved[i];
+            var c = s.Contact;
+            if (Collider.IsLiveTouch(c) && c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b)
             {
-                continue;
+                _pending.Add(new PendingCollision(a, b, s, _begun.Contains(c)));
             }
-            SolvedContact s;
-            if (_solvedIndex.TryGetValue(c, out var index))
+        }
+        foreach (var c in _triggerContacts)
+        {
+            if (Collider.IsLiveTouch(c) && (c.FixtureA.Body.Awake || c.FixtureB.Body.Awake)
+                && c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b)
             {
-                s = _solved[index];
+                _pending.Add(new PendingCollision(a, b, new SolvedContact(c, default, default, default, 0, 0f, 0f, 0f, 0f), _begun.Contains(c)));
             }
-            else
-            {
-                // Not solved this step (a trigger, or a pair with a sleeping side): the stored state stands.
-                var count = c.FixtureA.IsSensor || c.FixtureB.IsSensor ? 0 : Math.Min(c.Manifold.PointCount, 2);
-                AVector2 normal = default;
-                FixedArray2<AVector2> points = default;
-                if (count > 0)
-                {
-                    c.GetWorldManifold(out normal, out points);
-                }
-                s = new SolvedContact(normal, points[0], points[1], count,
-                    count > 0 ? c.Manifold.Points[0].NormalImpulse : 0f, count > 1 ? c.Manifold.Points[1].NormalImpulse : 0f,
-                    count > 0 ? c.Manifold.Points[0].TangentImpulse : 0f, count > 1 ? c.Manifold.Points[1].TangentImpulse : 0f);
-            }
-            _pending.Add(new PendingCollision(a, b, s, _begun.Contains(c)));
         }
     }
 
@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly record struct SolvedContact(
-        AVector2 Normal, AVector2 Point0, AVector2 Point1, int Count,
+        Contact Contact, AVector2 Normal, AVector2 Point0, AVector2 Point1, int Count,
         float NormalImpulse0, float NormalImpulse1, float TangentImpulse0, float TangentImpulse1);
 
     private readonly record struct PendingCollision(Collider A, Collider B, SolvedContact Contact, bool Begin);

@@ -20,14 +20,12 @@ public sealed partial class PhysicsWorld
     // Casts stop when the gap is below this; the crane needs a few millimetres, this gives a tenth of one.
     private const float CastTolerance = 1e-4f;
     private const int CastIterations = 32;
-
-    private static readonly IComparer<RayHit> ByDistance = Comparer<RayHit>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+    private const int MaxQueryBoxes = 64;
 
     private readonly List<int> _candidates = [];
-    private readonly PolygonShape _queryBox = new(new Vertices { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) }, 0f);
-    private readonly Vertices _queryBoxVertices = new(4);
+    private readonly Dictionary<NVector2, PolygonShape> _queryBoxes = [];
     private readonly CircleShape _queryCircle = new(0.5f, 0f);
-    private RayCastReportFixtureDelegate _rayCallback = null!;
+    private BroadPhaseRayCastCallback _rayCallback = null!;
     private BroadPhaseQueryCallback _candidateCallback = null!;
     private Predicate<Collider>? _rayFilter;
     private List<RayHit>? _rayResults;
@@ -38,7 +36,7 @@ public sealed partial class PhysicsWorld
 
     private void InitialiseQueries()
     {
-        _rayCallback = OnRayHit;
+        _rayCallback = OnRayProxy;
         _candidateCallback = id =>
         {
             _candidates.Add(id);
@@ -54,7 +52,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        Native.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        CastRay(origin, end);
         hit = _rayBest;
         var found = _rayHasHit;
         EndRay();
@@ -69,24 +67,28 @@ public sealed partial class PhysicsWorld
         {
             return 0;
         }
-        Native.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        CastRay(origin, end);
         EndRay();
-        results.Sort(ByDistance);
+        SortByDistance(results);
         return results.Count;
     }
 
     /// <summary>Colliders overlapping a box (centre, full size, rotation in degrees); returns the count written.</summary>
     public int OverlapBox(NVector2 center, NVector2 size, float angle, List<Collider> results, Predicate<Collider>? filter = null)
     {
-        SetQueryBox(size);
         var xf = new PTransform(center.ToAether(), PhysicsUnits.ToRadians(angle));
-        return Overlap(_queryBox, ref xf, results, filter);
+        return Overlap(QueryBox(size), ref xf, results, filter);
     }
 
     /// <summary>Colliders overlapping a circle; returns the count written.</summary>
     public int OverlapCircle(NVector2 center, float radius, List<Collider> results, Predicate<Collider>? filter = null)
     {
-        _queryCircle.Radius = Math.Max(1e-4f, radius);
+        var r = Math.Max(1e-4f, radius);
+        if (_queryCircle.Radius != r)
+        {
+            _queryCircle.Radius = r;
+            DistanceProxies.Forget(_queryCircle);
+        }
         var xf = new PTransform(center.ToAether(), 0f);
         return Overlap(_queryCircle, ref xf, results, filter);
     }
@@ -104,7 +106,7 @@ public sealed partial class PhysicsWorld
         {
             CastFixture(f, direction, distance, results, filter);
         }
-        results.Sort(ByDistance);
+        SortByDistance(results);
         return results.Count;
     }
 
@@ -117,7 +119,7 @@ public sealed partial class PhysicsWorld
         {
             CastFixture(f, direction, distance, results, filter);
         }
-        results.Sort(ByDistance);
+        SortByDistance(results);
         return results.Count;
     }
 
@@ -126,11 +128,27 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         SyncPending();
-        SetQueryBox(size);
         var start = new PTransform(center.ToAether(), PhysicsUnits.ToRadians(angle));
-        CastShape(_queryBox, start, null, direction, distance, results, filter);
-        results.Sort(ByDistance);
+        CastShape(QueryBox(size), start, null, direction, distance, results, filter);
+        SortByDistance(results);
         return results.Count;
+    }
+
+    /// <summary>Insertion sort: hit lists are short, and the framework's sort allocates a delegate per call.</summary>
+    private static void SortByDistance(List<RayHit> hits)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hits);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var hit = span[i];
+            var j = i - 1;
+            while (j >= 0 && span[j].Distance > hit.Distance)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = hit;
+        }
     }
 
     private bool BeginRay(NVector2 origin, NVector2 direction, float distance, Predicate<Collider>? filter, List<RayHit>? results, out NVector2 end)
@@ -159,6 +177,26 @@ public sealed partial class PhysicsWorld
         _rayBest = default;
     }
 
+    private void CastRay(NVector2 origin, NVector2 end)
+    {
+        var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = end.ToAether(), MaxFraction = 1f };
+        Native.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
+    }
+
+    private float OnRayProxy(ref RayCastInput input, int proxyId)
+    {
+        var proxy = Native.ContactManager.BroadPhase.GetProxy(proxyId);
+        if (!proxy.Fixture.RayCast(out var output, ref input, proxy.ChildIndex))
+        {
+            return input.MaxFraction;
+        }
+        var fraction = output.Fraction;
+        var point = input.Point1 + (input.Point2 - input.Point1) * fraction;
+        var clip = OnRayHit(proxy.Fixture, point, output.Normal, fraction);
+        // The broadphase reads 0 as "stop", a negative value as "go on unchanged".
+        return clip < 0f ? input.MaxFraction : clip;
+    }
+
     private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
         if (fixture.Tag is not Collider collider || (_rayFilter != null && !_rayFilter(collider)))
@@ -177,15 +215,24 @@ public sealed partial class PhysicsWorld
         return fraction;
     }
 
-    private void SetQueryBox(NVector2 size)
+    /// <summary>
+    /// A query box of this size, kept for reuse: the game asks with a handful of sizes again and again, and
+    /// building a polygon allocates. The cache is cleared when it grows past a few dozen sizes.
+    /// </summary>
+    private PolygonShape QueryBox(NVector2 size)
     {
         var h = NVector2.Max(NVector2.Abs(size) * 0.5f, new NVector2(1e-4f));
-        _queryBoxVertices.Clear();
-        _queryBoxVertices.Add(new AVector2(-h.X, -h.Y));
-        _queryBoxVertices.Add(new AVector2(h.X, -h.Y));
-        _queryBoxVertices.Add(new AVector2(h.X, h.Y));
-        _queryBoxVertices.Add(new AVector2(-h.X, h.Y));
-        _queryBox.Vertices = _queryBoxVertices;
+        if (_queryBoxes.TryGetValue(h, out var box))
+        {
+            return box;
+        }
+        if (_queryBoxes.Count >= MaxQueryBoxes)
+        {
+            _queryBoxes.Clear();
+        }
+        box = new PolygonShape(new Vertices(4) { new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y) }, 0f);
+        _queryBoxes.Add(h, box);
+        return box;
     }
 
     private int Overlap(Shape shape, ref PTransform xf, List<Collider> results, Predicate<Collider>? filter)
@@ -204,13 +251,29 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             fixture.Body.GetTransform(out var other);
-            if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(shape, 0, fixture.Shape, proxy.ChildIndex, ref xf, ref other))
+            if (Overlaps(shape, xf, fixture.Shape, proxy.ChildIndex, other))
             {
                 results.Add(collider);
             }
         }
         _candidates.Clear();
         return results.Count;
+    }
+
+    /// <summary>The library's own overlap test (skins included), on cached proxies.</summary>
+    private static bool Overlaps(Shape a, PTransform xfA, Shape b, int childB, PTransform xfB)
+    {
+        var input = new DistanceInput
+        {
+            ProxyA = DistanceProxies.For(a, 0),
+            ProxyB = DistanceProxies.For(b, childB),
+            TransformA = xfA,
+            TransformB = xfB,
+            UseRadii = true,
+        };
+        var cache = new SimplexCache();
+        Distance.ComputeDistance(out var output, out cache, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     private void CastFixture(Fixture moving, NVector2 direction, float distance, List<RayHit> results, Predicate<Collider>? filter)
@@ -263,8 +326,8 @@ public sealed partial class PhysicsWorld
         target.Body.GetTransform(out var targetTransform);
         var input = new DistanceInput
         {
-            ProxyA = new DistanceProxy(shape, child),
-            ProxyB = new DistanceProxy(target.Shape, targetChild),
+            ProxyA = DistanceProxies.For(shape, child),
+            ProxyB = DistanceProxies.For(target.Shape, targetChild),
             TransformB = targetTransform,
             UseRadii = false,
         };

@@ -44,6 +44,9 @@ public sealed partial class PhysicsWorld : IFixedStepSimulation
 
     internal World Native { get; }
 
+    /// <summary>Stopwatch ticks spent inside the library's own step since creation (for benchmarks).</summary>
+    internal long LibraryStepTicks { get; private set; }
+
     /// <summary>m/s², (0, −9.81) unless changed.</summary>
     public NVector2 Gravity
     {
@@ -91,7 +94,9 @@ public sealed partial class PhysicsWorld : IFixedStepSimulation
             _bodies[i].PreStep(deltaTime);
         }
         BeginCollecting();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Native.Step(deltaTime, ref _iterations);
+        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         CollectCollisions();
         for (var i = 0; i < _bodies.Count; i++)
         {

@@ -193,4 +193,58 @@ public class RigidBodyTests
         s.Steps(30);
         Assert.True(box.Position.Y < 2f);
     }
+
+    [Fact]
+    public void HandSetInertiaActsAboutTheCentreOfMass()
+    {
+        var s = new PhysicsScene();
+        // A drawbar-like body: no collider, everything set by hand.
+        var obj = s.Scene.CreateObject("Bar");
+        obj.Transform.Position = new Vector2(0f, 10f);
+        var bar = obj.AddComponent<RigidBody>();
+        bar.GravityScale = 0f;
+        bar.Mass = 0.4f;
+        bar.Inertia = 0.4f * 4f / 12f;
+        bar.CenterOfMass = new Vector2(1f, 0f);
+        Assert.Equal(new Vector2(1f, 10f), bar.WorldCenterOfMass);
+        bar.AddAngularImpulse(0.2f);
+        Assert.Equal(0.2f / (0.4f * 4f / 12f) * 180f / MathF.PI, bar.AngularVelocity, 0.01f);
+        s.Steps(30);
+        // It turns about its centre of mass, which stays put.
+        Assert.Equal(1f, bar.WorldCenterOfMass.X, 0.001f);
+        Assert.Equal(10f, bar.WorldCenterOfMass.Y, 0.001f);
+        Assert.True(bar.Position.X > 0.01f, "the origin swings round the centre");
+    }
+
+    [Fact]
+    public void KinematicMoveRotationTurnsTheShortWayInOneStep()
+    {
+        var s = new PhysicsScene();
+        var claw = s.Box("Claw", new Vector2(0f, 5f), Vector2.One, rotation: 170f, type: RigidBodyType.Kinematic);
+        claw.MoveRotation(-170f);
+        s.Steps(1);
+        Assert.Equal(190f, claw.Rotation, 0.01f);
+        Assert.Equal(20f * 60f, claw.AngularVelocity, 0.5f);
+        s.Steps(1);
+        Assert.Equal(0f, claw.AngularVelocity);
+        Assert.Equal(190f, claw.Rotation, 0.01f);
+    }
+
+    [Fact]
+    public void CollidersAddedBeforeTheBodyJoinIt()
+    {
+        var s = new PhysicsScene();
+        var obj = s.Scene.CreateObject("Late");
+        obj.Transform.Position = new Vector2(0f, 5f);
+        obj.AddComponent<BoxCollider>().Size = new Vector2(2f, 1f);
+        var child = s.Scene.CreateObject("Child", obj);
+        child.Transform.LocalPosition = new Vector2(0f, 1f);
+        child.AddComponent<CircleCollider>().Radius = 0.5f;
+        var body = obj.AddComponent<RigidBody>();
+        Assert.Equal(2f + MathF.PI * 0.25f, body.Mass, 0.001f);
+        s.Steps(30);
+        Assert.True(body.Position.Y < 5f);
+        Assert.Same(body, child.GetComponent<CircleCollider>()!.AttachedBody);
+        Assert.Equal(body.Position.Y + 1f, child.Transform.Position.Y, 0.0001f);
+    }
 }
