@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mardune.Engine.Physics;
-using Mardune.Graphics;
-using Color = Mardune.Engine.Maths.Color;
+using Mardune.Fleet;
 
 namespace Mardune.Vehicles;
 
@@ -35,17 +34,17 @@ public sealed partial class Truck
 
         var bed = new PhysicsMaterial("Ladefläche", 1f, 0f);
         AddBox(bed, new Vector2(0f, 0f), new Vector2(length, ChassisHeight));
-        AddBox(bed, new Vector2((cabStart + cabEnd) / 2f, model.CabHeight / 2f + 0.25f), new Vector2(model.CabLength, model.CabHeight));
+        AddBox(bed, new Vector2((cabStart + cabEnd) / 2f, model.CabHeight / 2f + BedFloorY), new Vector2(model.CabLength, model.CabHeight));
         if (model.HoodLength > 0f)
         {
-            AddBox(bed, new Vector2((cabEnd + FrontX) / 2f, 0.25f + HoodHeight / 2f), new Vector2(model.HoodLength, HoodHeight));
+            AddBox(bed, new Vector2((cabEnd + FrontX) / 2f, BedFloorY + HoodHeight / 2f), new Vector2(model.HoodLength, HoodHeight));
         }
         var wallY = FloorY + TailgateHeight / 2f;
         AddBox(bed, new Vector2(RearX + WallThickness / 2f, wallY), new Vector2(WallThickness, TailgateHeight));
         AddBox(bed, new Vector2(BedEndX + WallThickness / 2f, wallY), new Vector2(WallThickness, TailgateHeight));
         if (model.SpareBay > 0f)
         {
-            AddBox(bed, new Vector2(cabStart - model.SpareBay / 2f, model.WheelRadius + 0.25f), new Vector2(model.SpareBay, 2f * model.WheelRadius));
+            AddBox(bed, new Vector2(cabStart - model.SpareBay / 2f, model.WheelRadius + BedFloorY), new Vector2(model.SpareBay, 2f * model.WheelRadius));
         }
         LoadingWalls =
         [
@@ -75,7 +74,7 @@ public sealed partial class Truck
     }
 
     /// <summary>Rear axles (sorted) followed by the front axles (sorted), body-local x.</summary>
-    internal static float[] AxlePositions(Fleet.TruckModel model, float rearX, float frontX)
+    internal static float[] AxlePositions(TruckModel model, float rearX, float frontX)
     {
         var rear = model.RearAxles.Select(a => rearX + a).Order();
         var front = model.FrontAxles.Select(a => frontX - a).Order();
@@ -100,7 +99,7 @@ public sealed partial class Truck
         _joints = new WheelJoint[count];
         for (var i = 0; i < count; i++)
         {
-            var anchor = new Vector2(_axleX[i], -0.25f - model.SuspensionDrop);
+            var anchor = new Vector2(_axleX[i], -ChassisHeight / 2f - model.SuspensionDrop);
             var wheelObject = Scene.CreateObject("Rad " + (i + 1), Root);
             wheelObject.Transform.Position = LocalToWorld(anchor);
             wheelObject.Transform.Rotation = Transform.Rotation;

@@ -31,7 +31,7 @@ public sealed partial class Truck
         }
         if (model.SpareBay > 0f)
         {
-            mb.Circle(new Vector2(cabStart - model.SpareBay / 2f, model.WheelRadius + 0.25f), model.SpareBay / 2f, Palette.Tire, 16);
+            mb.Circle(new Vector2(cabStart - model.SpareBay / 2f, model.WheelRadius + BedFloorY), model.SpareBay / 2f, Palette.Tire, 16);
         }
         PaintRenderers.Add(mb.ToObject("Karosserie-Grafik", Object, BodySortingOrder));
         ExhaustTip = new Vector2(cabStart + 0.1f, top + model.CabHeight + 0.1f);

@@ -117,7 +117,7 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     }
 
     /// <summary>Height of the body origin above flat ground when the truck rests on its wheels.</summary>
-    public static float RideHeight(TruckModel model) => model.SuspensionDrop + 0.25f + model.WheelRadius + 0.08f;
+    public static float RideHeight(TruckModel model) => model.SuspensionDrop + ChassisHeight / 2f + model.WheelRadius + 0.08f;
 
     /// <summary>The enabled truck whose object tree holds the collider, or none.</summary>
     public static Truck? Of(Collider? collider)
