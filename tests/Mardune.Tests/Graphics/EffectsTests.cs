@@ -8,7 +8,6 @@ using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Tests.Graphics;
 
-// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
 [Collection("Physics")]
 public class EffectsTests
 {

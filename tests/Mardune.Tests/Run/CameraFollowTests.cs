@@ -5,7 +5,6 @@ using Mardune.Tests.Vehicles;
 
 namespace Mardune.Tests.Run;
 
-// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
 [Collection("Physics")]
 public class CameraFollowTests
 {

@@ -6,7 +6,6 @@ using Mardune.Terrain;
 
 namespace Mardune.Tests.Terrain;
 
-// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
 [Collection("Physics")]
 public class TrackBuildTests
 {

@@ -10,7 +10,6 @@ namespace Mardune.Tests.Vehicles;
 /// Every truck model, driven by a plain cruise rule, gets over the hardest roads of the world into the
 /// delivery zone: the drive table, suspension and slope cap fit together.
 /// </summary>
-// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
 [Collection("Physics")]
 public class AutoDriveTests
 {

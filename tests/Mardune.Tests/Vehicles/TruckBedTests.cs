@@ -5,7 +5,6 @@ using Mardune.Vehicles;
 
 namespace Mardune.Tests.Vehicles;
 
-// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
 [Collection("Physics")]
 public class TruckBedTests
 {

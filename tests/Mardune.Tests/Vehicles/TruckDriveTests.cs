@@ -3,7 +3,6 @@ using Mardune.Game;
 
 namespace Mardune.Tests.Vehicles;
 
-// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
 [Collection("Physics")]
 public class TruckDriveTests
 {

@@ -6,7 +6,6 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Vehicles;
 
-// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
 [Collection("Physics")]
 public class TruckInputTests
 {

@@ -4,7 +4,6 @@ using Mardune.Engine.Physics;
 
 namespace Mardune.Tests.Vehicles;
 
-// Stepping worlds with ground chains in parallel races on the physics library's static scratch edge.
 [Collection("Physics")]
 public class TruckLookTests
 {
