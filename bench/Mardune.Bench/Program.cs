@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, (string About, Action Run)> Benchmarks = new()
     {
         ["--audio"] = ("mixing one second of the engine loop and six effects", AudioMixBench.Run),
+        ["--startup"] = ("start to the first drawn menu, working set of a free run (needs a display)", StartupBench.Run),
         ["--physics"] = ("60 s of a truck-like body set, bare library against the engine layer; queries", PhysicsBench.Run),
         ["--drive"] = ("a truck driving 60 s over a 1000 m road, game against the bare library", DriveBench.Run),
     };

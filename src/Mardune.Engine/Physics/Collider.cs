@@ -14,6 +14,7 @@ namespace Mardune.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    // Tests run scenes on several threads at once; ids must stay unique within each world.
     private static int s_nextId;
 
     private readonly List<Fixture> _fixtures = [];
@@ -23,7 +24,7 @@ public abstract class Collider : Component
     private float _density = 1f;
     private Body? _ownStaticBody;
 
-    internal int Id { get; } = ++s_nextId;
+    internal int Id { get; } = Interlocked.Increment(ref s_nextId);
 
     internal PhysicsWorld World { get; private set; } = null!;
 

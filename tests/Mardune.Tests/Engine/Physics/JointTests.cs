@@ -103,4 +103,40 @@ public class JointTests
         Assert.False(joint.IsActive);
         Assert.Empty(s.World.Native.JointList);
     }
+
+    [Fact]
+    public void HingeMotorTurnsTheConnectedBodyCounterClockwise()
+    {
+        var s = new PhysicsScene();
+        s.World.Gravity = Vector2.Zero;
+        var anchor = s.Box("Anchor", Vector2.Zero, new Vector2(0.2f, 0.2f), type: RigidBodyType.Static);
+        var arm = s.Box("Arm", new Vector2(1f, 0f), new Vector2(2f, 0.1f));
+        var hinge = anchor.Object.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = arm;
+        hinge.MotorSpeed = 90f;
+        hinge.MaxMotorTorque = 100f;
+        hinge.MotorEnabled = true;
+        s.Steps(60);
+        Assert.Equal(90f, hinge.JointSpeed, 0.5f);
+        Assert.Equal(90f, hinge.JointAngle, 3f);
+        // Auto-configured: the arm turns about the anchor's point, its own (-1, 0).
+        Assert.Equal(1f, arm.Position.Y, 0.02f);
+        Assert.Equal(0f, arm.Position.X, 0.02f);
+    }
+
+    [Fact]
+    public void BrokenWheelJointLetsTheWheelGo()
+    {
+        var s = new PhysicsScene();
+        var (chassis, wheel, joint) = Cart(s, new Vector2(0f, 5f));
+        chassis.BodyType = RigidBodyType.Static;
+        s.Steps(30);
+        var held = wheel.Position.Y;
+        joint.Break();
+        Assert.False(joint.IsActive);
+        Assert.Empty(s.World.Native.JointList);
+        s.Steps(30);
+        Assert.True(wheel.Position.Y < held - 1f, "the wheel falls once the joint is gone");
+        Assert.Null(chassis.Object.GetComponent<WheelJoint>());
+    }
 }
