@@ -28,9 +28,6 @@ internal sealed class DrawContext : IDisposable
 
     public SpriteBatch SpriteBatch { get; }
 
-    /// <summary>World metres to clip space.</summary>
-    public XnaMatrix Projection { get; private set; }
-
     /// <summary>World metres to back-buffer pixels (origin top left, y down), for text.</summary>
     public XnaMatrix WorldToPixels { get; private set; }
 
@@ -41,8 +38,7 @@ internal sealed class DrawContext : IDisposable
         var c = camera.Position;
         var hh = camera.HalfHeight;
         var hw = camera.HalfWidth;
-        Projection = XnaMatrix.CreateOrthographicOffCenter(c.X - hw, c.X + hw, c.Y - hh, c.Y + hh, -1f, 1f);
-        _effect.Projection = Projection;
+        _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(c.X - hw, c.X + hw, c.Y - hh, c.Y + hh, -1f, 1f);
         var viewport = Device.Viewport;
         PixelsPerMetre = viewport.Height / (2f * hh);
         WorldToPixels = XnaMatrix.CreateTranslation(-c.X, -c.Y, 0f)
@@ -53,7 +49,7 @@ internal sealed class DrawContext : IDisposable
     /// <summary>Sets the state the meshes need; text drawing changes it, so it is set again after each text.</summary>
     public void PrepareMeshState()
     {
-        Device.BlendState = BlendState.NonPremultiplied;
+        Device.BlendState = BlendState.AlphaBlend;
         Device.DepthStencilState = DepthStencilState.None;
         Device.RasterizerState = RasterizerState.CullNone;
     }
@@ -65,8 +61,8 @@ internal sealed class DrawContext : IDisposable
             return;
         }
         _effect.World = ToXna(world);
-        // Vertex colours reach the GPU as sRGB; a tint multiplies them there, which matches multiplying
-        // in linear space closely because the sRGB curve is nearly a power law.
+        // Vertex colours reach the GPU as premultiplied sRGB; the effect premultiplies the tint too. A tint
+        // multiplying sRGB values matches multiplying linear ones closely, the curve being nearly a power law.
         _effect.DiffuseColor = new XnaVector3(tint.R, tint.G, tint.B);
         _effect.Alpha = tint.A;
         _effect.CurrentTechnique.Passes[0].Apply();

@@ -68,8 +68,6 @@ public sealed class Mesh : IDisposable
 
     public bool IsReleased { get; private set; }
 
-    internal bool IsUploaded => _vertexBuffer != null;
-
     /// <summary>Frees the GPU buffers; a released mesh draws nothing from then on.</summary>
     public void Release()
     {
@@ -105,10 +103,11 @@ public sealed class Mesh : IDisposable
         {
             // The back buffer holds sRGB bytes and the fixed-function blend works on them, so the
             // linear colours go back to sRGB here and a palette colour lands on screen unchanged.
+            // Premultiplied by alpha, as the effect also premultiplies the renderer's tint.
             var c = _colors[i].ToSrgb();
             vertices[i] = new VertexPositionColor(
                 new Microsoft.Xna.Framework.Vector3(_positions[i].X, _positions[i].Y, 0f),
-                new Microsoft.Xna.Framework.Color(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A)));
+                new Microsoft.Xna.Framework.Color(Color.ToByte(c.R * c.A), Color.ToByte(c.G * c.A), Color.ToByte(c.B * c.A), Color.ToByte(c.A)));
         }
         _vertexBuffer = new VertexBuffer(device, VertexPositionColor.VertexDeclaration, vertices.Length, BufferUsage.WriteOnly);
         _vertexBuffer.SetData(vertices);

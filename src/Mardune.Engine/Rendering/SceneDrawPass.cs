@@ -13,6 +13,9 @@ namespace Mardune.Engine.Rendering;
 /// </summary>
 public sealed class SceneDrawPass : IDrawPass, IDisposable
 {
+    // A cached delegate: sorting through a comparer object would allocate one every frame.
+    private static readonly Comparison<Renderer> s_drawOrder = CompareDrawOrder;
+
     private readonly List<Renderer> _sorted = [];
     private DrawContext? _context;
 
@@ -45,7 +48,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
     {
         into.Clear();
         into.AddRange(SceneGraphics.Of(scene).Renderers);
-        into.Sort(DrawOrder.Instance);
+        into.Sort(s_drawOrder);
     }
 
     public void Dispose()
@@ -54,16 +57,11 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         _context = null;
     }
 
-    private static XnaColor ToXna(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
-
-    private sealed class DrawOrder : IComparer<Renderer>
+    private static int CompareDrawOrder(Renderer x, Renderer y)
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(Renderer? x, Renderer? y)
-        {
-            var byOrder = x!.SortingOrder.CompareTo(y!.SortingOrder);
-            return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
-        }
+        var byOrder = x.SortingOrder.CompareTo(y.SortingOrder);
+        return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
     }
+
+    private static XnaColor ToXna(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 }

@@ -56,17 +56,32 @@ public static class GalleryScene
         var names = new[] { "Kupfer", "Messing", "Gruenspan", "Oliv", "Stahlblau" };
         for (var m = 0; m < Palette.Metals.Count; m++)
         {
-            var tones = Tones(Palette.Metals[m]);
-            var builder = new MeshBuilder();
-            for (var t = 0; t < tones.Length; t++)
-            {
-                var c = SwatchCentre(m, t);
-                builder.Rect(c.X - SwatchSize / 2f, c.Y - SwatchSize / 2f, c.X + SwatchSize / 2f, c.Y + SwatchSize / 2f, tones[t]);
-            }
-            builder.ToObject("Lack " + names[m], root, 0);
+            var set = m;
+            Swatches(Tones(Palette.Metals[m]), tone => SwatchCentre(set, tone)).ToObject("Lack " + names[m], root, 0);
             Label(scene, root, names[m], new Vector2(SetLeft(m) + SetWidth / 2f, SwatchesY + SwatchSize + 0.3f));
         }
+        // The same copper set through a translucent tint, as effects and damaged vehicles are drawn.
+        Swatches(Tones(Palette.Kupfer), TintedSwatchCentre).ToObject("Lack getoent", root, 0).Tint = DemoTint;
+        Label(scene, root, "Kupfer, getönt", TintedSwatchCentre(0) + new Vector2(SetWidth / 2f - SwatchSize / 2f, SwatchSize + 0.3f));
         return root;
+    }
+
+    /// <summary>The tint of the second copper set: reddened and half transparent.</summary>
+    public static readonly Color DemoTint = new(1f, 0.6f, 0.6f, 0.5f);
+
+    /// <summary>World centre of a swatch of the tinted copper set.</summary>
+    public static Vector2 TintedSwatchCentre(int tone) =>
+        new(ColumnWidth - SetWidth / 2f + tone * (SwatchSize + SwatchGap) + SwatchSize / 2f, -2f);
+
+    private static MeshBuilder Swatches(Color[] tones, Func<int, Vector2> centre)
+    {
+        var builder = new MeshBuilder();
+        for (var t = 0; t < tones.Length; t++)
+        {
+            var c = centre(t);
+            builder.Rect(c.X - SwatchSize / 2f, c.Y - SwatchSize / 2f, c.X + SwatchSize / 2f, c.Y + SwatchSize / 2f, tones[t]);
+        }
+        return builder;
     }
 
     /// <summary>The ten tones of a paint set in the order the swatches show them.</summary>

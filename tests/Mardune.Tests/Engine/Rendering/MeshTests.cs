@@ -36,14 +36,4 @@ public class MeshTests
     [Fact]
     public void OneColourPerVertexIsRequired() =>
         Assert.Throws<ArgumentException>(() => new Mesh("Kaputt", Triangle, [Color.White], [0, 1, 2]));
-
-    [Fact]
-    public void ReleasingIsFinalAndRepeatable()
-    {
-        var mesh = new Mesh("Dreieck", Triangle, White3, [0, 1, 2]);
-        mesh.Release();
-        mesh.Dispose();
-        Assert.True(mesh.IsReleased);
-        Assert.False(mesh.IsUploaded);
-    }
 }

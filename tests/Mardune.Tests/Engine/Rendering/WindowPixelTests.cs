@@ -12,7 +12,7 @@ namespace Mardune.Tests.Engine.Rendering;
 public class WindowPixelTests
 {
     [XvfbFact]
-    public void PaletteColoursReachTheScreenAsTheirOwnSrgbBytes()
+    public void PaletteColoursReachTheScreenAsTheirOwnSrgbBytesAndTintsBlendOnce()
     {
         var folder = Directory.CreateTempSubdirectory("mardune-pixels-").FullName;
         try
@@ -32,12 +32,25 @@ public class WindowPixelTests
             for (var metal = 0; metal < Palette.Metals.Count; metal++)
             {
                 var tones = GalleryScene.Tones(Palette.Metals[metal]);
-                // The last tone is translucent wear; the nine opaque ones must come out exactly.
                 for (var tone = 0; tone < 9; tone++)
                 {
                     var pixel = camera.WorldToScreen(GalleryScene.SwatchCentre(metal, tone));
                     AssertPixel(image, pixel, tones[tone], $"set {metal}, tone {tone}");
                 }
+                // The translucent wear tone is blended once over the background, on the sRGB values.
+                var wear = tones[9];
+                var sky = Palette.Sky;
+                var blended = Color.Lerp(sky, wear, wear.A) with { A = 1f };
+                AssertPixel(image, camera.WorldToScreen(GalleryScene.SwatchCentre(metal, 9)), blended, $"set {metal}, wear");
+            }
+            // A renderer's tint multiplies every colour, and its alpha blends the result once.
+            var tint = GalleryScene.DemoTint;
+            var copper = GalleryScene.Tones(Palette.Kupfer);
+            for (var tone = 0; tone < 9; tone++)
+            {
+                var tinted = copper[tone] * tint;
+                var expected = Color.Lerp(Palette.Sky, tinted with { A = 1f }, tinted.A) with { A = 1f };
+                AssertPixel(image, camera.WorldToScreen(GalleryScene.TintedSwatchCentre(tone)), expected, $"tinted tone {tone}");
             }
         }
         finally
