@@ -126,22 +126,26 @@ public sealed class UiDrawPass : IDrawPass, IUiVisitor, IFontStashRenderer2
             1 => box.Y + (box.Height - layout.Height) * 0.5f,
             _ => box.YMax - layout.Height,
         };
-        var baseColor = text.Color * text.Tint;
         if (text.Outline is { } outline)
         {
             var d = outline.Distance * _scale;
-            var shade = Premultiplied(outline.Color * text.Tint, alpha);
-            DrawLines(layout, font, box, column, top + d.Y, d.X, shade, true);
-            DrawLines(layout, font, box, column, top + d.Y, -d.X, shade, true);
-            DrawLines(layout, font, box, column, top - d.Y, d.X, shade, true);
-            DrawLines(layout, font, box, column, top - d.Y, -d.X, shade, true);
+            XnaColor? shade = Premultiplied(outline.Color * text.Tint, alpha);
+            DrawLines(layout, font, box, column, top + d.Y, d.X, shade, alpha);
+            DrawLines(layout, font, box, column, top + d.Y, -d.X, shade, alpha);
+            DrawLines(layout, font, box, column, top - d.Y, d.X, shade, alpha);
+            DrawLines(layout, font, box, column, top - d.Y, -d.X, shade, alpha);
         }
-        DrawLines(layout, font, box, column, top, 0f, Premultiplied(baseColor, alpha), false, alpha);
+        DrawLines(layout, font, box, column, top, 0f, null, alpha, text.Color * text.Tint);
     }
 
+    /// <summary>
+    /// Draws every line, <paramref name="dx"/> pixels to the side; all in <paramref name="solid"/> when given
+    /// (the outline's copies), otherwise each run in its markup colour or <paramref name="own"/>.
+    /// </summary>
     private void DrawLines(TextLayout layout, SpriteFontBase font, UiRect box, int column, float top, float dx,
-        XnaColor color, bool single, float alpha = 1f)
+        XnaColor? solid, float alpha, EngineColor own = default)
     {
+        var ownColor = solid ?? Premultiplied(own, alpha);
         var lines = layout.Lines;
         var runs = layout.Runs;
         for (var l = 0; l < lines.Count; l++)
@@ -157,9 +161,9 @@ public sealed class UiDrawPass : IDrawPass, IUiVisitor, IFontStashRenderer2
             for (var r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
             {
                 var run = runs[r];
-                var runColor = single || run.Color is not { } own ? color : Premultiplied(own, alpha);
+                var color = solid == null && run.Color is { } markup ? Premultiplied(markup, alpha) : ownColor;
                 var position = new XnaVector2(MathF.Round(left + run.X + dx), y);
-                font.DrawText(this, new StringSegment(layout.Visible, run.Start, run.Length), position, runColor);
+                font.DrawText(this, new StringSegment(layout.Visible, run.Start, run.Length), position, color);
             }
         }
     }

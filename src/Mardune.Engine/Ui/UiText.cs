@@ -68,9 +68,6 @@ public sealed class UiText : UiGraphic
     /// <summary>The font; null uses <see cref="FontLibrary.Default"/>.</summary>
     public FontLibrary? Font { get; set; }
 
-    /// <summary>The visible characters, with markup removed.</summary>
-    public string VisibleText => _richText ? TextMarkup.Parse(_text, []) : _text;
-
     /// <summary>The width of the longest line without wrapping, in canvas units.</summary>
     public float PreferredWidth
     {
@@ -78,8 +75,29 @@ public sealed class UiText : UiGraphic
         {
             var scale = Element.Canvas?.ScaleFactor ?? 1f;
             var probe = new TextLayout();
-            probe.Build(_text, _richText, Face(scale), float.PositiveInfinity, _lineSpacing);
+            var library = Library;
+            lock (library)
+            {
+                probe.Build(_text, _richText, Face(library, scale), float.PositiveInfinity, _lineSpacing);
+            }
             return probe.Width / scale;
+        }
+    }
+
+    /// <summary>The height of the text as drawn, wrapped at the rectangle's current width, in canvas units.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            var scale = Element.Canvas?.ScaleFactor ?? 1f;
+            var probe = new TextLayout();
+            var width = _wrap ? Element.Size.X * scale : float.PositiveInfinity;
+            var library = Library;
+            lock (library)
+            {
+                probe.Build(_text, _richText, Face(library, scale), width, _lineSpacing);
+            }
+            return probe.Height / scale;
         }
     }
 
@@ -94,12 +112,19 @@ public sealed class UiText : UiGraphic
             _layoutDirty = false;
             _layoutScale = scale;
             _layoutWidth = wrapWidth;
-            _layout.Build(_text, _richText, Face(scale), wrapWidth, _lineSpacing);
+            var library = Library;
+            // The rasteriser's glyph caches are not thread-safe; headless tests lay out text in parallel.
+            lock (library)
+            {
+                _layout.Build(_text, _richText, Face(library, scale), wrapWidth, _lineSpacing);
+            }
         }
         return _layout;
     }
 
-    private FontStashSharp.SpriteFontBase Face(float scale) => (Font ?? FontLibrary.Default).Get(_style, _fontSize * scale);
+    private FontLibrary Library => Font ?? FontLibrary.Default;
+
+    private FontStashSharp.SpriteFontBase Face(FontLibrary library, float scale) => library.Get(_style, _fontSize * scale);
 
     private void Change<T>(ref T field, T value)
     {

@@ -7,6 +7,9 @@ namespace Mardune.Ui;
 /// <summary>A titled progress bar built by <see cref="UIFactory.Bar"/>.</summary>
 public sealed class Bar
 {
+    private bool _labelled;
+    private string? _suffix;
+
     internal Bar(UiElement root, UiImage fill, UiText label, string title)
     {
         Root = root;
@@ -29,7 +32,13 @@ public sealed class Bar
     {
         var v = float.IsNaN(value01) ? 0f : Math.Clamp(value01, 0f, 1f);
         Fill.Element.AnchorMax = new Vector2(v, 1f);
-        Label.Text = suffix == null ? Title : Title + "  " + suffix;
+        // Set every frame: join the label only when the suffix changed.
+        if (!_labelled || suffix != _suffix)
+        {
+            _labelled = true;
+            _suffix = suffix;
+            Label.Text = suffix == null ? Title : Title + "  " + suffix;
+        }
     }
 
     public void SetColor(Color color) => Fill.Color = color;

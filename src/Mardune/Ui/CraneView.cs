@@ -25,6 +25,11 @@ public sealed class CraneView
     private bool _loadOnly;
     private bool _unloadOnly;
 
+    // Pushed every frame; the texts are rebuilt only when what they show changes.
+    private (int, int, string, int, int, bool)? _shownLoaded;
+    private (int, int, string, int)? _shownUnloaded;
+    private (int, int)? _shownGrip;
+
     public CraneView(UiElement parent)
     {
         _scene = parent.Scene;
@@ -117,6 +122,14 @@ public sealed class CraneView
     {
         // A negative count is nothing loaded.
         loaded = Math.Max(loaded, 0);
+        var percent = (int)MathF.Round(payloadRatio * 100f);
+        var key = (loaded, planned, cargoName, payPerUnit, loaded > 0 ? percent : 0, _loadOnly);
+        if (key == _shownLoaded)
+        {
+            return;
+        }
+        _shownLoaded = key;
+        _shownUnloaded = null;
         if (loaded > planned)
         {
             LoadedText.Text = Whole(loaded) + " " + cargoName + "  -  ÜBERLADEN +" + Whole(loaded - planned);
@@ -132,11 +145,17 @@ public sealed class CraneView
             : "Lohn beim Abladen bis " + Whole(loaded * payPerUnit) + " $   (" + Whole(payPerUnit) + " $ je Stück)";
         WeightText.Text = loaded <= 0
             ? "Mit dem Kran aus dem Lager auf die Ladefläche heben"
-            : "Gewicht der Ladung: " + HudView.Whole(MathF.Round(payloadRatio * 100f)) + " % des leeren Trucks";
+            : "Gewicht der Ladung: " + Whole(percent) + " % des leeren Trucks";
     }
 
     public void SetUnloaded(int unloaded, int total, string cargoName, int payPerUnit)
     {
+        if ((unloaded, total, cargoName, payPerUnit) == _shownUnloaded)
+        {
+            return;
+        }
+        _shownUnloaded = (unloaded, total, cargoName, payPerUnit);
+        _shownLoaded = null;
         LoadedText.Text = Whole(unloaded) + " von " + Whole(total) + " " + cargoName + " abgeladen";
         LoadedText.Color = Palette.UiText;
         PayText.Text = "Lohn: " + Whole(payPerUnit * unloaded) + " $   (" + Whole(payPerUnit) + " $ je Stück)";
@@ -145,6 +164,11 @@ public sealed class CraneView
 
     public void SetGrip(int holding, int inReach)
     {
+        if ((holding, inReach) == _shownGrip)
+        {
+            return;
+        }
+        _shownGrip = (holding, inReach);
         var label = holding <= 0 ? (inReach <= 1 ? "GREIFEN" : "GREIFEN (" + Whole(inReach) + ")")
             : holding == 1 ? "LOSLASSEN"
             : "LOSLASSEN (" + Whole(holding) + ")";

@@ -22,6 +22,17 @@ public sealed class HudView : IHudScreen
     private readonly Scene _scene;
     private float _messageUntil;
 
+    // The run pushes every value each frame; texts are rebuilt only when what they show changes.
+    private int? _shownDistance;
+    private (int, int)? _shownCargo;
+    private int? _shownMoney;
+    private int? _shownSpeed;
+    private int? _shownLitres;
+    private string _litresSuffix = "";
+    private int? _shownPercent;
+    private string _percentSuffix = "";
+    private int? _shownRescueCost;
+
     public HudView(UiElement parent)
     {
         _scene = parent.Scene;
@@ -92,11 +103,24 @@ public sealed class HudView : IHudScreen
 
     public void SetRoute(string from, string to) => RouteText.Text = from + "  >  " + to;
 
-    public void SetDistance(float meters) =>
-        DistanceText.Text = meters > 0.5f ? "Noch " + Whole(MathF.Ceiling(meters)) + " m" : "Ziel erreicht";
+    public void SetDistance(float meters)
+    {
+        var shown = meters > 0.5f ? (int)MathF.Ceiling(meters) : int.MinValue;
+        if (shown == _shownDistance)
+        {
+            return;
+        }
+        _shownDistance = shown;
+        DistanceText.Text = meters > 0.5f ? "Noch " + Whole(shown) + " m" : "Ziel erreicht";
+    }
 
     public void SetCargo(int onBoard, int total)
     {
+        if ((onBoard, total) == _shownCargo)
+        {
+            return;
+        }
+        _shownCargo = (onBoard, total);
         if (total <= 0)
         {
             CargoText.Text = "Ohne Fracht";
@@ -107,19 +131,46 @@ public sealed class HudView : IHudScreen
         CargoText.Color = onBoard == 0 ? Palette.UiBad : onBoard >= total ? Palette.UiText : Palette.UiFuel;
     }
 
-    public void SetMoney(int money) => MoneyText.Text = "Kasse " + Whole(money) + " $";
+    public void SetMoney(int money)
+    {
+        if (money != _shownMoney)
+        {
+            _shownMoney = money;
+            MoneyText.Text = "Kasse " + Whole(money) + " $";
+        }
+    }
 
-    public void SetSpeed(float kmh) => SpeedText.Text = Whole(MathF.Round(kmh)) + " km/h";
+    public void SetSpeed(float kmh)
+    {
+        var shown = (int)MathF.Round(kmh);
+        if (shown != _shownSpeed)
+        {
+            _shownSpeed = shown;
+            SpeedText.Text = Whole(shown) + " km/h";
+        }
+    }
 
     public void SetFuel(float liters, float capacity)
     {
-        FuelBar.Set(capacity > 0f ? liters / capacity : 0f, Whole(MathF.Ceiling(liters)) + " l");
+        var litres = (int)MathF.Ceiling(liters);
+        if (litres != _shownLitres)
+        {
+            _shownLitres = litres;
+            _litresSuffix = Whole(litres) + " l";
+        }
+        FuelBar.Set(capacity > 0f ? liters / capacity : 0f, _litresSuffix);
         FuelBar.SetColor(liters / MathF.Max(capacity, 1f) < 0.2f ? Palette.UiBad : Palette.UiFuel);
     }
 
     public void SetHealth(float health01)
     {
-        HealthBar.Set(health01, Whole(MathF.Round(health01 * 100f)) + " %");
+        var percent = (int)MathF.Round(health01 * 100f);
+        if (percent != _shownPercent)
+        {
+            _shownPercent = percent;
+            _percentSuffix = Whole(percent) + " %";
+        }
+        HealthBar.Set(health01, _percentSuffix);
         HealthBar.SetColor(health01 < 0.3f ? Palette.UiBad : health01 < 0.6f ? Palette.UiFuel : Palette.UiGood);
     }
 
@@ -129,9 +180,11 @@ public sealed class HudView : IHudScreen
         {
             RescueButton.Object.SetActive(visible);
         }
-        if (visible)
+        var shown = Math.Max(cost, 0);
+        if (visible && shown != _shownRescueCost)
         {
-            UIFactory.SetLabel(RescueButton, cost <= 0 ? "BERGEN" : "BERGEN  (" + Whole(cost) + " $)");
+            _shownRescueCost = shown;
+            UIFactory.SetLabel(RescueButton, shown == 0 ? "BERGEN" : "BERGEN  (" + Whole(shown) + " $)");
         }
     }
 
@@ -148,8 +201,6 @@ public sealed class HudView : IHudScreen
             MessageText.Text = "";
         }
     }
-
-    internal static string Whole(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
 
     internal static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
 

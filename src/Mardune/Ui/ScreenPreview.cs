@@ -65,6 +65,6 @@ public static class ScreenPreview
         crane.SetLoaded(7, 6, "Holz", 12, 0.456f);
         crane.SetGrip(0, 3);
         crane.SetCanDepart(true);
-        crane.ShowMessage("Gegriffen  ·  drehen mit ↺ und ↻, Größe prüfen", 1000f);
+        crane.ShowMessage("Gegriffen  ·  drehen mit ↺ und ↻, <color=#6DBE6D>Größe</color> prüfen", 1000f);
     }
 }
