@@ -57,6 +57,9 @@ public static class Launcher
             case { SceneName: "gallery" }:
                 Graphics.GalleryScene.Build(host.Scene, host);
                 break;
+            case { FreeDrive: true }:
+                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
+                break;
             default:
                 GameMode.Start(host);
                 break;

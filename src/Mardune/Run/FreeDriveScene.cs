@@ -1,0 +1,63 @@
+using System.Numerics;
+using Mardune.Engine.Core;
+using Mardune.Engine.Host;
+using Mardune.Engine.Rendering;
+using Mardune.Fleet;
+using Mardune.Graphics;
+using Mardune.Terrain;
+using Mardune.Vehicles;
+using Mardune.World;
+using Microsoft.Xna.Framework.Input;
+
+namespace Mardune.Run;
+
+/// <summary>
+/// A drive on a generated road without cargo or goal: the chosen truck model, the follow camera, the
+/// pedals on D/→ and A/← or the triggers, and R to put the truck back on its wheels.
+/// </summary>
+public static class FreeDriveScene
+{
+    public static FreeDrive Build(Scene scene, WindowHost? host, int seed, int truckModel, bool autoDrive)
+    {
+        var root = scene.CreateObject("Freie Fahrt");
+        var camera = scene.Create<Camera>("Kamera", root);
+        camera.ClearColor = Palette.Sky;
+        host?.AddDrawPass(new SceneDrawPass());
+
+        var mission = Mission.FreeDrive(seed);
+        var track = Track.Build(root, new TrackSettings(mission.Seed, mission.Distance, mission.Roughness, mission.Obstacles));
+        var stats = TruckStats.For(Math.Clamp(truckModel, 0, TruckModel.Count - 1));
+        var x = track.SpawnX + (stats.Def.Length - TruckModel.Get(0).Length) * 0.5f;
+        var truck = Truck.Build(root, new Vector2(x, track.HeightAt(x)), stats);
+        truck.Object.AddComponent<TruckInput>().Truck = truck;
+
+        var follow = camera.Object.AddComponent<CameraFollow>();
+        follow.Target = truck.Body;
+        follow.SnapToTarget();
+
+        var drive = root.AddComponent<FreeDrive>();
+        drive.Track = track;
+        drive.Truck = truck;
+        if (autoDrive)
+        {
+            truck.ForcedThrottle = 1f;
+        }
+        return drive;
+    }
+}
+
+/// <summary>The free run's own keys: R puts the truck back on its wheels where it stands.</summary>
+public sealed class FreeDrive : Component
+{
+    public Track Track { get; set; } = null!;
+    public Truck Truck { get; set; } = null!;
+
+    protected override void Update()
+    {
+        if (Scene.Input.WasPressed(Keys.R))
+        {
+            var x = Truck.Body.Position.X;
+            Truck.PlaceAt(x, Track.HeightAt(x));
+        }
+    }
+}

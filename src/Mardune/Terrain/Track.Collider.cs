@@ -1,0 +1,57 @@
+using System.Numerics;
+using Mardune.Engine.Core;
+using Mardune.Engine.Physics;
+using Mardune.Game;
+
+namespace Mardune.Terrain;
+
+public sealed partial class Track
+{
+    public const float WallOffset = 3f;
+    public const float WallHeight = 40f;
+
+    /// <summary>The ground's material; rocks and scrap piles share it.</summary>
+    public PhysicsMaterial GroundMaterial { get; private set; } = null!;
+
+    public ChainCollider Ground { get; private set; } = null!;
+
+    /// <summary>One open chain over every sample, run on level beyond both ends: separate edges jolt wheels at the seams.</summary>
+    private void BuildCollider()
+    {
+        GroundMaterial = new PhysicsMaterial("Boden", GameBalance.GroundFriction, 0f);
+        var last = _heights.Length - 1;
+        var points = new Vector2[_heights.Length + 2];
+        points[0] = new Vector2(-Margin, _heights[0]);
+        for (var i = 0; i <= last; i++)
+        {
+            points[i + 1] = new Vector2(i * _step, _heights[i]);
+        }
+        points[^1] = new Vector2(Length + Margin, _heights[last]);
+        Ground = Object.AddComponent<ChainCollider>();
+        Ground.Material = GroundMaterial;
+        Ground.SetPoints(points);
+        AddWall(-WallOffset, _heights[0]);
+        AddWall(Length + WallOffset, _heights[last]);
+    }
+
+    /// <summary>An invisible wall from the ground up that keeps the rig and cargo inside the world.</summary>
+    private void AddWall(float x, float groundY)
+    {
+        var wall = Scene.CreateObject("Wand", Object);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector2(2f, WallHeight);
+        box.Offset = new Vector2(x, groundY + WallHeight / 2f);
+    }
+
+    /// <summary>
+    /// Creates the road "Strecke" under <paramref name="parent"/>: heights, ground collider and walls, ground mesh.
+    /// </summary>
+    public static Track Build(SceneObject parent, TrackSettings settings)
+    {
+        var track = parent.Scene.Create<Track>("Strecke", parent);
+        track.GenerateHeights(settings);
+        track.BuildCollider();
+        track.BuildGroundMesh();
+        return track;
+    }
+}

@@ -1,0 +1,62 @@
+using Mardune.Engine.Host;
+using Mardune.Engine.Rendering;
+using Mardune.Fleet;
+using Mardune.Run;
+using Microsoft.Xna.Framework.Input;
+
+namespace Mardune.Tests.Run;
+
+[Collection("Physics")]
+public class FreeDriveSceneTests
+{
+    [Theory]
+    [InlineData(TruckModel.RostKupfer)]
+    [InlineData(TruckModel.Allrad)]
+    public void TheFreeRunDrivesTheChosenTruckOnTheFreeDriveRoadWithTheCameraBehind(int model)
+    {
+        var host = new HeadlessHost();
+        var run = FreeDriveScene.Build(host.Scene, null, 9, model, autoDrive: false);
+
+        Assert.Equal(700f, run.Track.Length);
+        Assert.Equal(model, run.Truck.Stats.Model);
+        host.Press(Keys.Right);
+        host.StepSeconds(4);
+
+        var camera = Camera.Main(host.Scene)!;
+        Assert.True(run.Truck.ForwardSpeed > 3f);
+        Assert.InRange(camera.Transform.Position.X - run.Truck.Body.Position.X, 2f, 8.5f);
+    }
+
+    [Fact]
+    public void RPutsAToppledTruckBackOnItsWheelsWhereItStands()
+    {
+        var host = new HeadlessHost();
+        var run = FreeDriveScene.Build(host.Scene, null, 9, TruckModel.RostKupfer, autoDrive: false);
+        host.StepSeconds(1);
+        var x = run.Truck.Body.Position.X;
+        run.Truck.PlaceAt(x, run.Track.HeightAt(x) + 2.5f);
+        run.Truck.Body.Rotation = 180f;
+        host.StepSeconds(2);
+        Assert.True(run.Truck.IsFlipped);
+
+        host.Tap(Keys.R);
+        host.StepSeconds(1);
+
+        Assert.False(run.Truck.IsFlipped);
+        Assert.InRange(run.Truck.Body.Rotation, -5f, 5f);
+        Assert.True(run.Truck.AnyWheelGrounded);
+        Assert.InRange(run.Truck.Body.Position.X, x - 3f, x + 3f);
+    }
+
+    [Fact]
+    public void AutoDriveHoldsTheGas()
+    {
+        var host = new HeadlessHost();
+        var run = FreeDriveScene.Build(host.Scene, null, 9, TruckModel.RostKupfer, autoDrive: true);
+
+        host.StepSeconds(3);
+
+        Assert.Equal(1f, run.Truck.AppliedThrottle);
+        Assert.True(run.Truck.ForwardSpeed > 3f);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Mardune.Engine.Core;
+using Mardune.Engine.Physics;
+using Mardune.Engine.Rendering;
+using Mardune.Terrain;
+
+namespace Mardune.Tests.Terrain;
+
+[Collection("Physics")]
+public class TrackBuildTests
+{
+    private static Track Build(TrackSettings settings)
+    {
+        var scene = new Scene();
+        return Track.Build(scene.CreateObject("Fahrt"), settings);
+    }
+
+    [Fact]
+    public void TheGroundIsOneChainThatRunsOnLevelBeyondBothEnds()
+    {
+        var track = Build(new TrackSettings(77, 300f, 1.2f, false));
+        var h = track.Heights;
+        var points = track.Ground.Points;
+
+        Assert.Equal("Strecke", track.Object.Name);
+        Assert.Single(track.Object.Components.OfType<ChainCollider>());
+        Assert.Equal(h.Length + 2, points.Count);
+        Assert.Equal(new Vector2(-60f, h[0]), points[0]);
+        Assert.Equal(new Vector2(100f, h[200]), points[201]);
+        Assert.Equal(new Vector2(track.Length + 60f, h[^1]), points[^1]);
+        Assert.Equal("Boden", track.GroundMaterial.Name);
+        Assert.Equal(0.9f, track.GroundMaterial.Friction);
+        Assert.Same(track.GroundMaterial, track.Ground.Material);
+    }
+
+    [Fact]
+    public void TwoInvisibleWallsCloseTheWorldThreeMetresBeyondTheEnds()
+    {
+        var track = Build(new TrackSettings(5, 200f, 1f, false));
+        var walls = track.Object.Children.Where(c => c.Name == "Wand").ToList();
+
+        Assert.Equal(2, walls.Count);
+        var boxes = walls.Select(w => w.GetComponent<BoxCollider>()!).OrderBy(b => b.Offset.X).ToList();
+        Assert.Equal(new Vector2(-3f, track.Heights[0] + 20f), boxes[0].Offset);
+        Assert.Equal(new Vector2(track.Length + 3f, track.Heights[^1] + 20f), boxes[1].Offset);
+        Assert.All(boxes, b => Assert.Equal(new Vector2(2f, 40f), b.Size));
+        Assert.All(walls, w => Assert.Null(w.GetComponent<MeshRenderer>()));
+    }
+
+    [Fact]
+    public void TheGroundMeshCoversTheRoadFromTheMarginsDownToBelowTheLowestPoint()
+    {
+        var track = Build(new TrackSettings(5, 200f, 1f, false));
+        var graphic = track.Object.Find("Boden-Grafik")!.GetComponent<MeshRenderer>()!;
+        var mesh = graphic.Mesh!;
+
+        Assert.Equal(0, graphic.SortingOrder);
+        Assert.Equal(-60f, mesh.Bounds.Min.X, 3);
+        Assert.Equal(track.Length + 60f, mesh.Bounds.Max.X, 3);
+        Assert.Equal(track.MinHeight - 30f, mesh.Bounds.Min.Y, 3);
+        Assert.Equal(track.MaxHeight, mesh.Bounds.Max.Y, 3);
+        // Two quads per column: lead-in, one per sample pair, run-out.
+        Assert.Equal((track.SampleCount + 1) * 2 * 4, mesh.VertexCount);
+    }
+
+    [Fact]
+    public void IdenticalSettingsBuildIdenticalGround()
+    {
+        var a = Build(new TrackSettings(-4242, 640f, 1.1f, true));
+        var b = Build(new TrackSettings(-4242, 640f, 1.1f, true));
+
+        Assert.Equal(a.Ground.Points, b.Ground.Points);
+        Assert.Equal(a.Object.Find("Boden-Grafik")!.GetComponent<MeshRenderer>()!.Mesh!.Positions.ToArray(),
+            b.Object.Find("Boden-Grafik")!.GetComponent<MeshRenderer>()!.Mesh!.Positions.ToArray());
+    }
+}

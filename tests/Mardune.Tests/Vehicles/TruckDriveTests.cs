@@ -1,0 +1,138 @@
+using Mardune.Fleet;
+using Mardune.Game;
+
+namespace Mardune.Tests.Vehicles;
+
+[Collection("Physics")]
+public class TruckDriveTests
+{
+    public static TheoryData<int> Models => [TruckModel.RostKupfer, TruckModel.Haubenlenker, TruckModel.Allrad];
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void FullThrottleOnALevelRoadReachesTopSpeedAndNoMore(int model)
+    {
+        var s = new TruckScene(model);
+        var truck = s.Truck;
+        var top = truck.Stats.TopSpeed;
+        var fastest = 0f;
+        truck.Throttle = 1f;
+
+        s.Run(25f, () =>
+        {
+            Assert.True(truck.TargetSpeed <= truck.DriveRollSpeed + GameBalance.SpeedControlMargin + 1e-4f,
+                $"set point {truck.TargetSpeed} ahead of wheels {truck.DriveRollSpeed}");
+            Assert.True(truck.TargetSpeed <= top + 1e-4f);
+            fastest = MathF.Max(fastest, truck.ForwardSpeed);
+        });
+
+        Assert.InRange(truck.ForwardSpeed, top - 0.3f, top + 0.2f);
+        Assert.True(fastest <= top + 0.25f, $"reached {fastest} with top speed {top}");
+        Assert.Equal(truck.Stats.MotorTorque, truck.Motor.Torque);
+    }
+
+    [Fact]
+    public void TheBrakePedalBrakesWhileMovingForwardAndThenReversesAtMostFiveMetresPerSecond()
+    {
+        var s = new TruckScene();
+        var truck = s.Truck;
+        truck.Throttle = 1f;
+        s.Run(4f);
+        Assert.True(truck.ForwardSpeed > 6f);
+
+        truck.Throttle = -1f;
+        var braked = 0;
+        var reversed = 0;
+        var slowest = 0f;
+        for (var i = 0; i < 60 * 12; i++)
+        {
+            var before = truck.ForwardSpeed;
+            s.Host.Step();
+            if (before > 0.85f)
+            {
+                Assert.Equal(GameBalance.BrakeTorque, truck.Motor.Torque);
+                Assert.True(truck.Motor.RollSpeed >= 0f);
+                braked++;
+            }
+            else if (before < 0.75f)
+            {
+                Assert.Equal(truck.Stats.MotorTorque * 0.8f, truck.Motor.Torque, 3);
+                reversed++;
+            }
+            slowest = MathF.Min(slowest, truck.ForwardSpeed);
+        }
+
+        Assert.True(braked > 20 && reversed > 60, $"braked {braked} steps, reversed {reversed}");
+        Assert.True(slowest >= -GameBalance.ReverseTopSpeed - 0.25f, $"reversed at {slowest}");
+        Assert.InRange(truck.ForwardSpeed, -GameBalance.ReverseTopSpeed - 0.25f, -GameBalance.ReverseTopSpeed + 0.3f);
+    }
+
+    [Fact]
+    public void AnEmptyTankIgnoresGasAndOnlyBrakes()
+    {
+        var s = new TruckScene();
+        var truck = s.Truck;
+        truck.SetCondition(0f, 100f);
+        var used = truck.FuelUsed;
+
+        truck.Throttle = 1f;
+        s.Run(2f, () => Assert.Equal(0f, truck.AppliedThrottle));
+        Assert.InRange(truck.ForwardSpeed, -0.05f, 0.05f);
+
+        truck.Throttle = -1f;
+        s.Run(5f, () =>
+        {
+            Assert.True(truck.ForwardSpeed > -0.05f, $"rolled back at {truck.ForwardSpeed}");
+            Assert.Equal(GameBalance.BrakeTorque, truck.Motor.Torque);
+        });
+        Assert.Equal(used, truck.FuelUsed);
+        Assert.Equal(0f, truck.Fuel);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void IdlingTenSecondsBurnsTheIdleShareScaledByTheFuelFactor(int model)
+    {
+        var s = new TruckScene(model, settle: false);
+        var truck = s.Truck;
+
+        s.Run(10f);
+
+        var expected = 0.3f * truck.Stats.FuelFactor;
+        Assert.Equal(expected, truck.FuelUsed, 3);
+        Assert.Equal(truck.Stats.TankLiters - expected, truck.Fuel, 2);
+    }
+
+    [Fact]
+    public void PayloadRaisesFuelUseAndParkingBurnsNone()
+    {
+        var s = new TruckScene(settle: false);
+        var truck = s.Truck;
+        truck.Payload = truck.EmptyMass;
+        s.Run(10f);
+        Assert.Equal(0.3f * 1.4f, truck.FuelUsed, 3);
+
+        truck.Parked = true;
+        var used = truck.FuelUsed;
+        var x = truck.Body.Position.X;
+        truck.Throttle = 1f;
+        s.Run(3f);
+        Assert.Equal(used, truck.FuelUsed);
+        Assert.Equal(x, truck.Body.Position.X, 3);
+        Assert.All(truck.LoadingWalls, w => Assert.True(w.Enabled));
+    }
+
+    [Fact]
+    public void BlockedByAWallTheSetPointStaysNearTheWheelsAndTheTruckGetsStuck()
+    {
+        var s = new TruckScene(x: 990f);
+        var truck = s.Truck;
+        truck.Throttle = 1f;
+
+        s.Run(9f, () => Assert.True(truck.TargetSpeed <= truck.DriveRollSpeed + GameBalance.SpeedControlMargin + 1e-4f));
+
+        Assert.True(truck.Body.Position.X < s.Track.Length + 3f);
+        Assert.True(truck.IsStuck, $"speed {truck.Body.Velocity.Length()}");
+        Assert.True(truck.NeedsRescue);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Mardune.Engine.Ui;
+using Mardune.Ui;
+using Mardune.Vehicles;
+using Microsoft.Xna.Framework.Input;
+
+namespace Mardune.Tests.Vehicles;
+
+[Collection("Physics")]
+public class TruckInputTests
+{
+    private static HoldButton Pedal(TruckScene s, bool held)
+    {
+        var pedal = s.Scene.Create<HoldButton>("Pedal");
+        if (held)
+        {
+            pedal.OnPointerDown(new UiPointerEvent(0, Vector2.Zero, Vector2.Zero));
+        }
+        return pedal;
+    }
+
+    [Theory]
+    [InlineData(new[] { Keys.D }, 0f, 0f, false, false, 1f)]
+    [InlineData(new[] { Keys.Right }, 0f, 0f, false, false, 1f)]
+    [InlineData(new[] { Keys.A }, 0f, 0f, false, false, -1f)]
+    [InlineData(new[] { Keys.Left }, 0f, 0f, false, false, -1f)]
+    [InlineData(new[] { Keys.D, Keys.A }, 0f, 0f, false, false, 0f)]
+    [InlineData(new[] { Keys.D }, 0f, 0f, true, false, 1f)]
+    [InlineData(new Keys[0], 0f, 0f, true, true, 0f)]
+    [InlineData(new Keys[0], 0.2f, 0.7f, false, false, 0.5f)]
+    [InlineData(new[] { Keys.A }, 0f, 0.4f, false, false, -0.6f)]
+    [InlineData(new Keys[0], 0f, 0f, false, true, -1f)]
+    [InlineData(new[] { Keys.W }, 0f, 0f, false, false, 0f)]
+    public void KeysTriggersAndPedalsAddUpToAClampedThrottle(Keys[] keys, float left, float right, bool gas, bool brake, float throttle)
+    {
+        var s = new TruckScene(settle: false);
+        var input = s.Truck.Object.AddComponent<TruckInput>();
+        input.Truck = s.Truck;
+        input.GasButton = Pedal(s, gas);
+        input.BrakeButton = Pedal(s, brake);
+        foreach (var key in keys)
+        {
+            s.Host.Press(key);
+        }
+        s.Scene.Input.SetTriggers(left, right);
+
+        s.Host.Step();
+
+        Assert.Equal(throttle, s.Truck.Throttle, 4);
+    }
+
+    [Fact]
+    public void HoldingGasDrivesTheTruckForward()
+    {
+        var s = new TruckScene();
+        s.Truck.Object.AddComponent<TruckInput>().Truck = s.Truck;
+        var x = s.Truck.Body.Position.X;
+
+        s.Host.Press(Keys.D);
+        s.Run(3f);
+
+        Assert.True(s.Truck.Body.Position.X > x + 5f);
+        Assert.Equal(1f, s.Truck.AppliedThrottle);
+    }
+}
