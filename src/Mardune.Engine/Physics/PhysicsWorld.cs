@@ -14,6 +14,8 @@ namespace Mardune.Engine.Physics;
 /// The scene's physics: plugged in as <see cref="Scene.Simulation"/>, it steps the bodies after the
 /// components' fixed-step work, then tells the bodies' listeners about the step's contacts. Queries (rays,
 /// overlaps, casts) and switching collisions off between two colliders live here too.
+/// Worlds belong to one thread: the physics library keeps static scratch state, so two worlds must never be
+/// stepped or queried at the same time.
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSimulation
 {

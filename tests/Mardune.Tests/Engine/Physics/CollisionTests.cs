@@ -4,6 +4,7 @@ using Mardune.Engine.Physics;
 
 namespace Mardune.Tests.Engine.Physics;
 
+[Collection("Physics")]
 public class CollisionTests
 {
     private sealed class Recorder : Component, ICollisionListener

@@ -3,6 +3,7 @@ using Mardune.Engine.Physics;
 
 namespace Mardune.Tests.Engine.Physics;
 
+[Collection("Physics")]
 public class JointTests
 {
     /// <summary>A chassis box with one wheel hanging under it on a sprung wheel joint.</summary>

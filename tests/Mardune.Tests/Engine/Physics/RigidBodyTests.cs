@@ -3,6 +3,7 @@ using Mardune.Engine.Physics;
 
 namespace Mardune.Tests.Engine.Physics;
 
+[Collection("Physics")]
 public class RigidBodyTests
 {
     [Fact]
