@@ -16,6 +16,8 @@ public sealed class CraneView
 {
     public const float KeySize = 220f;
 
+    private const int PayTextSize = 28;
+
     private static readonly Color KeyColor = new(0.12f, 0.1f, 0.09f, 0.6f);
     private static readonly Color ArrowColor = new(1f, 1f, 1f, 0.85f);
     private static readonly Color MessageOutline = new(0f, 0f, 0f, 0.75f);
@@ -40,7 +42,7 @@ public sealed class CraneView
         UIFactory.Place(panel.Element, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(640f, 204f));
         RouteText = Line(panel.Element, 26, Palette.UiTextDim, FontStyle.Normal, 0);
         LoadedText = Line(panel.Element, 38, Palette.UiText, FontStyle.Bold, 1);
-        PayText = Line(panel.Element, 28, Palette.UiFuel, FontStyle.Bold, 2);
+        PayText = Line(panel.Element, PayTextSize, Palette.UiFuel, FontStyle.Bold, 2);
         WeightText = Line(panel.Element, 26, Palette.UiTextDim, FontStyle.Normal, 3);
 
         var pause = UIFactory.Button(Root, "II", 40, Palette.UiPanel, () => PausePressed?.Invoke());
@@ -143,6 +145,8 @@ public sealed class CraneView
         PayText.Text = _loadOnly
             ? "Lohn beim Abladen: " + Whole(payPerUnit) + " $ je Stück"
             : "Lohn beim Abladen bis " + Whole(loaded * payPerUnit) + " $   (" + Whole(payPerUnit) + " $ je Stück)";
+        // The wide bold face would wrap a long pay line into the line below.
+        TextFit.Shrink(PayText, PayTextSize, 20);
         WeightText.Text = loaded <= 0
             ? "Mit dem Kran aus dem Lager auf die Ladefläche heben"
             : "Gewicht der Ladung: " + Whole(percent) + " % des leeren Trucks";
@@ -159,6 +163,7 @@ public sealed class CraneView
         LoadedText.Text = Whole(unloaded) + " von " + Whole(total) + " " + cargoName + " abgeladen";
         LoadedText.Color = Palette.UiText;
         PayText.Text = "Lohn: " + Whole(payPerUnit * unloaded) + " $   (" + Whole(payPerUnit) + " $ je Stück)";
+        TextFit.Shrink(PayText, PayTextSize, 20);
         WeightText.Text = "Was neben dem Truck steht, ist abgeliefert";
     }
 
