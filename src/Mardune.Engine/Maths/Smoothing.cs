@@ -7,10 +7,7 @@ public static class Smoothing
 {
     public static float SmoothDamp(float current, float goal, ref float velocity, float smoothTime, float deltaTime)
     {
-        smoothTime = Math.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var (omega, k) = Coefficients(smoothTime, deltaTime);
         var c = current - goal;
         var t = (velocity + omega * c) * deltaTime;
         velocity = (velocity - omega * t) * k;
@@ -25,10 +22,7 @@ public static class Smoothing
 
     public static Vector2 SmoothDamp(Vector2 current, Vector2 goal, ref Vector2 velocity, float smoothTime, float deltaTime)
     {
-        smoothTime = Math.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var (omega, k) = Coefficients(smoothTime, deltaTime);
         var c = current - goal;
         var t = (velocity + omega * c) * deltaTime;
         velocity = (velocity - omega * t) * k;
@@ -40,5 +34,13 @@ public static class Smoothing
             velocity = Vector2.Zero;
         }
         return result;
+    }
+
+    // ω and the polynomial approximation of e^(−ω·dt).
+    private static (float Omega, float K) Coefficients(float smoothTime, float deltaTime)
+    {
+        var omega = 2f / Math.Max(0.0001f, smoothTime);
+        var x = omega * deltaTime;
+        return (omega, 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x));
     }
 }
