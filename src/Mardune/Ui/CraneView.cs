@@ -4,6 +4,7 @@ using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
 using Mardune.World;
+using static Mardune.Ui.GermanNumbers;
 using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Ui;
@@ -23,7 +24,7 @@ public sealed class CraneView
     private static readonly Color MessageOutline = new(0f, 0f, 0f, 0.75f);
 
     private readonly Scene _scene;
-    private float _messageUntil;
+    private readonly TimedMessage _message;
     private bool _loadOnly;
     private bool _unloadOnly;
 
@@ -52,9 +53,10 @@ public sealed class CraneView
         DepartButton = UIFactory.Button(Root, "LOSFAHREN", 44, departColor, () => DepartPressed?.Invoke());
         UIFactory.Place(DepartButton.Element(), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(440f, 150f));
 
-        MessageText = UIFactory.Label(Root, "", 40, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
-        UIFactory.Place(MessageText.Element, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1300f, 160f));
-        MessageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+        var messageText = UIFactory.Label(Root, "", 40, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
+        UIFactory.Place(messageText.Element, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1300f, 160f));
+        messageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+        _message = new TimedMessage(_scene, messageText);
 
         LeftButton = Key(Root, "Katze links", "◄", Vector2.Zero, new Vector2(24f, 24f));
         RightButton = Key(Root, "Katze rechts", "►", Vector2.Zero, new Vector2(264f, 24f));
@@ -103,7 +105,7 @@ public sealed class CraneView
 
     internal UiButton DepartButton { get; }
 
-    internal UiText MessageText { get; }
+    internal UiText MessageText => _message.Label;
 
     public void Show(Mission mission)
     {
@@ -183,21 +185,9 @@ public sealed class CraneView
 
     public void SetCanDepart(bool canDepart) => DepartButton.Interactable = canDepart;
 
-    public void ShowMessage(string text, float seconds)
-    {
-        MessageText.Text = text;
-        _messageUntil = (float)_scene.Clock.Time + seconds;
-    }
+    public void ShowMessage(string text, float seconds) => _message.Show(text, seconds);
 
-    public void Tick()
-    {
-        if (MessageText.Text.Length > 0 && _scene.Clock.Time > _messageUntil)
-        {
-            MessageText.Text = "";
-        }
-    }
-
-    private static string Whole(int value) => HudView.Whole(value);
+    public void Tick() => _message.Tick();
 
     private static UiText Line(UiElement parent, int size, Color color, FontStyle style, int row)
     {

@@ -5,6 +5,7 @@ using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
 using Mardune.Ui.Screens;
+using static Mardune.Ui.GermanNumbers;
 using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Ui;
@@ -20,7 +21,7 @@ public sealed class HudView : IHudScreen
     private static readonly Color MessageOutline = new(0f, 0f, 0f, 0.75f);
 
     private readonly Scene _scene;
-    private float _messageUntil;
+    private readonly TimedMessage _message;
 
     // The run pushes every value each frame; texts are rebuilt only when what they show changes.
     private int? _shownDistance;
@@ -58,9 +59,10 @@ public sealed class HudView : IHudScreen
         HealthBar = UIFactory.Bar(truck.Element, "Zustand", Palette.UiGood);
         PlaceRow(HealthBar.Root, 2, 48f);
 
-        MessageText = UIFactory.Label(Root, "", 44, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
-        UIFactory.Place(MessageText.Element, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1200f, 120f));
-        MessageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+        var messageText = UIFactory.Label(Root, "", 44, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
+        UIFactory.Place(messageText.Element, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1200f, 120f));
+        messageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+        _message = new TimedMessage(_scene, messageText);
 
         RescueButton = UIFactory.Button(Root, "BERGEN", 40, Palette.UiAccent, () => RescuePressed?.Invoke());
         UIFactory.Place(RescueButton.Element(), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(480f, 120f));
@@ -95,7 +97,7 @@ public sealed class HudView : IHudScreen
 
     internal Bar HealthBar { get; }
 
-    internal UiText MessageText { get; }
+    internal UiText MessageText => _message.Label;
 
     internal UiButton RescueButton { get; }
 
@@ -188,21 +190,9 @@ public sealed class HudView : IHudScreen
         }
     }
 
-    public void ShowMessage(string text, float seconds)
-    {
-        MessageText.Text = text;
-        _messageUntil = (float)_scene.Clock.Time + seconds;
-    }
+    public void ShowMessage(string text, float seconds) => _message.Show(text, seconds);
 
-    public void Tick()
-    {
-        if (MessageText.Text.Length > 0 && _scene.Clock.Time > _messageUntil)
-        {
-            MessageText.Text = "";
-        }
-    }
-
-    internal static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public void Tick() => _message.Tick();
 
     private static UiText Line(UiElement parent, int size, Color color, FontStyle style, int row)
     {
