@@ -25,6 +25,7 @@ public sealed class WindowHost : XnaGame
     private int _framesDrawn;
     private bool _started;
     private bool _mouseDown;
+    private bool _mouseEvents;
     private AudioDevice? _audio;
 
     public WindowHost(Scene scene, WindowOptions options, Action<WindowHost> start)
@@ -70,6 +71,7 @@ public sealed class WindowHost : XnaGame
         base.Initialize();
         SyncDisplay();
         TouchPanel.EnableMouseTouchPoint = false;
+        _mouseEvents = SdlMouseButtons.TryStart();
     }
 
     protected override void Update(GameTime gameTime)
@@ -136,24 +138,41 @@ public sealed class WindowHost : XnaGame
     private void ReadPointers()
     {
         var input = Scene.Input;
+        if (_mouseEvents)
+        {
+            while (SdlMouseButtons.TryTake(out var pressed, out var at))
+            {
+                if (pressed)
+                {
+                    input.PointerDown(PointerState.MouseId, at);
+                }
+                else
+                {
+                    input.PointerUp(PointerState.MouseId, at);
+                }
+            }
+        }
         if (IsActive)
         {
             var mouse = Mouse.GetState(Window);
             var position = new Vector2(mouse.X, mouse.Y);
-            var down = mouse.LeftButton == ButtonState.Pressed;
-            if (down && !_mouseDown)
+            if (!_mouseEvents)
             {
-                input.PointerDown(PointerState.MouseId, position);
+                var down = mouse.LeftButton == ButtonState.Pressed;
+                if (down != _mouseDown)
+                {
+                    if (down)
+                    {
+                        input.PointerDown(PointerState.MouseId, position);
+                    }
+                    else
+                    {
+                        input.PointerUp(PointerState.MouseId, position);
+                    }
+                }
+                _mouseDown = down;
             }
-            else if (!down && _mouseDown)
-            {
-                input.PointerUp(PointerState.MouseId, position);
-            }
-            else
-            {
-                input.PointerMove(PointerState.MouseId, position);
-            }
-            _mouseDown = down;
+            input.PointerMove(PointerState.MouseId, position);
         }
         foreach (var touch in TouchPanel.GetState())
         {

@@ -44,6 +44,17 @@ public class RealScreensTests
     }
 
     [Fact]
+    public void ATapShorterThanAFrameStillPressesTheButton()
+    {
+        var centre = Find("Knopf Weiterspielen")!.GetComponent<UiElement>()!.ScreenRect.Center;
+        _host.PointerDown(centre);
+        _host.PointerUp(centre);
+        _host.Step();
+
+        Assert.Equal(Phase.Map, _manager.Current);
+    }
+
+    [Fact]
     public void TheSoundButtonFlipsTheSwitchAndItsLabel()
     {
         Press("Knopf Ton: an");
