@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Mardune.Engine.Audio;
 using Mardune.Engine.Core;
 using Mardune.Engine.Diagnostics;
@@ -26,6 +27,8 @@ public sealed class WindowHost : XnaGame
     private bool _started;
     private bool _mouseDown;
     private bool _mouseEvents;
+    private volatile bool _stopRequested;
+    private readonly List<PosixSignalRegistration> _signals = [];
     private AudioDevice? _audio;
 
     public WindowHost(Scene scene, WindowOptions options, Action<WindowHost> start)
@@ -54,6 +57,15 @@ public sealed class WindowHost : XnaGame
             Scene.RaiseBackgrounded();
         };
         Exiting += (_, _) => Scene.RaiseQuitting();
+        // A logout or a terminal's Ctrl+C ends the game like closing its window, so it still saves.
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _stopRequested = true;
+            }));
+        }
     }
 
     public Scene Scene { get; }
@@ -76,6 +88,11 @@ public sealed class WindowHost : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
+        if (_stopRequested)
+        {
+            Exit();
+            return;
+        }
         if (!_started)
         {
             _started = true;
@@ -112,6 +129,10 @@ public sealed class WindowHost : XnaGame
         {
             _audio?.Dispose();
             _audio = null;
+            foreach (var signal in _signals)
+            {
+                signal.Dispose();
+            }
         }
         base.Dispose(disposing);
     }
