@@ -74,7 +74,8 @@ public sealed class ResultView : IResultScreen
         Line("");
         if (mission.HasAnyCargo)
         {
-            var cargo = mission.Cargo ?? mission.TrailerCargo;
+            // A cargo kind on an empty truck bed says nothing about what the trailer carries.
+            var cargo = mission.HasCargo ? mission.Cargo : mission.TrailerCargo;
             Line("Ladung: " + Whole(result.OnBoard) + " von " + Whole(result.Loaded) + " " + cargo!.Name + " noch drauf");
             CountLine("Heruntergefallen: ", result.Lost);
             CountLine("Zerbrochen: ", result.Broken);

@@ -110,6 +110,21 @@ public sealed class ResultViewTests : IDisposable
         Assert.Equal("Ladung: 3 von 3 Sand noch drauf", _view.Body.Text.Split('\n')[2]);
     }
 
+    [Fact]
+    public void AnEmptyTruckBedWithACargoKindSet_NamesTheTrailersCargo()
+    {
+        var result = Trip(RunOutcome.Arrived, 3);
+        result.Mission.CargoCount = 0;
+        result.Mission.TrailerIndex = 0;
+        result.Mission.TrailerCargoIndex = 1;
+        result.Mission.TrailerCargoCount = 3;
+        result.Loaded = 3;
+
+        _view.Show(result, 0, "Zur Karte", null);
+
+        Assert.Equal("Ladung: 3 von 3 Sand noch drauf", _view.Body.Text.Split('\n')[2]);
+    }
+
     [Theory]
     [InlineData(RunOutcome.Arrived, "Angekommen in Ölbrunn", true)]
     [InlineData(RunOutcome.OutOfFuel, "Tank leer", false)]
