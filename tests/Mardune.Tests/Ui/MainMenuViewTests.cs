@@ -1,6 +1,9 @@
+using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Game;
+using Mardune.Graphics;
 using Mardune.Ui;
+using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Tests.Ui;
 
@@ -97,6 +100,29 @@ public class MainMenuViewTests
         Assert.Equal(60f, button.X, 2);
         Assert.Equal(760f - 60f, button.XMax, 2);
         Assert.Equal(120f, button.Height, 2);
+    }
+
+    [Fact]
+    public void Bar_TitleSubtitleAndButtons_HaveTheirTopsFontsAndColours()
+    {
+        _menu.Show(Played(), true);
+        var texts = new List<UiText>();
+        Bar.Object.GetComponentsInChildren(texts);
+        var title = texts.Single(t => t.Text == "MARDUNE");
+        var subtitle = texts.Single(t => t.Text == "Fracht durch die Ödnis");
+        var newGame = _menu.NewGameButton.Object.GetComponent<UiElement>()!;
+
+        Assert.Equal(new Color(0.1f, 0.08f, 0.07f, 0.82f), Bar.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal((66, Palette.UiAccent, FontStyle.Bold, TextAlignment.MiddleLeft, false), (title.FontSize, title.Color, title.Style, title.Alignment, title.WrapHorizontal));
+        Assert.Equal((60f, 130f), (UiHarness.TopBelow(Bar, title.Element), title.Element.CanvasRect.Height));
+        Assert.Equal((42, Palette.UiText, FontStyle.Italic, TextAlignment.MiddleLeft), (subtitle.FontSize, subtitle.Color, subtitle.Style, subtitle.Alignment));
+        Assert.Equal((185f, 60f), (UiHarness.TopBelow(Bar, subtitle.Element), subtitle.Element.CanvasRect.Height));
+        Assert.Equal(300f, UiHarness.TopBelow(Bar, _menu.ContinueButton.Object.GetComponent<UiElement>()!), 2);
+        Assert.Equal(Palette.Shade(Palette.UiGood, -0.25f), _menu.ContinueButton.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal((440f, 100f), (UiHarness.TopBelow(Bar, newGame), newGame.CanvasRect.Height));
+        Assert.Equal(Palette.UiPanel, newGame.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal((28, Palette.UiFuel, TextAlignment.UpperLeft), (_menu.Summary.FontSize, _menu.Summary.Color, _menu.Summary.Alignment));
+        Assert.Equal((22, Palette.UiTextDim, TextAlignment.LowerLeft, 80f), (_menu.Hint.FontSize, _menu.Hint.Color, _menu.Hint.Alignment, _menu.Hint.Element.CanvasRect.Height));
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
 using Mardune.Ui;
+using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Tests.Ui;
 
@@ -46,6 +48,26 @@ public class PauseViewTests
     }
 
     [Fact]
+    public void CardTitleAndButtonsSitWhereTheLayoutPutsThem()
+    {
+        var card = _pause.Root.Object.Find("Karte")!.GetComponent<UiElement>()!;
+        var title = card.Object.GetComponentInChildren<UiText>()!;
+
+        Assert.Equal(new Color(0f, 0f, 0f, 0.6f), _pause.Root.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal(Palette.UiPanelSolid, card.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal(new UiRect(960f - 350f, 540f - 260f, 700f, 520f), card.CanvasRect);
+        Assert.Equal(("Pause", 64, FontStyle.Bold), (title.Text, title.FontSize, title.Style));
+        Assert.Equal(new UiRect(960f - 300f, 800f - 40f - 90f, 600f, 90f), title.Element.CanvasRect);
+        // The resume button's centre sits 10 above the card's centre.
+        Assert.Equal(new UiRect(960f - 240f, 540f + 10f - 55f, 480f, 110f), Rect(_pause.ResumeButton));
+        Assert.Equal(new UiRect(960f - 240f, 280f + 50f, 480f, 100f), Rect(_pause.AbandonButton));
+        Assert.Equal(Palette.UiAccent, _pause.ResumeButton.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal(Palette.Shade(Palette.UiBad, -0.3f), _pause.AbandonButton.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal((40, 34), (Text(_pause.ResumeButton).FontSize, Text(_pause.AbandonButton).FontSize));
+        Assert.Equal(("Weiterfahren", "Auftrag aufgeben"), (Text(_pause.ResumeButton).Text, Text(_pause.AbandonButton).Text));
+    }
+
+    [Fact]
     public void DimmedBackground_BlocksPointersToTheRun_OnlyWhileVisible()
     {
         var corner = new Vector2(20f, 20f);
@@ -57,4 +79,8 @@ public class PauseViewTests
         _ui.Host.Click(corner);
         Assert.Equal(["dahinter"], _calls);
     }
+
+    private static UiRect Rect(UiButton button) => button.Object.GetComponent<UiElement>()!.CanvasRect;
+
+    private static UiText Text(UiButton button) => button.Object.GetComponentInChildren<UiText>()!;
 }

@@ -1,8 +1,10 @@
+using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
 using Mardune.Run;
 using Mardune.Ui;
 using Mardune.World;
+using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Tests.Ui;
 
@@ -154,6 +156,24 @@ public sealed class ResultViewTests : IDisposable
         Assert.Equal("Zur Karte", _view.ContinueButton.Object.GetComponentInChildren<UiText>()!.Text);
         _view.Hide();
         Assert.False(_view.Root.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void CardTitleBodyAndButtonSitWhereTheLayoutPutsThem()
+    {
+        var card = _view.Root.Object.Find("Karte")!.GetComponent<UiElement>()!;
+        var button = _view.ContinueButton.Object;
+
+        Assert.Equal(new Color(0f, 0f, 0f, 0.55f), _view.Root.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal(Palette.UiPanelSolid, card.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal(new UiRect(960f - 450f, 540f - 360f, 900f, 720f), card.CanvasRect);
+        Assert.Equal(new UiRect(960f - 410f, 900f - 40f - 90f, 820f, 90f), _view.Title.Element.CanvasRect);
+        Assert.Equal((TextAlignment.MiddleCenter, FontStyle.Bold), (_view.Title.Alignment, _view.Title.Style));
+        Assert.Equal(new UiRect(960f - 380f, 900f - 160f - 380f, 760f, 380f), _view.Body.Element.CanvasRect);
+        Assert.Equal((34, TextAlignment.UpperLeft, FontStyle.Normal, 1.15f), (_view.Body.FontSize, _view.Body.Alignment, _view.Body.Style, _view.Body.LineSpacing));
+        Assert.Equal(new UiRect(960f - 210f, 180f + 40f, 420f, 110f), button.GetComponent<UiElement>()!.CanvasRect);
+        Assert.Equal(Palette.UiAccent, button.GetComponent<UiImage>()!.Color);
+        Assert.Equal(("Weiter", 40), (button.GetComponentInChildren<UiText>()!.Text, button.GetComponentInChildren<UiText>()!.FontSize));
     }
 
     [Fact]
