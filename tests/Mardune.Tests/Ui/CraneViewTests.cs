@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
 using Mardune.Ui;
@@ -208,6 +209,39 @@ public class CraneViewTests
         Assert.Equal(new UiRect(24f, 250f, 460f, 36f), trolley.Element.CanvasRect);
         Assert.Equal(2, texts.Count(t => t.Text == "DREHEN" && t.Object.Parent == _crane.Root.Object));
         Assert.Equal(["◄", "►", "▼", "▲", "↺", "↻"], texts.Where(t => t.FontSize is 96 or 84).Select(t => t.Text));
+    }
+
+    [Fact]
+    public void LoadPanelButtonsAndMessageLineSitWhereTheLayoutPutsThem()
+    {
+        var panel = _crane.Root.Object.Find("Ladung")!.GetComponent<UiElement>()!;
+        var pause = _crane.Root.Object.Find("Knopf II")!.GetComponent<UiElement>()!;
+
+        Assert.Equal(new UiRect(24f, 1080f - 24f - 204f, 640f, 204f), panel.CanvasRect);
+        Assert.Equal(Palette.UiPanel, panel.Object.GetComponent<UiImage>()!.Color);
+        UiText[] lines = [_crane.RouteText, _crane.LoadedText, _crane.PayText, _crane.WeightText];
+        for (var row = 0; row < lines.Length; row++)
+        {
+            // 20 in from both sides, the top 12 + 46 per row below the panel's top.
+            Assert.Equal(new UiRect(44f, 1080f - 24f - 12f - (46f * row) - 46f, 600f, 46f), lines[row].Element.CanvasRect);
+            Assert.Equal(TextAlignment.MiddleLeft, lines[row].Alignment);
+        }
+        Assert.Equal(
+            [(26, Palette.UiTextDim, FontStyle.Normal), (38, Palette.UiText, FontStyle.Bold), (28, Palette.UiFuel, FontStyle.Bold), (26, Palette.UiTextDim, FontStyle.Normal)],
+            lines.Select(l => (l.FontSize, l.Color, l.Style)));
+
+        Assert.Equal(new UiRect(960f - 55f, 1080f - 24f - 96f, 110f, 96f), pause.CanvasRect);
+        Assert.Equal(new UiRect(1920f - 24f - 440f, 1080f - 24f - 150f, 440f, 150f), _crane.DepartButton.Object.GetComponent<UiElement>()!.CanvasRect);
+        Assert.Equal(new UiRect(960f - 200f, 30f, 400f, 150f), _crane.GripButton.Object.GetComponent<UiElement>()!.CanvasRect);
+        Assert.Equal(Palette.UiAccent, _crane.GripButton.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal(new UiRect(960f - 650f, (1080f * 0.66f) - (160f * 0.66f), 1300f, 160f), _crane.MessageText.Element.CanvasRect);
+        Assert.Equal((40, FontStyle.Bold, TextAlignment.MiddleCenter), (_crane.MessageText.FontSize, _crane.MessageText.Style, _crane.MessageText.Alignment));
+        Assert.Equal(new TextOutline(new Color(0f, 0f, 0f, 0.75f), new Vector2(2f, -2f)), _crane.MessageText.Outline);
+
+        var captions = new List<UiText>();
+        _crane.Root.Object.GetComponentsInChildren(captions);
+        var turn = captions.Where(t => t.Text == "DREHEN").Select(t => t.Element.CanvasRect);
+        Assert.Equal([new UiRect(960f - 305f - 85f, 186f, 170f, 32f), new UiRect(960f + 305f - 85f, 186f, 170f, 32f)], turn);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
 using Mardune.Ui;
@@ -225,6 +226,26 @@ public class HudViewTests
         // Its pivot sits at 0.7 of its own height, like the anchor.
         Assert.Equal(new UiRect(1200f - 600f, (1080f * 0.7f) - (120f * 0.7f), 1200f, 120f), _hud.MessageText.Element.CanvasRect);
         Assert.Equal(new TextOutline(new Color(0f, 0f, 0f, 0.75f), new Vector2(2f, -2f)), _hud.MessageText.Outline);
+    }
+
+    [Fact]
+    public void LinesButtonsAndSpeedFollowTheLayout()
+    {
+        UiText[] lines = [_hud.RouteText, _hud.DistanceText, _hud.CargoText, _hud.MoneyText];
+        Assert.Equal(
+            [(26, Palette.UiTextDim, FontStyle.Normal), (40, Palette.UiText, FontStyle.Bold), (32, Palette.UiText, FontStyle.Bold), (26, Palette.UiFuel, FontStyle.Bold)],
+            lines.Select(l => (l.FontSize, l.Color, l.Style)));
+        Assert.All(lines, l => Assert.Equal(TextAlignment.MiddleLeft, l.Alignment));
+        Assert.Equal((46, TextAlignment.MiddleRight, FontStyle.Bold), (_hud.SpeedText.FontSize, _hud.SpeedText.Alignment, _hud.SpeedText.Style));
+        Assert.Equal(new UiRect(2400f - 424f, 1080f - 24f - 10f - 70f, 380f, 70f), _hud.SpeedText.Element.CanvasRect);
+        Assert.Equal(new UiRect(2400f - 424f, 1080f - 24f - 86f - 48f, 380f, 48f), _hud.FuelBar.Root.CanvasRect);
+        Assert.Equal((Palette.UiFuel, Palette.UiGood), (_hud.FuelBar.Fill.Color, _hud.HealthBar.Fill.Color));
+
+        var pause = _hud.Root.Object.Find("Knopf II")!.GetComponent<UiElement>()!;
+        Assert.Equal(new UiRect(1200f - 55f, 1080f - 24f - 96f, 110f, 96f), pause.CanvasRect);
+        Assert.Equal(new UiRect(1200f - 240f, 40f, 480f, 120f), _hud.RescueButton.Object.GetComponent<UiElement>()!.CanvasRect);
+        Assert.Equal(Palette.UiAccent, _hud.RescueButton.Object.GetComponent<UiImage>()!.Color);
+        Assert.Equal((44, FontStyle.Bold), (_hud.MessageText.FontSize, _hud.MessageText.Style));
     }
 
     [Fact]
