@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Text;
