@@ -52,6 +52,8 @@ public class TruckConditionTests
         s.Truck.Damaged += _ => events++;
 
         s.Truck.ApplyDamage(-5f);
+        s.Truck.ApplyDamage(float.NaN);
+        Assert.Equal(100f, s.Truck.Health);
         s.Truck.ApplyDamage(150f);
         s.Truck.ApplyDamage(10f);
 
