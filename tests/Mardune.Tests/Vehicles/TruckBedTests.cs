@@ -79,10 +79,14 @@ public class TruckBedTests
     {
         var s = new TruckScene();
         var t = s.Truck;
+        var centerOfMass = t.Body.CenterOfMass;
 
         t.Parked = true;
         Assert.All(t.LoadingWalls, w => Assert.True(w.Enabled));
         Assert.Equal(BodyConstraints.FreezePositionXAndRotation, t.Body.Constraints);
+        // The walls' colliders come and go without undoing the hand-set mass and centre.
+        Assert.Equal(t.Model.BodyMass, t.Body.Mass, 4);
+        Assert.Equal(centerOfMass, t.Body.CenterOfMass);
 
         t.Parked = false;
         Assert.All(t.LoadingWalls, w => Assert.False(w.Enabled));
