@@ -191,4 +191,29 @@ public class TruckDriveTests
         Assert.All(joints, j => Assert.Equal(Loaded(6.05f), j.Frequency, 4));
         Assert.All(joints, j => Assert.Equal(truck.Stats.SuspensionDamping, j.DampingRatio, 4));
     }
+
+    [Theory]
+    [InlineData(0.6f, null, 50f, 100f, 0.6f)]
+    [InlineData(3f, null, 50f, 100f, 1f)]
+    [InlineData(-3f, null, 50f, 100f, -1f)]
+    [InlineData(1f, 0f, 50f, 100f, 0f)]
+    [InlineData(1f, -0.7f, 50f, 100f, -0.7f)]
+    [InlineData(0f, 2f, 50f, 100f, 1f)]
+    [InlineData(1f, null, 0f, 100f, 0f)]
+    [InlineData(-0.8f, null, 0f, 100f, -0.8f)]
+    [InlineData(1f, null, 50f, 0f, 0f)]
+    [InlineData(-1f, -1f, 50f, 0f, 0f)]
+    public void TheAppliedPedalIsTheForcedOneWhenSetClampedAndCutByAWreckOrAnEmptyTank(
+        float throttle, float? forced, float fuel, float health, float applied)
+    {
+        var s = new TruckScene(settle: false);
+        var truck = s.Truck;
+        truck.SetCondition(fuel, health);
+        truck.Throttle = throttle;
+        truck.ForcedThrottle = forced;
+
+        s.Host.Step();
+
+        Assert.Equal(applied, truck.AppliedThrottle, 5);
+    }
 }
