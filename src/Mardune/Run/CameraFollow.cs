@@ -67,7 +67,14 @@ public sealed class CameraFollow : Component
         }
     }
 
-    public void Shake(float amount) => ShakeAmount = MathF.Max(ShakeAmount, amount);
+    public void Shake(float amount)
+    {
+        // Written as a comparison so a broken amount (NaN) cannot poison the camera position for good.
+        if (amount > ShakeAmount)
+        {
+            ShakeAmount = amount;
+        }
+    }
 
     public void SnapToTarget()
     {

@@ -95,6 +95,21 @@ public class CameraFollowTests
     }
 
     [Fact]
+    public void AShakeThatIsNotANumberIsIgnored()
+    {
+        var (s, camera, follow) = Setup();
+        var center = new Vector2(5f, 5f);
+        follow.ShowFixed(center, 4.4f);
+        follow.Shake(0.2f);
+
+        follow.Shake(float.NaN);
+        s.Run(0.5f);
+
+        Assert.Equal(0f, follow.ShakeAmount);
+        Assert.Equal(center, camera.Transform.Position);
+    }
+
+    [Fact]
     public void WhilePausedAShakeHoldsStillAndResumesAfterwards()
     {
         var (s, camera, follow) = Setup();
