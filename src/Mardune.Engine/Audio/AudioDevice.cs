@@ -55,7 +55,7 @@ public sealed class AudioDevice : IDisposable
         {
             stream?.Dispose();
             // The exception text points at console output that was silenced above; its type says enough.
-            Log.Warning($"No audio device, the game runs silent ({e.GetType().Name}).");
+            Log.Warning($"Keine Tonausgabe, das Spiel läuft stumm ({e.GetType().Name}).");
             return new AudioDevice(mixer, null);
         }
     }

@@ -18,7 +18,6 @@ internal static unsafe class SdlMouseButtons
     // Mouse events the library makes up from touches; touches are read as touches.
     private const uint TouchMouseId = uint.MaxValue;
 
-    private static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.so"];
     private static readonly Queue<(bool Down, Vector2 Position)> Pending = new();
     private static bool s_watching;
 
@@ -29,18 +28,14 @@ internal static unsafe class SdlMouseButtons
         {
             return true;
         }
-        foreach (var name in LibraryNames)
+        if (!SdlLibrary.TryGetExport("SDL_AddEventWatch", out var addWatch))
         {
-            if (NativeLibrary.TryLoad(name, typeof(SdlMouseButtons).Assembly, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out var library)
-                && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var addWatch))
-            {
-                var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, byte*, int>, IntPtr, void>)addWatch;
-                add(&OnEvent, IntPtr.Zero);
-                s_watching = true;
-                return true;
-            }
+            return false;
         }
-        return false;
+        var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, byte*, int>, IntPtr, void>)addWatch;
+        add(&OnEvent, IntPtr.Zero);
+        s_watching = true;
+        return true;
     }
 
     /// <summary>Takes the oldest press (true) or release (false) not yet read, in window pixels.</summary>

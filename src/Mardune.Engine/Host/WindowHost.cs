@@ -84,6 +84,7 @@ public sealed class WindowHost : XnaGame
         SyncDisplay();
         TouchPanel.EnableMouseTouchPoint = false;
         _mouseEvents = SdlMouseButtons.TryStart();
+        SdlLibrary.DisableScreenSaver();
     }
 
     protected override void Update(GameTime gameTime)

@@ -27,6 +27,7 @@ public sealed class CameraFollow : Component
     private Vector2 _velocity;
     private float _sizeVelocity;
     private Vector2? _fixedCenter;
+    private Vector2 _shakeOffset;
 
     /// <summary>The followed body; none in fixed mode.</summary>
     public RigidBody? Target { get; set; }
@@ -66,7 +67,14 @@ public sealed class CameraFollow : Component
         }
     }
 
-    public void Shake(float amount) => ShakeAmount = MathF.Max(ShakeAmount, amount);
+    public void Shake(float amount)
+    {
+        // Written as a comparison so a broken amount (NaN) cannot poison the camera position for good.
+        if (amount > ShakeAmount)
+        {
+            ShakeAmount = amount;
+        }
+    }
 
     public void SnapToTarget()
     {
@@ -83,6 +91,7 @@ public sealed class CameraFollow : Component
         }
         _sizeVelocity = 0f;
         ShakeAmount = 0f;
+        _shakeOffset = Vector2.Zero;
         _velocity = Vector2.Zero;
     }
 
@@ -131,12 +140,18 @@ public sealed class CameraFollow : Component
 
     private Vector2 ShakeOffset(float dt)
     {
+        // While paused the shake neither decays nor jitters: the view holds still behind the pause screen.
+        if (dt <= 0f)
+        {
+            return _shakeOffset;
+        }
         if (ShakeAmount <= 0f)
         {
-            return Vector2.Zero;
+            _shakeOffset = Vector2.Zero;
+            return _shakeOffset;
         }
-        var offset = GlobalRandom.InsideUnitCircle() * ShakeAmount;
+        _shakeOffset = GlobalRandom.InsideUnitCircle() * ShakeAmount;
         ShakeAmount = MathF.Max(0f, ShakeAmount - ShakeDecay * dt);
-        return offset;
+        return _shakeOffset;
     }
 }

@@ -25,7 +25,7 @@ public static class FreeDriveScene
         host?.AddDrawPass(new SceneDrawPass());
 
         var mission = Mission.FreeDrive(seed);
-        var track = Track.Build(root, new TrackSettings(mission.Seed, mission.Distance, mission.Roughness, mission.Obstacles));
+        var track = Track.Build(root, mission.ToTrackSettings());
         var stats = TruckStats.For(Math.Clamp(truckModel, 0, TruckModel.Count - 1));
         var x = track.SpawnX + (stats.Def.Length - TruckModel.Get(0).Length) * 0.5f;
         var truck = Truck.Build(root, new Vector2(x, track.HeightAt(x)), stats);

@@ -58,17 +58,29 @@ public sealed class Rig
         return Trailer != null && Trailer.Carries(world, marginRear, marginFront) ? Trailer : null;
     }
 
+    /// <summary>Asked for every overlap a squeezed piece finds each step, so it walks the arrays without an enumerator.</summary>
     public bool IsWheel(Collider? collider)
     {
         if (collider == null)
         {
             return false;
         }
-        foreach (var wheel in WheelColliders)
+        foreach (var wheel in Truck.WheelColliders)
         {
             if (wheel == collider)
             {
                 return true;
+            }
+        }
+        if (Trailer != null)
+        {
+            var wheels = Trailer.WheelColliders;
+            for (var i = 0; i < wheels.Count; i++)
+            {
+                if (wheels[i] == collider)
+                {
+                    return true;
+                }
             }
         }
         return false;

@@ -42,7 +42,8 @@ public sealed partial class Truck
 
     public void ApplyDamage(float amount)
     {
-        if (amount <= 0f || Health <= 0f)
+        // Written as "not positive" so that a NaN amount is refused instead of poisoning the health.
+        if (!(amount > 0f) || Health <= 0f)
         {
             return;
         }

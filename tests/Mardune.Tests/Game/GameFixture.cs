@@ -6,10 +6,11 @@ namespace Mardune.Tests.Game;
 /// <summary>A started game on the headless host with fake screens, runs and an in-memory save.</summary>
 internal sealed class GameFixture
 {
-    public GameFixture(SaveData? save = null)
+    public GameFixture(SaveData? save = null, FakeScenery? scenery = null)
     {
         Store = new MemorySaveStore(save);
-        Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens) { Runs = Runs });
+        Scenery = scenery;
+        Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens) { Runs = Runs, Scenery = scenery });
     }
 
     public HeadlessHost Host { get; } = new();
@@ -19,6 +20,8 @@ internal sealed class GameFixture
     public FakeRuns Runs { get; } = new();
 
     public MemorySaveStore Store { get; }
+
+    public FakeScenery? Scenery { get; }
 
     public GameManager Manager { get; }
 

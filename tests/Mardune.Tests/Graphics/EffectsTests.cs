@@ -58,6 +58,7 @@ public class EffectsTests
         Assert.Equal(10f - 0.6f, drifting.Transform.Position.X, 4);
         Assert.Equal(0.3f, drifting.Transform.Position.Y, 4);
         Assert.Same(Effects.SharedCircle, rising.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Equal(18, rising.GetComponent<MeshRenderer>()!.SortingOrder);
         Assert.Equal(0.3f, drifting.GetComponent<MeshRenderer>()!.Tint.G, 4);
 
         host.Step(40);
@@ -78,6 +79,18 @@ public class EffectsTests
         Assert.Equal(6, shards.Count);
         Assert.All(shards, s => Assert.Equal("Scherbe", s.Name));
         Assert.All(shards, s => Assert.Equal(0.02f, s.GetComponent<RigidBody>()!.Mass, 4));
+        Assert.All(shards, s =>
+        {
+            var body = s.GetComponent<RigidBody>()!;
+            var box = s.GetComponent<BoxCollider>()!;
+            Assert.InRange(Vector2.Distance(body.Velocity, new Vector2(2f, 1.5f)), 0f, 3f + 1e-4f);
+            Assert.InRange(body.AngularVelocity, -600.01f, 600.01f);
+            Assert.InRange(box.Size.X, 0.12f, 0.25f);
+            Assert.Equal(0.6f * box.Size.X, box.Size.Y, 5);
+            Assert.InRange(Vector2.Distance(s.Transform.Position, new Vector2(0f, 5f)), 0f, 0.3f + 1e-4f);
+            Assert.Equal(12, s.Find("Scherbe-Grafik")!.GetComponent<MeshRenderer>()!.SortingOrder);
+            Assert.Equal(3f, s.GetComponent<FadeAndDie>()!.Lifetime);
+        });
         host.Step(30);
         Assert.All(shards, s => Assert.True(s.Transform.Position.Y < 5f + 3f));
 

@@ -95,6 +95,46 @@ public class CameraFollowTests
     }
 
     [Fact]
+    public void AShakeThatIsNotANumberIsIgnored()
+    {
+        var (s, camera, follow) = Setup();
+        var center = new Vector2(5f, 5f);
+        follow.ShowFixed(center, 4.4f);
+        follow.Shake(0.2f);
+
+        follow.Shake(float.NaN);
+        s.Run(0.5f);
+
+        Assert.Equal(0f, follow.ShakeAmount);
+        Assert.Equal(center, camera.Transform.Position);
+    }
+
+    [Fact]
+    public void WhilePausedAShakeHoldsStillAndResumesAfterwards()
+    {
+        var (s, camera, follow) = Setup();
+        var center = new Vector2(5f, 5f);
+        follow.ShowFixed(center, 4.4f);
+        follow.Shake(0.45f);
+        s.Host.Step();
+        var amount = follow.ShakeAmount;
+        var held = camera.Transform.Position;
+
+        s.Scene.Clock.TimeScale = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            s.Host.Step();
+            Assert.Equal(held, camera.Transform.Position);
+        }
+        Assert.Equal(amount, follow.ShakeAmount);
+
+        s.Scene.Clock.TimeScale = 1f;
+        s.Run(0.5f);
+        Assert.Equal(0f, follow.ShakeAmount);
+        Assert.Equal(center, camera.Transform.Position);
+    }
+
+    [Fact]
     public void MoveFixedGlidesInFixedModeAndIsIgnoredWhileFollowing()
     {
         var (s, camera, follow) = Setup();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mardune.Engine.Core;
+using Mardune.Engine.Maths;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
+using Mardune.Graphics;
 using Mardune.Terrain;
 
 namespace Mardune.Tests.Terrain;
@@ -61,6 +63,29 @@ public class TrackBuildTests
         Assert.Equal(track.MaxHeight, mesh.Bounds.Max.Y, 3);
         // Two quads per column: lead-in, one per sample pair, run-out.
         Assert.Equal((track.SampleCount + 1) * 2 * 4, mesh.VertexCount);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(137, 136)]
+    [InlineData(401, 401)]
+    public void EachGroundColumnHasAShadedCrustOverABodyThatDarkensDownwards(int column, int noiseIndex)
+    {
+        // Columns: the lead-in (noise index 0), one per sample pair (its left sample), the run-out (sample count).
+        var track = Build(new TrackSettings(5, 200f, 1f, false));
+        var colors = track.Object.Find("Boden-Grafik")!.GetComponent<MeshRenderer>()!.Mesh!.Colors;
+        var n = (PerlinNoise.Sample(noiseIndex * 0.11f, 3.3f) - 0.5f) * 0.12f;
+        var crustTop = Palette.Shade(Palette.GroundCrust, n).ToLinear();
+        var crustBottom = Palette.Shade(Palette.GroundCrust, n - 0.12f).ToLinear();
+        var expected = new[]
+        {
+            crustBottom, crustBottom, crustTop, crustTop,
+            Palette.GroundDeep.ToLinear(), Palette.GroundDeep.ToLinear(), Palette.Ground.ToLinear(), Palette.Ground.ToLinear(),
+        };
+
+        Assert.Equal(401, track.SampleCount);
+        Assert.Equal(expected, colors.Slice(column * 8, 8).ToArray());
     }
 
     [Fact]

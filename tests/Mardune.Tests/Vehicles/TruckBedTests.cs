@@ -79,13 +79,69 @@ public class TruckBedTests
     {
         var s = new TruckScene();
         var t = s.Truck;
+        var centerOfMass = t.Body.CenterOfMass;
 
         t.Parked = true;
         Assert.All(t.LoadingWalls, w => Assert.True(w.Enabled));
         Assert.Equal(BodyConstraints.FreezePositionXAndRotation, t.Body.Constraints);
+        // The walls' colliders come and go without undoing the hand-set mass and centre.
+        Assert.Equal(t.Model.BodyMass, t.Body.Mass, 4);
+        Assert.Equal(centerOfMass, t.Body.CenterOfMass);
 
         t.Parked = false;
         Assert.All(t.LoadingWalls, w => Assert.False(w.Enabled));
         Assert.Equal(BodyConstraints.None, t.Body.Constraints);
+    }
+
+    public static TheoryData<int, float[], float, int, Vector2> Axles => new()
+    {
+        { TruckModel.RostKupfer, [-2.23f, 2.28f], -0.37f, 6, new Vector2(0.39933f, -0.15f) },
+        { TruckModel.Haubenlenker, [-3.025f, -1.775f, 3.825f], -0.37f, 7, new Vector2(1.229175f, -0.15f) },
+        { TruckModel.Allrad, [-3.785f, -1.935f, 2.165f, 4.015f], -1.03f, 7, new Vector2(0.60885f, -0.63f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Axles))]
+    public void WheelsHangUnderTheirAxlesAndTheCentreOfMassLeansTowardsTheFront(
+        int model, float[] axleX, float wheelY, int boxes, Vector2 centerOfMass)
+    {
+        var s = new TruckScene(model, settle: false);
+        var t = s.Truck;
+
+        Assert.Equal(axleX.Length, t.Wheels.Length);
+        for (var i = 0; i < axleX.Length; i++)
+        {
+            var local = t.WorldToLocal(t.Wheels[i].Position);
+            Assert.Equal(axleX[i], local.X, 3);
+            Assert.Equal(wheelY, local.Y, 3);
+            Assert.Equal(1f, t.Wheels[i].Mass, 4);
+            Assert.Equal(t.Model.WheelRadius, t.WheelColliders[i].Radius, 4);
+        }
+        Assert.Equal(centerOfMass.X, t.Body.CenterOfMass.X, 3);
+        Assert.Equal(centerOfMass.Y, t.Body.CenterOfMass.Y, 3);
+        Assert.Equal(boxes, t.Object.Components.OfType<BoxCollider>().Count());
+    }
+
+    [Fact]
+    public void TheHoodSitsBetweenCabAndFrontEnd()
+    {
+        var s = new TruckScene(TruckModel.Haubenlenker, settle: false);
+        var boxes = s.Truck.Object.Components.OfType<BoxCollider>().ToArray();
+
+        // Chassis, cab, hood, tailgate, front wall, the two loading walls.
+        Assert.Equal(new Vector2(0f, 0f), boxes[0].Offset);
+        Assert.Equal(9.45f, boxes[0].Size.X, 4);
+        Assert.Equal(2.175f, boxes[1].Offset.X, 4);
+        Assert.Equal(1.325f, boxes[1].Offset.Y, 4);
+        Assert.Equal(3.9f, boxes[2].Offset.X, 4);
+        Assert.Equal(0.775f, boxes[2].Offset.Y, 4);
+        Assert.Equal(new Vector2(1.65f, 1.05f), boxes[2].Size);
+        Assert.Equal(-4.665f, boxes[3].Offset.X, 4);
+        Assert.Equal(1.215f, boxes[4].Offset.X, 4);
+        Assert.Equal(0.55f, boxes[4].Offset.Y, 4);
+        Assert.Same(boxes[5], s.Truck.LoadingWalls[0]);
+        Assert.Equal(2.1f, boxes[5].Offset.Y, 4);
+        Assert.Same(boxes[6], s.Truck.LoadingWalls[1]);
+        Assert.Equal(1.215f, boxes[6].Offset.X, 4);
     }
 }

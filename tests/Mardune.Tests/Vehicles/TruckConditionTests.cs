@@ -52,6 +52,8 @@ public class TruckConditionTests
         s.Truck.Damaged += _ => events++;
 
         s.Truck.ApplyDamage(-5f);
+        s.Truck.ApplyDamage(float.NaN);
+        Assert.Equal(100f, s.Truck.Health);
         s.Truck.ApplyDamage(150f);
         s.Truck.ApplyDamage(10f);
 
@@ -83,7 +85,12 @@ public class TruckConditionTests
     {
         var s = new TruckScene();
         var strengths = new List<float>();
-        s.Truck.Landed += strengths.Add;
+        var puffsAtLanding = -1;
+        s.Truck.Landed += strength =>
+        {
+            strengths.Add(strength);
+            puffsAtLanding = s.Root.Children.Count(c => c.Name == "Wolke");
+        };
         var x = s.Truck.Body.Position.X;
 
         s.Truck.PlaceAt(x, s.Track.HeightAt(x) + dropHeight);
@@ -94,6 +101,8 @@ public class TruckConditionTests
             var impact = MathF.Sqrt(2f * 9.81f * dropHeight);
             var strength = Assert.Single(strengths);
             Assert.Equal(Math.Clamp((impact - 3.5f) / 6.5f, 0f, 1f), strength, 1);
+            // Two dust puffs at every wheel, one to each side.
+            Assert.Equal(2 * s.Truck.Wheels.Length, puffsAtLanding);
         }
         else
         {

@@ -1,3 +1,4 @@
+using Mardune.Engine.Physics;
 using Mardune.Fleet;
 using Mardune.Game;
 
@@ -134,5 +135,85 @@ public class TruckDriveTests
         Assert.True(truck.Body.Position.X < s.Track.Length + 3f);
         Assert.True(truck.IsStuck, $"speed {truck.Body.Velocity.Length()}");
         Assert.True(truck.NeedsRescue);
+    }
+
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(-1f, -1)]
+    [InlineData(0f, 0)]
+    public void InTheAirGasLiftsTheNoseAndTheBrakeLowersIt(float pedal, int turn)
+    {
+        var s = new TruckScene();
+        var truck = s.Truck;
+        var x = truck.Body.Position.X;
+        truck.PlaceAt(x, s.Track.HeightAt(x) + 20f);
+        // The first step still sees the contacts of the step before the lift.
+        s.Host.Step();
+        truck.Throttle = pedal;
+
+        s.Run(0.5f, () => Assert.False(truck.AnyWheelGrounded));
+
+        // Torque = pedal × inertia × 2.6 gives the chassis alone 2.6 rad/s²; the wheels it carries slow that down.
+        var spin = truck.Body.AngularVelocity * MathF.PI / 180f;
+        if (turn == 0)
+        {
+            Assert.InRange(spin, -0.01f, 0.01f);
+        }
+        else
+        {
+            Assert.InRange(spin * turn, 0.3f, GameBalance.AirControl * 0.5f);
+        }
+    }
+
+    [Fact]
+    public void PayloadStiffensTheSuspensionOnlyOnceItChangesByAtLeastFiveHundredths()
+    {
+        var s = new TruckScene(settle: false);
+        var truck = s.Truck;
+        var joints = truck.Object.Components.OfType<WheelJoint>().ToArray();
+        Assert.Equal(truck.Wheels.Length, joints.Length);
+        var bare = truck.Stats.SuspensionFrequency;
+        float Loaded(float payload) => bare * MathF.Sqrt(1f + 0.6f * payload / truck.Model.BodyMass);
+
+        s.Host.Step();
+        Assert.All(joints, j => Assert.Equal(bare, j.Frequency, 4));
+
+        truck.Payload = 6f;
+        s.Host.Step();
+        Assert.All(joints, j => Assert.Equal(Loaded(6f), j.Frequency, 4));
+
+        truck.Payload = 6.04f;
+        s.Host.Step();
+        Assert.All(joints, j => Assert.Equal(Loaded(6f), j.Frequency, 4));
+
+        truck.Payload = 6.05f;
+        s.Host.Step();
+        Assert.All(joints, j => Assert.Equal(Loaded(6.05f), j.Frequency, 4));
+        Assert.All(joints, j => Assert.Equal(truck.Stats.SuspensionDamping, j.DampingRatio, 4));
+    }
+
+    [Theory]
+    [InlineData(0.6f, null, 50f, 100f, 0.6f)]
+    [InlineData(3f, null, 50f, 100f, 1f)]
+    [InlineData(-3f, null, 50f, 100f, -1f)]
+    [InlineData(1f, 0f, 50f, 100f, 0f)]
+    [InlineData(1f, -0.7f, 50f, 100f, -0.7f)]
+    [InlineData(0f, 2f, 50f, 100f, 1f)]
+    [InlineData(1f, null, 0f, 100f, 0f)]
+    [InlineData(-0.8f, null, 0f, 100f, -0.8f)]
+    [InlineData(1f, null, 50f, 0f, 0f)]
+    [InlineData(-1f, -1f, 50f, 0f, 0f)]
+    public void TheAppliedPedalIsTheForcedOneWhenSetClampedAndCutByAWreckOrAnEmptyTank(
+        float throttle, float? forced, float fuel, float health, float applied)
+    {
+        var s = new TruckScene(settle: false);
+        var truck = s.Truck;
+        truck.SetCondition(fuel, health);
+        truck.Throttle = throttle;
+        truck.ForcedThrottle = forced;
+
+        s.Host.Step();
+
+        Assert.Equal(applied, truck.AppliedThrottle, 5);
     }
 }

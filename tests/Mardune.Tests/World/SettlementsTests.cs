@@ -23,6 +23,49 @@ public class SettlementsTests
     }
 
     [Theory]
+    [InlineData(0, "Rostheim", "Stahlwerk", 68, 82, 9)]
+    [InlineData(1, "Schrottburg", "Schrottplatz", 88, 92, 3)]
+    [InlineData(2, "Staubfurt", "Glashütte", 30, 80, 7)]
+    [InlineData(3, "Ölbrunn", "Ölquelle", 96, 6, 4)]
+    [InlineData(4, "Neu-Asche", "Wald", 12, 18, 0)]
+    [InlineData(5, "Kraterdorf", "Steinbruch", 10, 40, 2)]
+    [InlineData(6, "Blechhausen", "Schmiede", 84, 58, 10)]
+    [InlineData(7, "Sandkuhle", "Sandgrube", 8, 78, 1)]
+    [InlineData(8, "Rußdorf", "Köhlerei", 36, 12, 5)]
+    [InlineData(9, "Teerhafen", "Raffinerie", 88, 22, 6)]
+    [InlineData(10, "Graustein", "Zementwerk", 18, 52, 8)]
+    [InlineData(11, "Mauerfeld", "Betonwerk", 32, 38, 11)]
+    [InlineData(12, "Rädersheim", "Fahrzeugwerk", 68, 38, 12)]
+    [InlineData(13, "Sonnenhalde", "Solarwerk", 50, 72, 13)]
+    [InlineData(14, "Hauptquartier", "Hauptquartier", 50, 50, -1)]
+    public void EveryPlaceHasItsNameBusinessPositionAndProduct(int place, string name, string business, float x, float y, int product)
+    {
+        Assert.Equal(name, Settlements.Names[place]);
+        Assert.Equal(business, Settlements.Business[place]);
+        Assert.Equal(new System.Numerics.Vector2(x, y), Settlements.MapPositions[place]);
+        Assert.Equal(product < 0 ? [] : new[] { product }, Settlements.Produces[place]);
+        Assert.Equal(place == Settlements.Headquarters ? [11, 12, 13] : Array.Empty<int>(), Settlements.Needs[place]);
+    }
+
+    [Theory]
+    [InlineData(5, new[] { 0 })]
+    [InlineData(6, new[] { 4 })]
+    [InlineData(7, new[] { 1, 2 })]
+    [InlineData(8, new[] { 2, 5 })]
+    [InlineData(9, new[] { 3, 5 })]
+    [InlineData(10, new[] { 9, 0 })]
+    [InlineData(11, new[] { 8, 1 })]
+    [InlineData(12, new[] { 10, 6 })]
+    [InlineData(13, new[] { 7, 9 })]
+    public void EveryProcessedGoodHasItsRecipe(int product, int[] inputs)
+    {
+        var recipe = Settlements.RecipeFor(product);
+        Assert.NotNull(recipe);
+        Assert.Equal(inputs, recipe.Inputs);
+        Assert.Equal(product - 5, Settlements.Recipes.ToList().IndexOf(recipe));
+    }
+
+    [Theory]
     [InlineData(0, 14, 11, 0.7f, 324.50)]
     [InlineData(1, 14, 12, 0.8f, 324.50)]
     [InlineData(2, 14, 13, 0.7f, 330.00)]
