@@ -51,6 +51,9 @@ public sealed class HeadlessHost
 
     public void PointerUp(Vector2 screen, int id = 0) => Scene.Input.PointerUp(id, screen);
 
+    /// <summary>Moves the mouse over a screen position (pixels, y down), or away from the window with null.</summary>
+    public void MoveMouse(Vector2? screen) => Scene.Input.SetMousePosition(screen);
+
     /// <summary>Taps a screen position: down in one frame, up in the next.</summary>
     public void Click(Vector2 screen, int id = 0)
     {

@@ -195,6 +195,12 @@ public sealed class WindowHost : XnaGame
                 _mouseDown = down;
             }
             input.PointerMove(PointerState.MouseId, position);
+            var inside = position.X >= 0 && position.Y >= 0 && position.X < Scene.Display.Width && position.Y < Scene.Display.Height;
+            input.SetMousePosition(inside ? position : null);
+        }
+        else
+        {
+            input.SetMousePosition(null);
         }
         foreach (var touch in TouchPanel.GetState())
         {

@@ -14,6 +14,9 @@ public sealed class InputState
     private readonly HashSet<Keys> _released = [];
     private readonly List<PointerState> _pointers = [];
 
+    /// <summary>Where the mouse is over the window (pixels, y down), pressed or not; none when it is away.</summary>
+    public Vector2? MousePosition { get; private set; }
+
     public float LeftTrigger { get; private set; }
 
     public float RightTrigger { get; private set; }
@@ -52,6 +55,8 @@ public sealed class InputState
         }
         _held.Clear();
     }
+
+    public void SetMousePosition(Vector2? position) => MousePosition = position;
 
     public void SetTriggers(float left, float right)
     {

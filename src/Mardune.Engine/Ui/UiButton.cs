@@ -4,12 +4,13 @@ namespace Mardune.Engine.Ui;
 
 /// <summary>
 /// A pressable element: raises <see cref="Clicked"/> when a pointer goes down and up over it while it is
-/// interactable, and tints its target graphic by state (normal, pressed, disabled).
+/// interactable, and tints its target graphic by state (normal, highlighted, pressed, disabled).
 /// </summary>
-public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHandler, IUiPointerClickHandler
+public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHandler, IUiPointerClickHandler, IUiHoverHandler
 {
     private bool _interactable = true;
     private int _pressed;
+    private bool _hovered;
     private UiColorTints _tints = UiColorTints.Default;
     private bool _tinted = true;
     private UiGraphic? _target;
@@ -87,6 +88,12 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
 
     public void OnPointerClick(UiPointerEvent e) => Click();
 
+    public void OnHover(bool over)
+    {
+        _hovered = over;
+        Refresh();
+    }
+
     protected override void Created()
     {
         _target ??= Object.GetComponent<UiGraphic>();
@@ -96,6 +103,7 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
     protected override void OnDisable()
     {
         _pressed = 0;
+        _hovered = false;
         Refresh();
     }
 
@@ -108,6 +116,7 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
         _target.Tint = !_tinted ? Maths.Color.White
             : !_interactable ? _tints.Disabled
             : _pressed > 0 ? _tints.Pressed
+            : _hovered ? _tints.Highlighted
             : _tints.Normal;
     }
 }

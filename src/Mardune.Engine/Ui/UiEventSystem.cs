@@ -15,6 +15,7 @@ public sealed class UiEventSystem : Component, IUiVisitor
     private readonly List<Press> _presses = [];
     private Vector2 _probe;
     private SceneObject? _hit;
+    private SceneObject? _hovered;
 
     /// <summary>The topmost object whose graphic catches pointers at a screen position, or null.</summary>
     public SceneObject? Raycast(Vector2 screen)
@@ -62,6 +63,42 @@ public sealed class UiEventSystem : Component, IUiVisitor
             if (p.ReleasedThisFrame)
             {
                 PointerReleased(p.Id, p.Position);
+            }
+        }
+        UpdateHover();
+    }
+
+    private void UpdateHover()
+    {
+        // A hidden button forgot its hover when it was disabled; shown again, it is entered afresh.
+        if (_hovered is { ActiveInHierarchy: false })
+        {
+            _hovered = null;
+        }
+        var over = Scene.Input.MousePosition is { } mouse ? FindHandler<IUiHoverHandler>(Raycast(mouse)) : null;
+        if (over == _hovered)
+        {
+            return;
+        }
+        if (_hovered != null)
+        {
+            SendHover(_hovered, false);
+        }
+        _hovered = over;
+        if (over != null)
+        {
+            SendHover(over, true);
+        }
+    }
+
+    private static void SendHover(SceneObject target, bool over)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUiHoverHandler hover && components[i].IsRunning)
+            {
+                hover.OnHover(over);
             }
         }
     }

@@ -22,3 +22,9 @@ public interface IUiPointerClickHandler
 {
     void OnPointerClick(UiPointerEvent e);
 }
+
+/// <summary>Told when the mouse comes over its object (or a child without its own handler) and when it leaves.</summary>
+public interface IUiHoverHandler
+{
+    void OnHover(bool over);
+}

@@ -14,10 +14,12 @@ public static class UIFactory
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
 
-    private static readonly UiColorTints ButtonTints = new(
-        Color.White,
-        new Color(0.8f, 0.8f, 0.8f, 1f),
-        new Color(0.55f, 0.55f, 0.55f, 0.6f));
+    private static readonly UiColorTints ButtonTints = UiColorTints.Default with
+    {
+        Highlighted = new Color(1.12f, 1.12f, 1.12f, 1f),
+        Pressed = new Color(0.8f, 0.8f, 0.8f, 1f),
+        Disabled = new Color(0.55f, 0.55f, 0.55f, 0.6f),
+    };
 
     private static FontLibrary? font;
 

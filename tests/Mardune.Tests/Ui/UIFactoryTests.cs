@@ -127,7 +127,7 @@ public class UIFactoryTests
         Assert.Equal((44, TextAlignment.MiddleCenter, FontStyle.Bold), (label.FontSize, label.Alignment, label.Style));
         Assert.Equal(Palette.UiText, label.Color);
         Assert.Equal(new UiRect(6f, 6f, 388f, 138f), label.Element.CanvasRect);
-        Assert.Equal(new UiColorTints(Color.White, new Color(0.8f, 0.8f, 0.8f, 1f), new Color(0.55f, 0.55f, 0.55f, 0.6f)), button.Tints);
+        Assert.Equal(new UiColorTints(Color.White, new Color(1.12f, 1.12f, 1.12f, 1f), new Color(0.8f, 0.8f, 0.8f, 1f), new Color(0.55f, 0.55f, 0.55f, 0.6f)), button.Tints);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class UiPointerTests
     {
         var image = Image("Knopf", _canvas.Element, new Vector2(100f, 100f), new Vector2(300f, 200f));
         var button = image.Object.AddComponent<UiButton>();
-        button.Tints = new UiColorTints(Color.White, new Color(0.8f, 0.8f, 0.8f), new Color(0.55f, 0.55f, 0.55f, 0.6f));
+        button.Tints = new UiColorTints(Color.White, new Color(1.12f, 1.12f, 1.12f), new Color(0.8f, 0.8f, 0.8f), new Color(0.55f, 0.55f, 0.55f, 0.6f));
         var center = Center(image.Element);
 
         Assert.Equal(Color.White, image.Tint);
@@ -126,6 +126,48 @@ public class UiPointerTests
         Assert.Equal(new Color(0.55f, 0.55f, 0.55f, 0.6f), image.Tint);
         button.UsesTints = false;
         Assert.Equal(Color.White, image.Tint);
+    }
+
+    [Fact]
+    public void TheMouseOverAButtonHighlightsItUntilItLeavesOrPresses()
+    {
+        var image = Image("Knopf", _canvas.Element, new Vector2(100f, 100f), new Vector2(300f, 200f));
+        var cover = Text(image.Element);
+        var button = image.Object.AddComponent<UiButton>();
+        var highlighted = new Color(1.12f, 1.12f, 1.12f);
+        button.Tints = new UiColorTints(Color.White, highlighted, new Color(0.8f, 0.8f, 0.8f), new Color(0.55f, 0.55f, 0.55f, 0.6f));
+        var center = Center(image.Element);
+
+        // Over the label on the button: labels let the mouse through to the button below.
+        _host.MoveMouse(Center(cover.Element));
+        _host.Step();
+        Assert.Equal(highlighted, image.Tint);
+
+        _host.PointerDown(center);
+        _host.Step();
+        Assert.Equal(new Color(0.8f, 0.8f, 0.8f), image.Tint);
+        _host.PointerUp(center);
+        _host.Step();
+        Assert.Equal(highlighted, image.Tint);
+
+        _host.MoveMouse(new Vector2(5f, 5f));
+        _host.Step();
+        Assert.Equal(Color.White, image.Tint);
+
+        _host.MoveMouse(center);
+        _host.Step();
+        _host.MoveMouse(null);
+        _host.Step();
+        Assert.Equal(Color.White, image.Tint);
+
+        _host.MoveMouse(center);
+        _host.Step();
+        image.Object.SetActive(false);
+        _host.Step();
+        Assert.Equal(Color.White, image.Tint);
+        image.Object.SetActive(true);
+        _host.Step();
+        Assert.Equal(highlighted, image.Tint);
     }
 
     [Fact]
