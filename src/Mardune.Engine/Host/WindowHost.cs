@@ -28,6 +28,8 @@ public sealed class WindowHost : XnaGame
     private bool _mouseDown;
     private bool _mouseEvents;
     private volatile bool _stopRequested;
+    private Keys? _fullscreenKey;
+    private Point _windowedSize;
     private readonly List<PosixSignalRegistration> _signals = [];
     private AudioDevice? _audio;
 
@@ -42,6 +44,8 @@ public sealed class WindowHost : XnaGame
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // A mode switch would change the desktop's resolution; borderless keeps it.
+            HardwareModeSwitch = false,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -72,9 +76,24 @@ public sealed class WindowHost : XnaGame
 
     public void AddDrawPass(IDrawPass pass) => _passes.Add(pass);
 
+    /// <summary>Borderless fullscreen at the desktop's size, and back to the window size it had before.</summary>
     public void ToggleFullscreen()
     {
-        _graphics.ToggleFullScreen();
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            _graphics.IsFullScreen = false;
+        }
+        else
+        {
+            _windowedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            var desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = desktop.Width;
+            _graphics.PreferredBackBufferHeight = desktop.Height;
+            _graphics.IsFullScreen = true;
+        }
+        _graphics.ApplyChanges();
         SyncDisplay();
     }
 
@@ -140,8 +159,18 @@ public sealed class WindowHost : XnaGame
 
     private void OnKey(Keys key, bool down)
     {
+        // The fullscreen key's repeats and release stay out of the game, or holding it would toggle again.
+        if (key == _fullscreenKey)
+        {
+            if (!down)
+            {
+                _fullscreenKey = null;
+            }
+            return;
+        }
         if (down && (key == Keys.F11 || (key == Keys.Enter && IsAltHeld())))
         {
+            _fullscreenKey = key;
             ToggleFullscreen();
             return;
         }
