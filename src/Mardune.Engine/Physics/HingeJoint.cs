@@ -9,14 +9,11 @@ namespace Mardune.Engine.Physics;
 /// A pin between two bodies. <see cref="JointAngle"/> is the connected body's turn relative to this body
 /// since the joint was built, degrees counter-clockwise; the limits bound it.
 /// </summary>
-public sealed class HingeJoint : Joint
+public sealed class HingeJoint : MotorJoint
 {
     private bool _limitsEnabled;
     private float _lowerLimit;
     private float _upperLimit;
-    private bool _motorEnabled;
-    private float _motorSpeed;
-    private float _maxMotorTorque = 10000f;
 
     public bool LimitsEnabled
     {
@@ -46,54 +43,8 @@ public sealed class HingeJoint : Joint
         set => StoreLimits(Math.Min(value, _lowerLimit), value);
     }
 
-    public bool MotorEnabled
-    {
-        get => _motorEnabled;
-        set
-        {
-            _motorEnabled = value;
-            if (Native is { } j)
-            {
-                j.MotorEnabled = value;
-                WakeBodies();
-            }
-        }
-    }
-
-    /// <summary>Degrees per second, positive turns the connected body counter-clockwise.</summary>
-    public float MotorSpeed
-    {
-        get => _motorSpeed;
-        set
-        {
-            _motorSpeed = value;
-            if (Native is { } j)
-            {
-                j.MotorSpeed = PhysicsUnits.ToRadians(value);
-                WakeBodies();
-            }
-        }
-    }
-
-    public float MaxMotorTorque
-    {
-        get => _maxMotorTorque;
-        set
-        {
-            _maxMotorTorque = Math.Max(0f, value);
-            if (Native is { } j)
-            {
-                j.MaxMotorTorque = _maxMotorTorque;
-                WakeBodies();
-            }
-        }
-    }
-
     /// <summary>Degrees, counter-clockwise.</summary>
     public float JointAngle => Native is { } j ? PhysicsUnits.ToDegrees(j.JointAngle) : 0f;
-
-    /// <summary>Degrees per second.</summary>
-    public float JointSpeed => Native is { } j ? PhysicsUnits.ToDegrees(j.BodyB.AngularVelocity - j.BodyA.AngularVelocity) : 0f;
 
     /// <summary>Sets both limits (degrees) and switches them on.</summary>
     public void SetLimits(float lower, float upper)
@@ -126,8 +77,14 @@ public sealed class HingeJoint : Joint
         var j = Native!;
         j.SetLimits(PhysicsUnits.ToRadians(_lowerLimit), PhysicsUnits.ToRadians(_upperLimit));
         j.LimitEnabled = _limitsEnabled;
-        j.MotorSpeed = PhysicsUnits.ToRadians(_motorSpeed);
-        j.MaxMotorTorque = _maxMotorTorque;
-        j.MotorEnabled = _motorEnabled;
+        ApplyMotorSettings();
+    }
+
+    internal override void ApplyMotor(bool enabled, float speedRadians, float maxTorque)
+    {
+        var j = Native!;
+        j.MotorSpeed = speedRadians;
+        j.MaxMotorTorque = maxTorque;
+        j.MotorEnabled = enabled;
     }
 }

@@ -11,14 +11,11 @@ namespace Mardune.Engine.Physics;
 /// (the chassis) against a spring and turns freely or under a motor. A positive motor speed turns the
 /// wheel counter-clockwise relative to the chassis.
 /// </summary>
-public sealed class WheelJoint : Joint
+public sealed class WheelJoint : MotorJoint
 {
     private float _axisAngle = 90f;
     private float _frequency = 2f;
     private float _dampingRatio = 0.7f;
-    private bool _motorEnabled;
-    private float _motorSpeed;
-    private float _maxMotorTorque = 10000f;
 
     /// <summary>Direction of the suspension travel in this body's frame, degrees (90 = the body's up).</summary>
     public float AxisAngle
@@ -60,61 +57,6 @@ public sealed class WheelJoint : Joint
         }
     }
 
-    public bool MotorEnabled
-    {
-        get => _motorEnabled;
-        set
-        {
-            _motorEnabled = value;
-            if (Native is { } j)
-            {
-                j.MotorEnabled = value;
-                WakeBodies();
-            }
-        }
-    }
-
-    /// <summary>Degrees per second, positive counter-clockwise.</summary>
-    public float MotorSpeed
-    {
-        get => _motorSpeed;
-        set
-        {
-            _motorSpeed = value;
-            if (Native is { } j)
-            {
-                j.MotorSpeed = PhysicsUnits.ToRadians(value);
-                WakeBodies();
-            }
-        }
-    }
-
-    /// <summary>Newton-metres.</summary>
-    public float MaxMotorTorque
-    {
-        get => _maxMotorTorque;
-        set
-        {
-            _maxMotorTorque = Math.Max(0f, value);
-            if (Native is { } j)
-            {
-                j.MaxMotorTorque = _maxMotorTorque;
-                WakeBodies();
-            }
-        }
-    }
-
-    /// <summary>Switches the motor on with a speed (degrees per second) and a torque limit.</summary>
-    public void SetMotor(float speed, float maxTorque)
-    {
-        MotorSpeed = speed;
-        MaxMotorTorque = maxTorque;
-        MotorEnabled = true;
-    }
-
-    /// <summary>The wheel's rotation speed relative to this body, degrees per second, positive counter-clockwise.</summary>
-    public float JointSpeed => Native is { } j ? PhysicsUnits.ToDegrees(j.BodyB.AngularVelocity - j.BodyA.AngularVelocity) : 0f;
-
     /// <summary>Spring travel along the axis, metres.</summary>
     public float JointTranslation => Native?.JointTranslation ?? 0f;
 
@@ -136,8 +78,14 @@ public sealed class WheelJoint : Joint
         var j = Native!;
         j.Frequency = _frequency;
         j.DampingRatio = _dampingRatio;
-        j.MotorSpeed = PhysicsUnits.ToRadians(_motorSpeed);
-        j.MaxMotorTorque = _maxMotorTorque;
-        j.MotorEnabled = _motorEnabled;
+        ApplyMotorSettings();
+    }
+
+    internal override void ApplyMotor(bool enabled, float speedRadians, float maxTorque)
+    {
+        var j = Native!;
+        j.MotorSpeed = speedRadians;
+        j.MaxMotorTorque = maxTorque;
+        j.MotorEnabled = enabled;
     }
 }
