@@ -1,9 +1,10 @@
+using Mardune.Data;
 namespace Mardune.Fleet;
 
 /// <summary>The upgrade kinds with their prices, and how levels change a truck's figures.</summary>
 public static class Upgrades
 {
-    public const int Count = 6;
+    public const int Count = SaveData.UpgradeSlots;
     public const int MaxLevel = 5;
 
     /// <summary>Each level costs about 65 % more than the one before.</summary>

@@ -1,4 +1,4 @@
-using Mardune.Game;
+using Mardune.Data;
 using Mardune.World;
 
 namespace Mardune.Fleet;

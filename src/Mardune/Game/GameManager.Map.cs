@@ -53,7 +53,7 @@ public sealed partial class GameManager
         {
             return;
         }
-        var mission = MissionGenerator.Loading(Save, Save.SettlementIndex, cargoIndex, Stats.BedLength);
+        var mission = MissionGenerator.Loading(Save, Save.SettlementIndex, cargoIndex, Stats.BedLength, TrailerModel.Get(Save.ActiveTrailer)?.BedLength ?? 0f);
         if (mission.Stock > 0 || Save.LoadOf(cargoIndex) != 0)
         {
             StartRun(mission);

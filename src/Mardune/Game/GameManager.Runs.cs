@@ -1,5 +1,6 @@
 using System.Text;
 using Mardune.Cargo;
+using Mardune.Data;
 using Mardune.Run;
 using Mardune.Sound;
 using Mardune.World;

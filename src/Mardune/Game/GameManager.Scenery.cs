@@ -1,3 +1,4 @@
+using Mardune.Data;
 using Mardune.Fleet;
 
 namespace Mardune.Game;

@@ -1,8 +1,10 @@
 using Mardune.Cargo;
+using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Run;
+using Mardune.Showcase;
 using Mardune.Sound;
 using Mardune.Ui.Screens;
 using Mardune.World;

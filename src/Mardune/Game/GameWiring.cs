@@ -1,6 +1,7 @@
 using Mardune.Engine.Core;
 using Mardune.Graphics;
 using Mardune.Run;
+using Mardune.Showcase;
 using Mardune.Ui.Screens;
 
 namespace Mardune.Game;

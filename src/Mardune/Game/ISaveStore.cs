@@ -1,3 +1,4 @@
+using Mardune.Data;
 namespace Mardune.Game;
 
 /// <summary>Where the save record lives; the file in the game, memory in tests.</summary>

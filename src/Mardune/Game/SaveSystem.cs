@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Mardune.Cargo;
+using Mardune.Data;
 using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Platform;
 using Mardune.World;

@@ -55,7 +55,7 @@ public static class Launcher
                 Ui.ScreenPreview.Build(host, screen);
                 break;
             case { SceneName: "gallery" }:
-                Graphics.GalleryScene.Build(host.Scene, host);
+                GalleryScene.Build(host.Scene, host);
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);

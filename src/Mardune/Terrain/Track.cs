@@ -1,7 +1,7 @@
+using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Maths;
 using Mardune.Engine.Randomness;
-using Mardune.Game;
 
 namespace Mardune.Terrain;
 

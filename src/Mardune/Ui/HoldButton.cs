@@ -1,4 +1,5 @@
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Ui;
 using Color = Mardune.Engine.Maths.Color;
 
@@ -8,7 +9,7 @@ namespace Mardune.Ui;
 /// A press-and-hold key on a coloured panel: held while any pointer is down on it, brightened while held.
 /// Every pointer counts, and hiding the key lets go of all of them.
 /// </summary>
-public sealed class HoldButton : Component, IUiPointerDownHandler, IUiPointerUpHandler
+public sealed class HoldButton : Component, IHoldControl, IUiPointerDownHandler, IUiPointerUpHandler
 {
     private int _pointers;
     private UiImage? _image;

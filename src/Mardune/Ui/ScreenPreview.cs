@@ -1,8 +1,8 @@
+using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Host;
 using Mardune.Engine.Ui;
-using Mardune.Game;
 using Mardune.Graphics;
 using Mardune.Run;
 using Mardune.World;

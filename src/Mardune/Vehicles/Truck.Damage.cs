@@ -1,6 +1,6 @@
+using Mardune.Data;
 using Mardune.Engine.Physics;
 using Mardune.Fleet;
-using Mardune.Game;
 using Mardune.Sound;
 using Color = Mardune.Engine.Maths.Color;
 

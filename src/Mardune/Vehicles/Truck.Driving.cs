@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mardune.Game;
+using Mardune.Data;
 using Mardune.Sound;
 
 namespace Mardune.Vehicles;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
-using Mardune.Game;
 
 namespace Mardune.Vehicles;
 

@@ -1,4 +1,4 @@
-using Mardune.Game;
+using Mardune.Data;
 
 namespace Mardune.Vehicles;
 

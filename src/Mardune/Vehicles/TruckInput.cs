@@ -1,6 +1,5 @@
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
-using Mardune.Ui;
 using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Vehicles;
@@ -9,11 +8,11 @@ namespace Mardune.Vehicles;
 public sealed class TruckInput : Component
 {
     public Truck? Truck { get; set; }
-    public HoldButton? GasButton { get; set; }
-    public HoldButton? BrakeButton { get; set; }
+    public IHoldControl? GasButton { get; set; }
+    public IHoldControl? BrakeButton { get; set; }
 
     /// <summary>Gas minus brake from every source, clamped to [−1, 1]: negative brakes and, when slow, reverses.</summary>
-    public static float ReadThrottle(InputState input, HoldButton? gas, HoldButton? brake)
+    public static float ReadThrottle(InputState input, IHoldControl? gas, IHoldControl? brake)
     {
         var value = 0f;
         if (input.IsHeld(Keys.D) || input.IsHeld(Keys.Right))

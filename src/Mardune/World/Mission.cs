@@ -1,6 +1,5 @@
 using Mardune.Cargo;
-using Mardune.Fleet;
-using Mardune.Game;
+using Mardune.Data;
 using Mardune.Terrain;
 
 namespace Mardune.World;
@@ -51,11 +50,9 @@ public sealed class Mission
 
     public bool HasCargo => Cargo != null && CargoCount > 0;
 
-    public TrailerModel? Trailer => TrailerModel.Get(TrailerIndex);
-
     public CargoType? TrailerCargo => CargoAt(TrailerCargoIndex);
 
-    public bool HasTrailerCargo => Trailer != null && TrailerCargo != null && TrailerCargoCount > 0;
+    public bool HasTrailerCargo => TrailerIndex >= 0 && TrailerCargo != null && TrailerCargoCount > 0;
 
     public bool HasAnyCargo => HasCargo || HasTrailerCargo;
 

@@ -1,14 +1,16 @@
 using Mardune.Cargo;
-using Mardune.Fleet;
-using Mardune.Game;
+using Mardune.Data;
 
 namespace Mardune.World;
 
 /// <summary>Builds the mission for a loading run, an unloading run or a trip from the save and the world tables.</summary>
 public static class MissionGenerator
 {
-    /// <summary>Loading cargo at a place onto the active truck (bed length from its stats) and the coupled trailer.</summary>
-    public static Mission Loading(SaveData save, int place, int cargoIndex, float bedLength)
+    /// <summary>
+    /// Loading cargo at a place onto the active truck (bed length from its stats) and the coupled trailer
+    /// (its bed length, 0 without one).
+    /// </summary>
+    public static Mission Loading(SaveData save, int place, int cargoIndex, float bedLength, float trailerBedLength)
     {
         // Repair the stock first: on an outdated layout that also drops the loads the beds are judged by.
         Economy.Ensure(save);
@@ -17,10 +19,10 @@ public static class MissionGenerator
         var truckTaken = save.HasLoad && save.LoadCargo != cargoIndex;
         var capacity = cargo == null || truckTaken ? 0 : cargo.Capacity(bedLength);
         if (cargo != null
-            && TrailerModel.Get(save.ActiveTrailer) is { } trailer
+            && trailerBedLength > 0f
             && (!save.HasTrailerLoad || save.TrailerLoadCargo == cargoIndex))
         {
-            capacity += cargo.Capacity(trailer.BedLength);
+            capacity += cargo.Capacity(trailerBedLength);
         }
         m.CargoTypeIndex = cargoIndex;
         m.CargoCount = capacity;
@@ -84,7 +86,7 @@ public static class MissionGenerator
 
     internal static void CopyTrailerLoad(SaveData save, Mission m)
     {
-        if (!save.HasTrailerLoad || m.Trailer == null)
+        if (!save.HasTrailerLoad || m.TrailerIndex < 0)
         {
             return;
         }

@@ -1,5 +1,5 @@
 using Mardune.Cargo;
-using Mardune.Game;
+using Mardune.Data;
 
 namespace Mardune.World;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mardune.Data;
 using Mardune.Fleet;
 using Mardune.Game;
 using FleetRules = Mardune.Fleet.Fleet;

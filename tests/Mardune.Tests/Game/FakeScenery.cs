@@ -1,5 +1,6 @@
 using Mardune.Fleet;
 using Mardune.Graphics;
+using Mardune.Showcase;
 
 namespace Mardune.Tests.Game;
 

@@ -1,3 +1,4 @@
+using Mardune.Data;
 using Mardune.Engine.Host;
 using Mardune.Game;
 

@@ -1,4 +1,5 @@
 using Mardune.Cargo;
+using Mardune.Data;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;

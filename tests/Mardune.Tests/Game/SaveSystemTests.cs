@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Mardune.Cargo;
+using Mardune.Data;
 using Mardune.Engine.Diagnostics;
 using Mardune.Game;
 

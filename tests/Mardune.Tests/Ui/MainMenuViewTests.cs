@@ -1,3 +1,4 @@
+using Mardune.Data;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Game;

@@ -1,3 +1,4 @@
+using Mardune.Data;
 using Mardune.Engine.Physics;
 using Mardune.Fleet;
 using Mardune.Game;

@@ -1,3 +1,4 @@
+using Mardune.Data;
 using Mardune.Game;
 using Mardune.World;
 

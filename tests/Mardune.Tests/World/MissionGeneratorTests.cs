@@ -1,3 +1,4 @@
+using Mardune.Data;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.World;
@@ -15,7 +16,7 @@ public class MissionGeneratorTests
     public void LoadingKalkAtKraterdorfWithTheFirstTruck()
     {
         var s = new SaveData();
-        var m = MissionGenerator.Loading(s, 5, Kalk, FirstTruckBed);
+        var m = MissionGenerator.Loading(s, 5, Kalk, FirstTruckBed, TrailerModel.Get(s.ActiveTrailer)?.BedLength ?? 0f);
         Assert.Equal(24, m.CargoCount);
         Assert.Equal(18, m.StockCount);
         Assert.Equal(18, m.Stock);
@@ -40,7 +41,7 @@ public class MissionGeneratorTests
     {
         var s = new SaveData();
         Economy.Add(s, 5, Kalk, stock - Economy.Stock(s, 5, Kalk));
-        Assert.Equal(Math.Min(stock, offered), MissionGenerator.Loading(s, 5, Kalk, FirstTruckBed).StockCount);
+        Assert.Equal(Math.Min(stock, offered), MissionGenerator.Loading(s, 5, Kalk, FirstTruckBed, TrailerModel.Get(s.ActiveTrailer)?.BedLength ?? 0f).StockCount);
     }
 
     public static TheoryData<int, int, int, int, int> BedCombinations => new()
@@ -73,7 +74,7 @@ public class MissionGeneratorTests
             s.TrailerLoadCargo = trailerCargo;
             s.TrailerLoadPoses = Poses(2);
         }
-        var m = MissionGenerator.Loading(s, 7, cargo, FirstTruckBed);
+        var m = MissionGenerator.Loading(s, 7, cargo, FirstTruckBed, TrailerModel.Get(s.ActiveTrailer)?.BedLength ?? 0f);
         Assert.Equal(capacity, m.CargoCount);
         Assert.Equal(trailer, m.TrailerIndex);
         if (capacity == 0)
@@ -97,7 +98,7 @@ public class MissionGeneratorTests
     public void LoadingFromAnOutdatedStockLayoutJudgesTheBedsAfterClearingThem()
     {
         var s = new SaveData { EconomyLayout = 2, LoadCargo = Kalk, LoadPoses = Poses(3) };
-        var m = MissionGenerator.Loading(s, 7, Sand, FirstTruckBed);
+        var m = MissionGenerator.Loading(s, 7, Sand, FirstTruckBed, TrailerModel.Get(s.ActiveTrailer)?.BedLength ?? 0f);
         Assert.False(s.HasLoad);
         Assert.Null(m.Preloaded);
         Assert.Equal(4, m.CargoCount);
@@ -108,7 +109,7 @@ public class MissionGeneratorTests
     [InlineData(14)]
     public void LoadingAnInvalidCargoOffersNothing(int cargo)
     {
-        var m = MissionGenerator.Loading(new SaveData(), 5, cargo, FirstTruckBed);
+        var m = MissionGenerator.Loading(new SaveData(), 5, cargo, FirstTruckBed, 0f);
         Assert.Equal((0, 0, 0), (m.CargoCount, m.StockCount, m.PayPerUnit));
         Assert.False(m.HasCargo);
     }

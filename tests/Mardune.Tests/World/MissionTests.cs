@@ -1,3 +1,4 @@
+using Mardune.Data;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Terrain;

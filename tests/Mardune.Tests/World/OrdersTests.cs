@@ -1,4 +1,5 @@
 using Mardune.Cargo;
+using Mardune.Data;
 using Mardune.Game;
 using Mardune.World;
 

@@ -1,4 +1,5 @@
 using Mardune.Cargo;
+using Mardune.Data;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.World;
@@ -112,7 +113,7 @@ public class WorldInvariantTests
         var cargo = rng.Next(-2, 16);
         var bed = TruckModel.All[rng.Next(TruckModel.All.Length)].BedLength;
         var stockBefore = Economy.Stock(s, place, cargo);
-        var m = MissionGenerator.Loading(s, place, cargo, bed);
+        var m = MissionGenerator.Loading(s, place, cargo, bed, TrailerModel.Get(s.ActiveTrailer)?.BedLength ?? 0f);
         Assert.InRange(m.StockCount, 0, Math.Max(0, stockBefore));
         Assert.True(m.StockCount <= m.CargoCount * GameBalance.StockFactor);
         Assert.True(m.PayPerUnit >= 0);

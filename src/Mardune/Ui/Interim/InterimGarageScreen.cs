@@ -1,6 +1,6 @@
+using Mardune.Data;
 using Mardune.Engine.Ui;
 using Mardune.Fleet;
-using Mardune.Game;
 using Mardune.Graphics;
 using Mardune.Ui.Screens;
 using Mardune.World;

@@ -3,6 +3,7 @@ using Mardune.Engine.Host;
 using Mardune.Engine.Maths;
 using Mardune.Engine.Rendering;
 using Mardune.Graphics;
+using Mardune.Launch;
 using Mardune.Tests.Launch;
 using StbImageSharp;
 

@@ -1,6 +1,4 @@
-using Mardune.Cargo;
-
-namespace Mardune.Game;
+namespace Mardune.Data;
 
 /// <summary>
 /// The whole stored state of one game. Public fields in this order are also the keys of the save file,
@@ -11,9 +9,12 @@ public sealed class SaveData
     /// <summary>Floats per stored piece: bed-local x, y, angle, squash, squeeze.</summary>
     public const int PoseSize = 5;
 
+    /// <summary>Upgrade levels kept per truck, one for each upgrade kind.</summary>
+    public const int UpgradeSlots = 6;
+
     public int Version = 1;
     public int Money = GameBalance.StartMoney;
-    public int[]? Upgrades = new int[global::Mardune.Fleet.Upgrades.Count];
+    public int[]? Upgrades = new int[UpgradeSlots];
 
     /// <summary>Litres of the active truck; any negative value is a full tank.</summary>
     public float Fuel = -1f;
@@ -102,30 +103,7 @@ public sealed class SaveData
         return TrailerLoadCargo == cargo || TrailerLoadPoses.Length < PoseSize;
     }
 
-    /// <summary>What is on board, e.g. "5 Kalk" or "3 Kalk + 2 Sand"; empty when nothing is.</summary>
-    public string LoadText
-    {
-        get
-        {
-            var truckPart = HasLoad ? PartText(LoadCount, LoadCargo) : "";
-            var trailerPart = HasTrailerLoad ? PartText(TrailerLoadCount, TrailerLoadCargo) : "";
-            if (truckPart.Length == 0)
-            {
-                return trailerPart;
-            }
-            if (trailerPart.Length > 0 && LoadCargo == TrailerLoadCargo)
-            {
-                return PartText(LoadCount + TrailerLoadCount, LoadCargo);
-            }
-            return trailerPart.Length == 0 ? truckPart : truckPart + " + " + trailerPart;
-        }
-    }
-
     private static bool HoldsPose(float[]? poses) => poses != null && poses.Length >= PoseSize;
 
     private static int PoseCount(float[]? poses) => poses == null ? 0 : poses.Length / PoseSize;
-
-    // An index outside the table only reaches here before repair; it then reads as nothing on board.
-    private static string PartText(int count, int cargo) =>
-        cargo < CargoType.All.Length ? $"{count} {CargoType.All[cargo].Name}" : "";
 }

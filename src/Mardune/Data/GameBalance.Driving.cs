@@ -1,4 +1,4 @@
-namespace Mardune.Game;
+namespace Mardune.Data;
 
 public static partial class GameBalance
 {

@@ -1,6 +1,6 @@
 using Mardune.Fleet;
 
-namespace Mardune.Graphics;
+namespace Mardune.Showcase;
 
 /// <summary>The active truck standing at the current settlement, behind the main menu and the map.</summary>
 public interface IShowcase

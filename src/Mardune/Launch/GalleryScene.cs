@@ -4,8 +4,9 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Maths;
 using Mardune.Engine.Rendering;
+using Mardune.Graphics;
 
-namespace Mardune.Graphics;
+namespace Mardune.Launch;
 
 /// <summary>
 /// A look at the game's pictures: every cargo kind at its true size with its name, and the five metal
