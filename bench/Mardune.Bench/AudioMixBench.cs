@@ -25,16 +25,16 @@ public static class AudioMixBench
         for (int frame = 0; frame < 120; frame++)
         {
             host.Step();
-            SoundManager.SetEngine(true, 1f, 0.6f);
+            player.SetEngine(true, 1f, 0.6f);
         }
 
         var buffer = new float[BufferSamples];
         int buffersPerSecond = SoundManager.Rate / BufferSamples;
-        MixSeconds(host.Scene.Audio, buffer, buffersPerSecond, 2);
+        MixSeconds(player, host.Scene.Audio, buffer, buffersPerSecond, 2);
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var mixing = Stopwatch.StartNew();
-        MixSeconds(host.Scene.Audio, buffer, buffersPerSecond, Seconds);
+        MixSeconds(player, host.Scene.Audio, buffer, buffersPerSecond, Seconds);
         mixing.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
@@ -46,16 +46,16 @@ public static class AudioMixBench
         player.Destroy();
     }
 
-    private static void MixSeconds(AudioMixer mixer, float[] buffer, int buffersPerSecond, int seconds)
+    private static void MixSeconds(SoundManager player, AudioMixer mixer, float[] buffer, int buffersPerSecond, int seconds)
     {
         for (int second = 0; second < seconds; second++)
         {
-            SoundManager.PlayExplosion();
-            SoundManager.PlayBreak();
-            SoundManager.PlayImpact(0.7f);
-            SoundManager.PlayCash();
-            SoundManager.PlayFail();
-            SoundManager.PlayClick();
+            player.PlayExplosion();
+            player.PlayBreak();
+            player.PlayImpact(0.7f);
+            player.PlayCash();
+            player.PlayFail();
+            player.PlayClick();
             for (int i = 0; i < buffersPerSecond; i++)
             {
                 mixer.Mix(buffer);

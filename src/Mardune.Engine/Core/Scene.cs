@@ -1,6 +1,7 @@
 using Mardune.Engine.Audio;
 using Mardune.Engine.Input;
 using Mardune.Engine.Platform;
+using Mardune.Engine.Randomness;
 using Mardune.Engine.Timing;
 
 namespace Mardune.Engine.Core;
@@ -17,10 +18,11 @@ public sealed class Scene
     private readonly List<Component> _destroyedComponents = [];
     private readonly List<SceneObject> _destroyedObjects = [];
 
-    public Scene(GameClock? clock = null, InputState? input = null)
+    public Scene(GameClock? clock = null, InputState? input = null, GlobalRandom? random = null)
     {
         Clock = clock ?? new GameClock();
         Input = input ?? new InputState();
+        Random = random ?? new GlobalRandom();
     }
 
     public GameClock Clock { get; }
@@ -31,6 +33,12 @@ public sealed class Scene
 
     /// <summary>The game's whole sound: global volume and pause, and the mix a device output plays.</summary>
     public AudioMixer Audio { get; } = new();
+
+    /// <summary>What the game offers its components beyond the platform's own parts, such as the sound player.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The unseeded-by-default source for short-lived effects.</summary>
+    public GlobalRandom Random { get; }
 
     /// <summary>The physics step run after the components' fixed-step work; none until a run needs physics.</summary>
     public IFixedStepSimulation? Simulation { get; set; }

@@ -2,22 +2,27 @@ using System.Numerics;
 
 namespace Mardune.Engine.Randomness;
 
-/// <summary>The unseeded source for short-lived effects, which may differ from run to run.</summary>
-public static class GlobalRandom
+/// <summary>
+/// The source for short-lived effects (shards, shake, pitch wobble). Each scene has its own; unseeded it
+/// differs from run to run, seeded it repeats, which replays and tests rely on.
+/// </summary>
+public sealed class GlobalRandom
 {
-    private static readonly Random Source = new();
+    private readonly Random _source;
+
+    public GlobalRandom(int? seed = null) => _source = seed is { } s ? new Random(s) : new Random();
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)Source.NextDouble() * (max - min);
+    public float Range(float min, float max) => min + (float)_source.NextDouble() * (max - min);
 
     /// <summary>A double in [0, 1).</summary>
-    public static double Value() => Source.NextDouble();
+    public double Value() => _source.NextDouble();
 
     /// <summary>A uniformly distributed point inside the unit disc.</summary>
-    public static Vector2 InsideUnitCircle()
+    public Vector2 InsideUnitCircle()
     {
-        var r = MathF.Sqrt((float)Source.NextDouble());
-        var (s, c) = MathF.SinCos((float)(Source.NextDouble() * Math.Tau));
+        var r = MathF.Sqrt((float)_source.NextDouble());
+        var (s, c) = MathF.SinCos((float)(_source.NextDouble() * Math.Tau));
         return new Vector2(c * r, s * r);
     }
 }

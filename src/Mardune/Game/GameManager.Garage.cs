@@ -44,7 +44,7 @@ public sealed partial class GameManager
             {
                 return;
             }
-            SoundManager.PlayCash();
+            Scene.Sound?.PlayCash();
         }
         else if (!Fleet.Fleet.Switch(Save, model))
         {
@@ -62,7 +62,7 @@ public sealed partial class GameManager
         {
             if (Fleet.Fleet.BuyTrailer(Save, trailer))
             {
-                SoundManager.PlayCash();
+                Scene.Sound?.PlayCash();
                 BuildTrip();
                 Persist();
             }
@@ -105,7 +105,7 @@ public sealed partial class GameManager
     {
         if (Fleet.Fleet.BuyUpgrade(Save, GarageShown, kind))
         {
-            SoundManager.PlayCash();
+            Scene.Sound?.PlayCash();
             Persist();
         }
         RefreshScreen();
@@ -115,7 +115,7 @@ public sealed partial class GameManager
     {
         if (Workshop.Refuel(Save, Stats))
         {
-            SoundManager.PlayCash();
+            Scene.Sound?.PlayCash();
             Persist();
         }
         RefreshScreen();
@@ -125,7 +125,7 @@ public sealed partial class GameManager
     {
         if (Workshop.Repair(Save))
         {
-            SoundManager.PlayCash();
+            Scene.Sound?.PlayCash();
             Persist();
         }
         RefreshScreen();

@@ -120,7 +120,7 @@ public sealed partial class GameManager
         Persist();
         if (pay > 0)
         {
-            SoundManager.PlayCash();
+            Scene.Sound?.PlayCash();
         }
         var text = UnloadingText(cargoIndex, delivered, pay, price, stageDone);
         Current = Phase.Result;
@@ -189,7 +189,7 @@ public sealed partial class GameManager
         else
         {
             Save.Failures += 1;
-            SoundManager.PlayFail();
+            Scene.Sound?.PlayFail();
         }
         Economy.Tick(Save);
         Persist();

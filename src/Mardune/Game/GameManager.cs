@@ -267,7 +267,7 @@ public sealed partial class GameManager : Component
     private void ToggleSound()
     {
         Save.SoundOn = !Save.SoundOn;
-        SoundManager.SetEnabled(Save.SoundOn);
+        Scene.Sound?.SetEnabled(Save.SoundOn);
         Persist();
         _screens.Menu.Show(Save, HasProgress);
     }

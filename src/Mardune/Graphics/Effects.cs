@@ -44,16 +44,16 @@ public static class Effects
         for (var i = 0; i < ShardCount; i++)
         {
             var obj = scene.CreateObject("Scherbe", parent);
-            obj.Transform.Position = center + GlobalRandom.InsideUnitCircle() * size * 0.3f;
-            obj.Transform.Rotation = GlobalRandom.Range(0f, 360f);
+            obj.Transform.Position = center + scene.Random.InsideUnitCircle() * size * 0.3f;
+            obj.Transform.Rotation = scene.Random.Range(0f, 360f);
             var body = obj.AddComponent<RigidBody>();
-            var s = size * GlobalRandom.Range(0.12f, 0.25f);
+            var s = size * scene.Random.Range(0.12f, 0.25f);
             var box = obj.AddComponent<BoxCollider>();
             box.Size = new Vector2(s, 0.6f * s);
             body.Mass = ShardMass;
-            body.Velocity = velocity + GlobalRandom.InsideUnitCircle() * 3f + new Vector2(0f, 1.5f);
-            body.AngularVelocity = GlobalRandom.Range(-600f, 600f);
-            var shade = Palette.Shade(color, GlobalRandom.Range(-0.3f, 0.2f));
+            body.Velocity = velocity + scene.Random.InsideUnitCircle() * 3f + new Vector2(0f, 1.5f);
+            body.AngularVelocity = scene.Random.Range(-600f, 600f);
+            var shade = Palette.Shade(color, scene.Random.Range(-0.3f, 0.2f));
             new MeshBuilder()
                 .Polygon([new Vector2(-0.5f * s, -0.3f * s), new Vector2(0.5f * s, -0.25f * s), new Vector2(0f, 0.35f * s)], shade)
                 .ToObject("Scherbe-Grafik", obj, ShardSortingOrder);

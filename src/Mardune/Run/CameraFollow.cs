@@ -150,7 +150,7 @@ public sealed class CameraFollow : Component
             _shakeOffset = Vector2.Zero;
             return _shakeOffset;
         }
-        _shakeOffset = GlobalRandom.InsideUnitCircle() * ShakeAmount;
+        _shakeOffset = Scene.Random.InsideUnitCircle() * ShakeAmount;
         ShakeAmount = MathF.Max(0f, ShakeAmount - ShakeDecay * dt);
         return _shakeOffset;
     }

@@ -6,8 +6,8 @@ using Mardune.Engine.Rendering;
 namespace Mardune.Sound;
 
 /// <summary>
-/// The game's one sound player: synthesises every sound at start-up and plays it through static cues
-/// that do nothing while no player exists.
+/// The game's one sound player: synthesises every sound at start-up and plays it through cues. It is a
+/// service of its scene (<see cref="SceneSound"/>), so code that finds no player simply stays silent.
 /// </summary>
 public sealed partial class SoundManager : Component
 {
@@ -34,8 +34,6 @@ public sealed partial class SoundManager : Component
         Fail = Clip("Fehlschlag", MakeFail());
     }
 
-    public static SoundManager? Instance { get; private set; }
-
     internal OneShotSource Effects { get; }
 
     internal LoopingSource Engine { get; }
@@ -60,34 +58,28 @@ public sealed partial class SoundManager : Component
     {
         SceneObject owner = Camera.Main(scene)?.Object ?? scene.CreateObject("Ton");
         var player = owner.AddComponent(new SoundManager(scene.Audio));
-        Instance = player;
+        scene.Services.Add(player);
         scene.Audio.Volume = soundOn ? 1f : 0f;
         return player;
     }
 
-    public static void SetEnabled(bool on)
-    {
-        if (Instance is { } player)
-        {
-            player._mixer.Volume = on ? 1f : 0f;
-        }
-    }
+    public void SetEnabled(bool on) => _mixer.Volume = on ? 1f : 0f;
 
-    public static void PlayClick() => Play(static p => p.Click, 0.5f, 1f);
+    public void PlayClick() => Play(Click, 0.5f, 1f);
 
-    public static void PlayBreak() => Play(static p => p.Glass, 0.8f, 0.9f + (0.2f * (float)GlobalRandom.Value()));
+    public void PlayBreak() => Play(Glass, 0.8f, 0.9f + (0.2f * (float)Scene.Random.Value()));
 
-    public static void PlayExplosion() => Play(static p => p.Explosion, 1f, 1f);
+    public void PlayExplosion() => Play(Explosion, 1f, 1f);
 
-    public static void PlayCash() => Play(static p => p.Cash, 0.6f, 1f);
+    public void PlayCash() => Play(Cash, 0.6f, 1f);
 
-    public static void PlayFail() => Play(static p => p.Fail, 0.6f, 1f);
+    public void PlayFail() => Play(Fail, 0.6f, 1f);
 
     /// <summary>Harder hits are louder and deeper; <paramref name="strength"/> is clamped to 0..1.</summary>
-    public static void PlayImpact(float strength)
+    public void PlayImpact(float strength)
     {
         float s = Math.Clamp(strength, 0f, 1f);
-        Play(static p => p.Impact, 0.25f + (0.75f * s), 1.15f - (0.35f * s));
+        Play(Impact, 0.25f + (0.75f * s), 1.15f - (0.35f * s));
     }
 
     /// <summary>
@@ -95,15 +87,10 @@ public sealed partial class SoundManager : Component
     /// speed; otherwise the volume fades out and the loop stops. Uses the unscaled frame time, so the
     /// engine keeps easing while the game is paused.
     /// </summary>
-    public static void SetEngine(bool running, float throttle, float speed01)
+    public void SetEngine(bool running, float throttle, float speed01)
     {
-        if (Instance is not { } player)
-        {
-            return;
-        }
-
-        float dt = player.Scene.Clock.UnscaledDeltaTime;
-        LoopingSource engine = player.Engine;
+        float dt = Scene.Clock.UnscaledDeltaTime;
+        LoopingSource engine = Engine;
         if (running)
         {
             if (!engine.IsPlaying)
@@ -126,32 +113,23 @@ public sealed partial class SoundManager : Component
     }
 
     /// <summary>Silences the engine at once; its pitch is kept for the next run.</summary>
-    public static void StopEngine()
+    public void StopEngine()
     {
-        if (Instance is { } player)
-        {
-            player.Engine.Stop();
-            player.Engine.Volume = 0f;
-        }
+        Engine.Stop();
+        Engine.Volume = 0f;
     }
 
     protected override void Destroyed()
     {
         _mixer.Remove(Engine);
         _mixer.Remove(Effects);
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Scene.Services.Remove(this);
     }
 
-    private static void Play(Func<SoundManager, AudioClip> pick, float volume, float pitch)
+    private void Play(AudioClip clip, float volume, float pitch)
     {
-        if (Instance is { } player)
-        {
-            player.Effects.Pitch = pitch;
-            player.Effects.PlayOneShot(pick(player), volume);
-        }
+        Effects.Pitch = pitch;
+        Effects.PlayOneShot(clip, volume);
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>

@@ -23,9 +23,6 @@ public static class UIFactory
 
     private static FontLibrary? font;
 
-    /// <summary>The click every factory button with a callback plays first; tests swap it to observe the order.</summary>
-    internal static Action ClickSound { get; set; } = SoundManager.PlayClick;
-
     /// <summary>The one font of the interface, fetched on first use.</summary>
     public static FontLibrary Font => font ??= FontLibrary.Default;
 
@@ -113,7 +110,7 @@ public static class UIFactory
         {
             button.Clicked += () =>
             {
-                ClickSound();
+                button.Scene.Sound?.PlayClick();
                 onClick();
             };
         }

@@ -28,7 +28,7 @@ public sealed partial class Truck
         var impulse = collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass);
         if (impulse > ImpactSoundImpulse)
         {
-            SoundManager.PlayImpact(Math.Clamp((impulse - 10f) / 50f, 0f, 1f));
+            Scene.Sound?.PlayImpact(Math.Clamp((impulse - 10f) / 50f, 0f, 1f));
         }
         if (impulse > GameBalance.DamageImpulseThreshold)
         {

@@ -26,8 +26,6 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     /// <summary>A positive roll speed is a negative joint motor speed.</summary>
     public const float MotorDirection = -1f;
 
-    private static readonly List<Truck> s_registry = [];
-
     private bool _parked;
 
     public SceneObject Root { get; private set; } = null!;
@@ -126,14 +124,11 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
         {
             return null;
         }
-        foreach (var truck in s_registry)
+        for (var o = collider.Object; o != null; o = o.Parent)
         {
-            for (var o = collider.Object; o != null; o = o.Parent)
+            if (o.GetComponent<TruckRoot>() is { Truck: { IsRunning: true } truck })
             {
-                if (o == truck.Root)
-                {
-                    return truck;
-                }
+                return truck;
             }
         }
         return null;
@@ -149,6 +144,7 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
         bodyObject.Transform.Position = ground + new Vector2(0f, RideHeight(model));
         var truck = bodyObject.AddComponent<Truck>();
         truck.Root = root;
+        root.AddComponent<TruckRoot>().Truck = truck;
         truck.Stats = stats;
         truck.Model = model;
         truck.Health = GameBalance.MaxHealth;
@@ -175,8 +171,4 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     public Vector2 LocalToWorld(Vector2 local) => Transform.TransformPoint(local);
 
     public Vector2 WorldToLocal(Vector2 world) => Transform.InverseTransformPoint(world);
-
-    protected override void OnEnable() => s_registry.Add(this);
-
-    protected override void OnDisable() => s_registry.Remove(this);
 }

@@ -6,7 +6,6 @@ using Mardune.Tests.Engine.Audio;
 
 namespace Mardune.Tests.Sound;
 
-[Collection(nameof(SoundPlayerCollection))]
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -19,6 +18,8 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     private AudioMixer Mixer => _host.Scene.Audio;
+
+    private SoundManager? Sound => _host.Scene.Sound;
 
     private SoundManager Player => _player ?? throw new InvalidOperationException("No player built.");
 
@@ -35,7 +36,7 @@ public sealed class SoundManagerTests : IDisposable
     private void EngineFrame(bool running, float throttle = 0f, float speed01 = 0f)
     {
         _host.Step();
-        SoundManager.SetEngine(running, throttle, speed01);
+        Sound?.SetEngine(running, throttle, speed01);
     }
 
     [Theory]
@@ -47,7 +48,7 @@ public sealed class SoundManagerTests : IDisposable
         Build();
         ReadOnlySpan<float> clip = Player.Impact.Samples;
 
-        SoundManager.PlayImpact(strength);
+        Sound?.PlayImpact(strength);
         float[] mix = Mix(40000);
 
         Assert.Equal(pitch, Player.Effects.Pitch, 1e-6f);
@@ -55,24 +56,24 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(volume, Signal.Peak(mix) / Signal.Peak(clip), 0.03f);
     }
 
-    public static TheoryData<Action, Func<SoundManager, AudioClip>, float> FixedCues => new()
+    public static TheoryData<Action<SoundManager>, Func<SoundManager, AudioClip>, float> FixedCues => new()
     {
-        { SoundManager.PlayClick, p => p.Click, 0.5f },
-        { SoundManager.PlayExplosion, p => p.Explosion, 1f },
-        { SoundManager.PlayCash, p => p.Cash, 0.6f },
-        { SoundManager.PlayFail, p => p.Fail, 0.6f },
+        { p => p.PlayClick(), p => p.Click, 0.5f },
+        { p => p.PlayExplosion(), p => p.Explosion, 1f },
+        { p => p.PlayCash(), p => p.Cash, 0.6f },
+        { p => p.PlayFail(), p => p.Fail, 0.6f },
     };
 
     [Theory]
     [MemberData(nameof(FixedCues))]
-    public void FixedCuesPlayTheirClipAtTheirVolumeAndUnchangedPitch(Action cue, Func<SoundManager, AudioClip> clipOf, float volume)
+    public void FixedCuesPlayTheirClipAtTheirVolumeAndUnchangedPitch(Action<SoundManager> cue, Func<SoundManager, AudioClip> clipOf, float volume)
     {
         Build();
-        SoundManager.PlayImpact(1f);
+        Sound?.PlayImpact(1f);
         Mixer.Mix(new float[20000]);
         ReadOnlySpan<float> clip = clipOf(Player).Samples;
 
-        cue();
+        cue(Player);
         float[] mix = Mix(clip.Length + 10);
 
         Assert.Equal(1f, Player.Effects.Pitch);
@@ -90,7 +91,7 @@ public sealed class SoundManagerTests : IDisposable
         var pitches = new List<float>();
         for (int i = 0; i < 60; i++)
         {
-            SoundManager.PlayBreak();
+            Sound?.PlayBreak();
             pitches.Add(Player.Effects.Pitch);
         }
 
@@ -182,7 +183,7 @@ public sealed class SoundManagerTests : IDisposable
         }
 
         float pitch = Player.Engine.Pitch;
-        SoundManager.StopEngine();
+        Sound?.StopEngine();
 
         Assert.False(Player.Engine.IsPlaying);
         Assert.Equal(0f, Player.Engine.Volume);
@@ -194,7 +195,7 @@ public sealed class SoundManagerTests : IDisposable
     public void PausedAudioIsSilentAndResumesWhereItStopped()
     {
         Build();
-        SoundManager.PlayExplosion();
+        Sound?.PlayExplosion();
         Mix(1000);
 
         Mixer.Paused = true;
@@ -211,12 +212,12 @@ public sealed class SoundManagerTests : IDisposable
     {
         Build(soundOn: false);
 
-        SoundManager.PlayClick();
-        SoundManager.PlayBreak();
-        SoundManager.PlayExplosion();
-        SoundManager.PlayCash();
-        SoundManager.PlayFail();
-        SoundManager.PlayImpact(0.5f);
+        Sound?.PlayClick();
+        Sound?.PlayBreak();
+        Sound?.PlayExplosion();
+        Sound?.PlayCash();
+        Sound?.PlayFail();
+        Sound?.PlayImpact(0.5f);
         EngineFrame(true, 1f, 1f);
 
         Assert.Equal(0f, Mixer.Volume);
@@ -227,7 +228,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(5, Player.Effects.PlayingCount);
         Assert.True(Player.Engine.IsPlaying);
 
-        SoundManager.SetEnabled(true);
+        Sound?.SetEnabled(true);
         Assert.Equal(1f, Mixer.Volume);
         Assert.True(Signal.Peak(Mix(3000)) > 0.1f);
     }
@@ -239,7 +240,7 @@ public sealed class SoundManagerTests : IDisposable
 
         Build(soundOn: true);
 
-        Assert.Same(Player, SoundManager.Instance);
+        Assert.Same(Player, Sound);
         Assert.Equal(1f, Mixer.Volume);
     }
 
@@ -264,17 +265,17 @@ public sealed class SoundManagerTests : IDisposable
         _host.Step();
         _player = null;
 
-        SoundManager.PlayClick();
-        SoundManager.PlayBreak();
-        SoundManager.PlayExplosion();
-        SoundManager.PlayCash();
-        SoundManager.PlayFail();
-        SoundManager.PlayImpact(1f);
-        SoundManager.SetEngine(true, 1f, 1f);
-        SoundManager.StopEngine();
-        SoundManager.SetEnabled(false);
+        Sound?.PlayClick();
+        Sound?.PlayBreak();
+        Sound?.PlayExplosion();
+        Sound?.PlayCash();
+        Sound?.PlayFail();
+        Sound?.PlayImpact(1f);
+        Sound?.SetEngine(true, 1f, 1f);
+        Sound?.StopEngine();
+        Sound?.SetEnabled(false);
 
-        Assert.Null(SoundManager.Instance);
+        Assert.Null(Sound);
         Assert.Equal(0.7f, Mixer.Volume);
         Assert.All(Mix(3000), s => Assert.Equal(0f, s));
     }
@@ -288,8 +289,8 @@ public sealed class SoundManagerTests : IDisposable
         older.Destroy();
         _host.Step();
 
-        Assert.Same(Player, SoundManager.Instance);
-        SoundManager.PlayClick();
+        Assert.Same(Player, Sound);
+        Sound?.PlayClick();
         Assert.Equal(Player.Click.Length, Signal.SoundingLength(Mix(3000)));
     }
 }

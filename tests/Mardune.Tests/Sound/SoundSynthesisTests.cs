@@ -5,7 +5,6 @@ using Mardune.Tests.Engine.Audio;
 
 namespace Mardune.Tests.Sound;
 
-[Collection(nameof(SoundPlayerCollection))]
 public sealed class SoundSynthesisTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

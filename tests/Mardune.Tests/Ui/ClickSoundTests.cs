@@ -5,32 +5,27 @@ using Mardune.Ui;
 
 namespace Mardune.Tests.Ui;
 
-[Collection(nameof(ClickSoundCollection))]
-public sealed class ClickSoundTests : IDisposable
+public sealed class ClickSoundTests
 {
-    private readonly Action _original = UIFactory.ClickSound;
-    private readonly List<string> _log = [];
-
-    public ClickSoundTests() => UIFactory.ClickSound = () => _log.Add("Klick");
-
-    public void Dispose() => UIFactory.ClickSound = _original;
 
     [Fact]
     public void TheClickSoundsBeforeTheCallbackEvenWhenItHidesItsOwnScreen()
     {
         var ui = new UiHarness();
+        Assert.Equal(0, ui.ClicksHeard);
+        var clicksAtCallback = -1;
         var screen = UIFactory.Rect("Schirm", ui.Safe);
         UIFactory.Stretch(screen, 0f);
         var button = UIFactory.Button(screen, "Weiter", 40, Palette.UiAccent, () =>
         {
-            _log.Add("Rückruf");
+            clicksAtCallback = ui.ClicksHeard;
             screen.Object.SetActive(false);
         });
         UIFactory.Place(button.Object.GetComponent<UiElement>()!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 100f));
 
         ui.Tap(button.Object.GetComponent<UiElement>()!);
 
-        Assert.Equal(["Klick", "Rückruf"], _log);
+        Assert.Equal(1, clicksAtCallback);
         Assert.False(screen.Object.ActiveSelf);
     }
 
@@ -38,6 +33,7 @@ public sealed class ClickSoundTests : IDisposable
     public void AButtonWithoutCallbackMakesNoSoundAndADisabledOneNeither()
     {
         var ui = new UiHarness();
+        Assert.Equal(0, ui.ClicksHeard);
         var silent = UIFactory.Button(ui.Safe, "Stumm", 40, Palette.UiAccent, null);
         var silentRect = silent.Object.GetComponent<UiElement>()!;
         UIFactory.Place(silentRect, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
@@ -50,7 +46,7 @@ public sealed class ClickSoundTests : IDisposable
         ui.Tap(silentRect);
         ui.Tap(disabledRect);
 
-        Assert.Empty(_log);
+        Assert.Equal(0, ui.ClicksHeard);
         Assert.Equal(0, calls);
         Assert.Equal(new Mardune.Engine.Maths.Color(0.55f, 0.55f, 0.55f, 0.6f), disabled.Object.GetComponent<UiImage>()!.Tint);
     }

@@ -8,21 +8,17 @@ using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Tests.Ui;
 
-[Collection(nameof(ClickSoundCollection))]
-public sealed class ResultViewTests : IDisposable
+public sealed class ResultViewTests
 {
     private readonly UiHarness _ui = new();
     private readonly ResultView _view;
-    private readonly Action _previousClick = UIFactory.ClickSound;
     private readonly List<string> _events = [];
 
     public ResultViewTests()
     {
         _view = new ResultView(_ui.Safe);
-        UIFactory.ClickSound = () => _events.Add("klick");
+        Assert.Equal(0, _ui.ClicksHeard);
     }
-
-    public void Dispose() => UIFactory.ClickSound = _previousClick;
 
     /// <summary>Kraterdorf to Ölbrunn with six logs on the truck.</summary>
     private static RunResult Trip(RunOutcome outcome, int onBoard, float distance = 812.5f, bool cargo = true) => new()
@@ -179,11 +175,11 @@ public sealed class ResultViewTests : IDisposable
     [Fact]
     public void Button_RunsTheContinuationAfterTheClick()
     {
-        _view.ShowText("Abgeladen", true, "", "Zur Karte", () => _events.Add("karte"));
+        _view.ShowText("Abgeladen", true, "", "Zur Karte", () => _events.Add($"karte nach {_ui.ClicksHeard} klick"));
 
         _ui.Press(_view.ContinueButton);
 
-        Assert.Equal(["klick", "karte"], _events);
+        Assert.Equal(["karte nach 1 klick"], _events);
     }
 
     [Fact]
@@ -194,7 +190,7 @@ public sealed class ResultViewTests : IDisposable
 
         _ui.Press(_view.ContinueButton);
 
-        Assert.Equal(["klick"], _events);
+        Assert.Equal((1, 0), (_ui.ClicksHeard, _events.Count));
         Assert.True(_view.Root.Object.ActiveSelf);
     }
 

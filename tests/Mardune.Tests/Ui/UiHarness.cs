@@ -1,6 +1,7 @@
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Ui;
+using Mardune.Sound;
 using Mardune.Ui;
 
 namespace Mardune.Tests.Ui;
@@ -18,6 +19,9 @@ internal sealed class UiHarness
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Clicks the scene's sound player has started; builds a player on first use.</summary>
+    public int ClicksHeard => (Host.Scene.Sound ?? SoundManager.Create(Host.Scene, true)).Effects.PlayingCount;
 
     public UiElement Safe { get; }
 

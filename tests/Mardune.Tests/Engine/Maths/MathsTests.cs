@@ -63,9 +63,10 @@ public class MathsTests
     [Fact]
     public void GlobalPointsLieInsideTheUnitDisc()
     {
+        var random = new GlobalRandom();
         for (var i = 0; i < 1000; i++)
         {
-            Assert.True(GlobalRandom.InsideUnitCircle().Length() <= 1.0001f);
+            Assert.True(random.InsideUnitCircle().Length() <= 1.0001f);
         }
     }
 
