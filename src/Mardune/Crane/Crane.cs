@@ -2,8 +2,8 @@ using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
-using Mardune.Engine.Physics;
 using Mardune.Engine.Maths;
+using Mardune.Engine.Physics;
 using Mardune.Graphics;
 
 namespace Mardune.Crane;
