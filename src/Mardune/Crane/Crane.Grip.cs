@@ -24,6 +24,10 @@ public sealed partial class Crane
     // Released pieces the hook still overlaps keep passing through it until they are clear.
     private readonly List<CargoItem> _hookIgnored = [];
 
+    // Locked pieces belong to another load. The sweeps keep the crane off them; switching their contacts with
+    // the hook and the held pieces off keeps a kinematic touch from shoving them as well.
+    private readonly List<CargoItem> _locked = [];
+
     /// <summary>Grabs what is in reach, or lets go of what is held. False when there was nothing to grab.</summary>
     public bool ToggleGrip()
     {
@@ -167,6 +171,10 @@ public sealed partial class Crane
         {
             world.IgnoreCollision(piece.Collider, wall);
         }
+        foreach (var locked in _locked)
+        {
+            world.IgnoreCollision(piece.Collider, locked.Collider);
+        }
         var body = piece.Body;
         body.Velocity = Vector2.Zero;
         body.AngularVelocity = 0f;
@@ -215,12 +223,51 @@ public sealed partial class Crane
                     world.IgnoreCollision(piece.Collider, wall, false);
                 }
             }
+            RestoreLockedContacts(piece);
         }
         _grips.Clear();
         _heldItems.Clear();
         _clawAngle = 0f;
         RestoreHookContacts();
         Scene.Sound?.PlayClick();
+    }
+
+    /// <summary>Takes note of locked pieces as they turn up among the candidates.</summary>
+    private void LeaveLockedAlone()
+    {
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (c.Locked && Exists(c) && !_locked.Contains(c))
+            {
+                _locked.Add(c);
+                var world = PhysicsWorld.For(Scene);
+                world.IgnoreCollision(_hookCollider, c.Collider);
+                foreach (var grip in _grips)
+                {
+                    world.IgnoreCollision(grip.Item.Collider, c.Collider);
+                }
+            }
+        }
+    }
+
+    /// <summary>A released piece rests on locked ones again, unless it was let go overlapping one.</summary>
+    private void RestoreLockedContacts(CargoItem piece)
+    {
+        if (_locked.Count == 0)
+        {
+            return;
+        }
+        var world = PhysicsWorld.For(Scene);
+        var box = piece.Collider;
+        world.OverlapBox(piece.Body.Position, FullSize(box) - new Vector2(0.002f), piece.Body.Rotation, _overlapHits, _solidFilter);
+        foreach (var locked in _locked)
+        {
+            if (Exists(locked) && !_overlapHits.Contains(locked.Collider))
+            {
+                world.IgnoreCollision(box, locked.Collider, false);
+            }
+        }
     }
 
     /// <summary>Switches the hook's collisions back on for released pieces that no longer overlap it.</summary>
@@ -246,6 +293,19 @@ public sealed partial class Crane
                 _hookIgnored.RemoveAt(i);
             }
         }
+    }
+
+    /// <summary>A released piece the hook still overlaps does not stop the hook either, or it could never get free.</summary>
+    private bool IsHookIgnored(Collider collider)
+    {
+        foreach (var piece in _hookIgnored)
+        {
+            if (piece.Collider == collider)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Pressing a held squeezable piece onto others pushes them apart so it fits between them.</summary>

@@ -176,6 +176,7 @@ public sealed partial class Crane : Component
         var move = Clamp1(MoveInput);
         var winch = Clamp1(WinchInput);
         var rotate = Clamp1(RotateInput);
+        LeaveLockedAlone();
         var hx = _hookPosition.X;
         var hy = _hookPosition.Y;
 
@@ -286,25 +287,25 @@ public sealed partial class Crane : Component
     private float Sweep(Vector2 hookPos, Vector2 dir, float distance, out CargoItem? blocker)
     {
         blocker = null;
-        var free = CastFrom(hookPos, new Vector2(HubWidth, HookHeight), 0f, dir, distance, distance, ref blocker);
+        var free = CastFrom(hookPos, new Vector2(HubWidth, HookHeight), 0f, dir, distance, distance, true, ref blocker);
         foreach (var grip in _grips)
         {
             if (Exists(grip.Item) && grip.Item.Collider is { } box)
             {
                 var center = hookPos + Transform.Rotate(grip.Offset, _clawAngle);
-                free = CastFrom(center, FullSize(box), grip.Angle + _clawAngle, dir, distance, free, ref blocker);
+                free = CastFrom(center, FullSize(box), grip.Angle + _clawAngle, dir, distance, free, false, ref blocker);
             }
         }
         return MathF.Max(0f, free);
     }
 
-    private float CastFrom(Vector2 center, Vector2 size, float angle, Vector2 dir, float distance, float free, ref CargoItem? blocker)
+    private float CastFrom(Vector2 center, Vector2 size, float angle, Vector2 dir, float distance, float free, bool hook, ref CargoItem? blocker)
     {
         PhysicsWorld.For(Scene).CastBox(center, size, angle, dir, distance + Skin, _castHits, _solidFilter);
         foreach (var hit in _castHits)
         {
             // Surfaces parallel to the motion or facing away from it do not stop it.
-            if (!IsSolidFor(hit.Collider) || Vector2.Dot(dir, hit.Normal) > -0.01f)
+            if (!IsSolidFor(hit.Collider) || Vector2.Dot(dir, hit.Normal) > -0.01f || (hook && IsHookIgnored(hit.Collider)))
             {
                 continue;
             }
