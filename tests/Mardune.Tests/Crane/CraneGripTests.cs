@@ -190,34 +190,46 @@ public class CraneGripTests
     }
 
     [Fact]
-    public void AHeldBarrelPressedBetweenTwoPushesThemApartButNotOneStraightBelow()
+    public void AHeldBarrelPressedBetweenTwoPushesThemApartAndNarrowsAllThree()
     {
         var y = new CraneYard();
-        var left = y.Put(Rohoel, 3.4f);
-        var right = y.Put(Rohoel, 4.6f);
-        var below = y.Put(Rohoel, 8f);
-        var held = y.Put(Rohoel, 6f);
+        // Two standing barrels in a pen 1.9 m wide: three do not fit side by side unless they give.
+        y.Wall(3.05f - 0.1f);
+        y.Wall(4.95f + 0.1f);
+        var left = y.Put(Rohoel, 3.39f);
+        var right = y.Put(Rohoel, 4.61f);
+        var held = y.Put(Rohoel, 7f);
         y.Run(0.5f);
-        y.MoveTo(6f);
+        y.MoveTo(7f);
         Assert.True(y.LowerUntilSeated());
         Assert.True(y.Crane.ToggleGrip());
         Assert.True(y.Drive(0f, 1f, 0f, () => y.Crane.RopeLength <= 2.5f));
-
         y.Crane.Teleport(4f, y.Crane.RopeLength);
-        var (l0, r0) = (left.Body.Position.X, right.Body.Position.X);
         Assert.True(y.LowerUntilSeated());
-        y.Crane.WinchInput = -1f;
-        y.Run(0.5f);
-        Assert.True(left.Body.Position.X < l0 - 0.05f);
-        Assert.True(right.Body.Position.X > r0 + 0.05f);
 
-        y.Crane.WinchInput = 0f;
+        y.Crane.WinchInput = -1f;
+        y.Run(1.5f);
+        Assert.All(new[] { left, right, held }, b => Assert.True(b.SqueezeFactor < 0.98f, $"{b.Object.Name} kept {b.SqueezeFactor}"));
+        Assert.True(held.Collider.Bounds.Min.Y < left.Collider.Bounds.Max.Y - 0.3f, "the held barrel went down between them");
+    }
+
+    [Fact]
+    public void ABarrelStraightBelowAHeldOneIsNotPushedSideways()
+    {
+        var y = new CraneYard();
+        var below = y.Put(Rohoel, 4f);
+        var held = y.Put(Rohoel, 7f);
+        y.Run(0.5f);
+        y.MoveTo(7f);
+        Assert.True(y.LowerUntilSeated());
+        Assert.True(y.Crane.ToggleGrip());
         Assert.True(y.Drive(0f, 1f, 0f, () => y.Crane.RopeLength <= 2.5f));
-        y.Crane.Teleport(8f, y.Crane.RopeLength);
-        var b0 = below.Body.Position.X;
+        var x = below.Body.Position.X;
+        y.Crane.Teleport(x + 0.025f, y.Crane.RopeLength);
         Assert.True(y.LowerUntilSeated());
         y.Crane.WinchInput = -1f;
         y.Run(0.5f);
-        Assert.Equal(b0, below.Body.Position.X, 0.01f);
+        Assert.Equal(x, below.Body.Position.X, 0.03f);
+        Assert.Equal(1f, below.SqueezeFactor);
     }
 }

@@ -52,6 +52,14 @@ internal sealed class CraneYard
         return piece;
     }
 
+    /// <summary>A static wall 0.2 m thick and 1.2 m high standing on the ground, centred at x.</summary>
+    public void Wall(float x)
+    {
+        var obj = Scene.CreateObject("Mauer", Root);
+        obj.Transform.Position = new Vector2(x, Ground + 0.6f);
+        obj.AddComponent<BoxCollider>().Size = new Vector2(0.2f, 1.2f);
+    }
+
     /// <summary>Whole frames of one fixed step each, with <paramref name="each"/> after every one.</summary>
     public void Run(float seconds, Action? each = null)
     {
