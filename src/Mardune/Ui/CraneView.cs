@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Engine.Input;
 using Mardune.Graphics;
 using Mardune.Run;
 using Mardune.World;
