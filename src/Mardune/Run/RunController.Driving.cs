@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Fleet;
 using Mardune.Sound;
@@ -18,7 +19,7 @@ public sealed partial class RunController
     private float _outOfFuelTimer;
     private float _failTimer = -1f;
     private RunOutcome _pendingFailure;
-    private float _tipAt = -1f;
+    private double _tipAt = -1;
 
     public bool CanRescue =>
         Stage == RunStage.Driving && !Finished && _failTimer < 0f && Truck is { NeedsRescue: true, IsDestroyed: false };
