@@ -24,6 +24,20 @@ public sealed partial class CargoItem
     /// <summary>Push of a blast on any other body, per square root of its mass.</summary>
     public const float BlastStrengthPerRootMass = 6f;
 
+    /// <summary>Truck damage of an explosion right at the truck's centre of mass.</summary>
+    public const float ExplosionDamage = 30f;
+
+    /// <summary>Distance from the truck's centre of mass at which an explosion no longer damages it.</summary>
+    public const float ExplosionDamageRadius = 4f;
+
+    /// <summary>
+    /// The damage a piece exploding at <paramref name="distance"/> metres from the truck's centre of mass does
+    /// to the truck (before its armour), falling off linearly to nothing at <see cref="ExplosionDamageRadius"/>.
+    /// The run applies it when it hears the piece explode.
+    /// </summary>
+    public static float ExplosionDamageAt(float distance) =>
+        float.IsFinite(distance) ? (1f - Math.Clamp(distance / ExplosionDamageRadius, 0f, 1f)) * ExplosionDamage : 0f;
+
     public void OnCollisionBegin(in Collision collision)
     {
         CollectSidePressure(collision);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Mardune.Cargo;
+using Mardune.World;
 
 namespace Mardune.Launch;
 
@@ -7,7 +9,8 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "Aufruf: Mardune [--screenshot DATEI [--frames N]] [--size BxH] [--data-dir ORDNER] [--font-dir ORDNER]\n"
-        + "               [--scene NAME | --screen NAME | --free-drive [--seed S] [--truck M] [--autodrive]]";
+        + "               [--scene NAME | --screen NAME | --free-drive [--seed S] [--truck M] [--autodrive]\n"
+        + "               | --trip VON NACH [--cargo NAME] [--count N] [--seed S]]";
 
     public string? ScreenshotPath { get; init; }
 
@@ -30,6 +33,18 @@ public sealed record LaunchOptions
     public bool FreeDrive { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>Whether --seed was given, so a trip keeps its route's own road otherwise.</summary>
+    public bool SeedGiven { get; init; }
+
+    /// <summary>A trip between two settlements started straight away, without the map.</summary>
+    public (int From, int To)? Trip { get; init; }
+
+    /// <summary>The cargo a trip carries when <see cref="Count"/> is given; none means the save's load or else "Kalk".</summary>
+    public string? Cargo { get; init; }
+
+    /// <summary>Pieces put on the bed before the trip; none keeps the save's load.</summary>
+    public int? Count { get; init; }
 
     public int Truck { get; init; }
 
@@ -79,7 +94,16 @@ public sealed record LaunchOptions
                     options = options with { FreeDrive = true };
                     break;
                 case "--seed" when Value() is { } s && int.TryParse(s, CultureInfo.InvariantCulture, out var seed):
-                    options = options with { Seed = seed };
+                    options = options with { Seed = seed, SeedGiven = true };
+                    break;
+                case "--trip" when Place(Value()) is { } from && Place(Value()) is { } to && from != to:
+                    options = options with { Trip = (from, to) };
+                    break;
+                case "--cargo" when Value() is { } cargo && CargoType.IndexOf(cargo) >= 0:
+                    options = options with { Cargo = cargo };
+                    break;
+                case "--count" when Value() is { } c && int.TryParse(c, CultureInfo.InvariantCulture, out var count) && count >= 0:
+                    options = options with { Count = count };
                     break;
                 case "--truck" when Value() is { } t && int.TryParse(t, CultureInfo.InvariantCulture, out var truck):
                     options = options with { Truck = truck };
@@ -94,6 +118,9 @@ public sealed record LaunchOptions
         }
         return true;
     }
+
+    private static int? Place(string? text) =>
+        int.TryParse(text, CultureInfo.InvariantCulture, out var place) && Settlements.IsPlace(place) ? place : null;
 
     private static bool TryParseSize(string text, out int width, out int height)
     {
