@@ -55,11 +55,20 @@ public sealed partial class Crane
     public void FindTargets(List<CargoItem> result)
     {
         result.Clear();
-        if (_candidates.Count == 0 || _heldItems.Count > 0)
+        if (_heldItems.Count == 0)
+        {
+            FindTargetsAt(HookBottom, result);
+        }
+    }
+
+    /// <summary>What an empty claw with its bottom at <paramref name="b"/> would take, topmost and nearest first.</summary>
+    public void FindTargetsAt(Vector2 b, List<CargoItem> result)
+    {
+        result.Clear();
+        if (_candidates.Count == 0)
         {
             return;
         }
-        var b = HookBottom;
         var topmost = float.NegativeInfinity;
         var height = GripDepth;
         foreach (var c in _candidates)

@@ -117,6 +117,9 @@ public sealed partial class Crane : Component
 
     public bool IsHolding(CargoItem item) => _heldItems.Contains(item);
 
+    /// <summary>The pieces the crane may handle: the run's cargo.</summary>
+    public IReadOnlyList<CargoItem> Candidates => _candidates;
+
     /// <summary>Builds the crane "Kran" under <paramref name="parent"/>; <paramref name="candidates"/> are the pieces it may handle.</summary>
     public static Crane Build(SceneObject parent, float towerX, float minX, float maxX, float groundY, IReadOnlyList<CargoItem> candidates)
     {

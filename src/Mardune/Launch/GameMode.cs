@@ -22,7 +22,7 @@ public static class GameMode
         var wiring = new GameWiring(new FileSaveStore(), new GameScreens())
         {
             CreateSound = static (s, on) => SoundManager.Create(s, on),
-            Runs = new RunFactory(scene),
+            Runs = new RunFactory(scene, new CraneStageFactory()),
         };
         return GameManager.Start(scene, wiring);
     }

@@ -1,3 +1,4 @@
+using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
@@ -34,6 +35,9 @@ public interface ICraneRun
     /// <summary>The material every cargo piece of the run is made of.</summary>
     PhysicsMaterial CargoMaterial { get; }
 
+    /// <summary>Every cargo piece of the run in spawn order: the crane's candidates and what the stage counts.</summary>
+    IReadOnlyList<CargoItem> Cargo { get; }
+
     /// <summary>Where the truck stood at set-up; the yard and the crane are laid out from it.</summary>
     float TruckSpawnX { get; }
 
@@ -41,6 +45,12 @@ public interface ICraneRun
 
     /// <summary>Pieces counted as loaded at departure.</summary>
     int LoadedCount { get; set; }
+
+    /// <summary>Takes a new piece into the run (the yard's stock): listed, and its state changes reported.</summary>
+    void AddCargo(CargoItem piece);
+
+    /// <summary>The load record of the pieces that pass <paramref name="include"/>.</summary>
+    TrainLoad CollectLoad(Func<CargoItem, bool> include, bool slotFallback);
 
     /// <summary>Parks or releases truck and trailer; parked vehicles hold still and raise their loading walls.</summary>
     void SetParked(bool parked);

@@ -1,0 +1,29 @@
+using Mardune.Crane;
+using Mardune.Game;
+using Mardune.World;
+
+namespace Mardune.Tests.Run;
+
+[Collection("Physics")]
+public class CraneRunTests
+{
+    private const int Kraterdorf = 5;
+
+    [Fact]
+    public void LoadingSixKalkAtTheQuarryTakesThemFromTheStockIntoTheSave()
+    {
+        var g = new CraneGame();
+        var kalk = CraneGame.Cargo("Kalk");
+        var stock = Economy.Stock(g.Save, Kraterdorf, kalk);
+        g.StartLoading(Kraterdorf, "Kalk");
+        Assert.True(g.Controls.Visible);
+        string? broken = null;
+        g.Operate(CraneJob.Load, 6, afterEachFrame: () => broken ??= g.Run is { Finished: false } ? CraneInvariants.Check(g.Crane, g.Run.Cargo, g.Run.Rig.LoadingWalls) : null);
+        Assert.Null(broken);
+
+        Assert.Equal(Phase.Map, g.Manager.Current);
+        Assert.Equal(stock - 6, Economy.Stock(g.Save, Kraterdorf, kalk));
+        Assert.Equal(kalk, g.Save.LoadCargo);
+        Assert.Equal(6 * 5, g.Save.LoadPoses!.Length);
+    }
+}
