@@ -10,7 +10,8 @@ public sealed record LaunchOptions
     public const string Usage =
         "Aufruf: Mardune [--screenshot DATEI [--frames N]] [--size BxH] [--data-dir ORDNER] [--font-dir ORDNER]\n"
         + "               [--scene NAME | --screen NAME | --free-drive [--seed S] [--truck M] [--autodrive]\n"
-        + "               | --trip VON NACH [--cargo NAME] [--count N] [--seed S]]";
+        + "               | --trip VON NACH [--cargo NAME] [--count N] [--seed S]\n"
+        + "               | --load ORT WARE [--autocrane] | --unload ORT [--cargo NAME] [--count N] [--autocrane]]";
 
     public string? ScreenshotPath { get; init; }
 
@@ -39,6 +40,15 @@ public sealed record LaunchOptions
 
     /// <summary>A trip between two settlements started straight away, without the map.</summary>
     public (int From, int To)? Trip { get; init; }
+
+    /// <summary>A loading run at a settlement with one cargo kind, started straight away.</summary>
+    public (int Place, string Cargo)? Load { get; init; }
+
+    /// <summary>An unloading run at a settlement, started straight away.</summary>
+    public int? Unload { get; init; }
+
+    /// <summary>The crane works by itself in a loading or unloading run (the automatic operator).</summary>
+    public bool AutoCrane { get; init; }
 
     /// <summary>The cargo a trip carries when <see cref="Count"/> is given; none means the save's load or else "Kalk".</summary>
     public string? Cargo { get; init; }
@@ -98,6 +108,15 @@ public sealed record LaunchOptions
                     break;
                 case "--trip" when Place(Value()) is { } from && Place(Value()) is { } to && from != to:
                     options = options with { Trip = (from, to) };
+                    break;
+                case "--load" when Place(Value()) is { } place && Value() is { } ware && CargoType.IndexOf(ware) >= 0:
+                    options = options with { Load = (place, ware) };
+                    break;
+                case "--unload" when Place(Value()) is { } place:
+                    options = options with { Unload = place };
+                    break;
+                case "--autocrane":
+                    options = options with { AutoCrane = true };
                     break;
                 case "--cargo" when Value() is { } cargo && CargoType.IndexOf(cargo) >= 0:
                     options = options with { Cargo = cargo };

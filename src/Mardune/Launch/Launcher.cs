@@ -60,6 +60,12 @@ public static class Launcher
             case { Trip: { } trip }:
                 TripMode.Start(host, trip.From, trip.To, options);
                 break;
+            case { Load: { } load }:
+                CraneMode.StartLoading(host, load.Place, load.Cargo, options);
+                break;
+            case { Unload: { } place }:
+                CraneMode.StartUnloading(host, place, options);
+                break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
                 break;
