@@ -3,10 +3,12 @@ using Mardune.Crane;
 using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Tests.Game;
 using Mardune.Ui.Screens;
+using Mardune.World;
 using CraneComponent = Mardune.Crane.Crane;
 
 namespace Mardune.Tests.Run;
@@ -72,6 +74,45 @@ internal sealed class CraneGame
         }
         CraneCommand.Idle.PressKeys(Scene.Input);
         return frames;
+    }
+
+    /// <summary>A run of <paramref name="mission"/> built straight from the run controller, past the manager's own checks.</summary>
+    public RunController StartMission(Mission mission)
+    {
+        var run = RunController.Create(Scene, mission, TruckStats.For(0), Screens, Controls, Save, new CraneStageFactory());
+        Host.StepSeconds(0.5);
+        return run;
+    }
+
+    /// <summary>The mission the map's LADEN would start at <paramref name="place"/>.</summary>
+    public Mission LoadingMission(int place, string cargo) =>
+        MissionGenerator.Loading(Save, place, Cargo(cargo), TruckStats.For(0).BedLength, 0f);
+
+    /// <summary>Puts the hook over x with the given rope at once (held pieces come along) and steps a frame.</summary>
+    public void HookTo(float x, float rope)
+    {
+        Crane.Teleport(x, rope);
+        Host.Step();
+    }
+
+    /// <summary>Lowers until the claw sits on something.</summary>
+    public void LowerUntilSeated()
+    {
+        Crane.WinchInput = -1f;
+        for (var i = 0; i < 600 && !Crane.IsSeated; i++)
+        {
+            Scene.Input.KeyDown(Microsoft.Xna.Framework.Input.Keys.S);
+            Host.Step();
+        }
+        Scene.Input.KeyUp(Microsoft.Xna.Framework.Input.Keys.S);
+        Host.Step();
+    }
+
+    public void Tap(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        Scene.Input.KeyDown(key);
+        Host.Step();
+        Scene.Input.KeyUp(key);
     }
 
     private sealed class WithCrane(IScreenFactory inner, ICraneControls crane) : IScreenFactory
