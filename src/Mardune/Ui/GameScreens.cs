@@ -18,7 +18,7 @@ public sealed class GameScreens : IScreenFactory
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out _);
         UIFactory.EnsureEventSystem(scene);
         var garage = new InterimGarageScreen(safe);
-        var map = new InterimMapScreen(safe);
+        var map = new MapView(safe);
         var menu = new MainMenuView(safe);
         Hud = new HudView(safe);
         Hud.SetVisible(false);

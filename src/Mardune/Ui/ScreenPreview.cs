@@ -9,7 +9,11 @@ using Mardune.World;
 
 namespace Mardune.Ui;
 
-/// <summary>Shows one in-run screen with sample values over a plain backdrop, to look at (--screen hud | crane | menu | pause | result).</summary>
+/// <summary>
+/// Shows one screen with sample values over a plain backdrop, to look at (--screen hud | crane | menu |
+/// pause | result); the map shows the save in the data folder, with the window of the truck's place
+/// (map-here) or with a trip planned to the headquarters and its window open (map-route).
+/// </summary>
 public static class ScreenPreview
 {
     public static void Build(WindowHost host, string name)
@@ -36,8 +40,13 @@ public static class ScreenPreview
             case "result":
                 Result(safe);
                 break;
+            case "map":
+            case "map-here":
+            case "map-route":
+                Map(safe, name);
+                break;
             default:
-                Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result)");
+                Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result, map, map-here, map-route)");
                 Environment.ExitCode = 2;
                 host.Exit();
                 break;
@@ -89,6 +98,30 @@ public static class ScreenPreview
     {
         Hud(safe);
         new PauseView(safe, () => { }, () => { }).Show();
+    }
+
+    private static void Map(UiElement safe, string variant)
+    {
+        var save = SaveSystem.Load();
+        var stats = Fleet.Fleet.Stats(save);
+        var here = save.SettlementIndex;
+        var map = new MapView(safe);
+        map.Show();
+        switch (variant)
+        {
+            case "map-here":
+                map.OpenWindow();
+                map.Refresh(save, stats, here, -1, null);
+                break;
+            case "map-route":
+                var destination = here == Settlements.Headquarters ? 0 : Settlements.Headquarters;
+                map.OpenWindow();
+                map.Refresh(save, stats, destination, destination, MissionGenerator.Trip(save, here, destination));
+                break;
+            default:
+                map.Refresh(save, stats, -1, -1, null);
+                break;
+        }
     }
 
     private static void Result(UiElement safe)
