@@ -19,7 +19,7 @@ public sealed partial class MapView
     /// <summary>Plates stay above the legend line along the map's bottom edge.</summary>
     private const float LegendClearance = 46f;
 
-    private const int SeparationPasses = 40;
+    private const int SeparationPasses = 200;
 
     private static readonly Color PlateColor = new(0.24f, 0.18f, 0.13f, 1f);
     private static readonly Color RoadColor = new(0.72f, 0.66f, 0.6f, 0.45f);
