@@ -2,6 +2,7 @@ using System.Numerics;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
+using Mardune.Sound;
 using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Ui;
@@ -24,7 +25,7 @@ internal sealed class MapField
         {
             if (OnTap is { } tap)
             {
-                UIFactory.ClickSound();
+                Background.Scene.Sound?.PlayClick();
                 tap();
             }
         };

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Mardune.Data;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Game;
 using Mardune.Graphics;
+using Mardune.Sound;
 using Mardune.World;
 using Color = Mardune.Engine.Maths.Color;
 
@@ -58,7 +59,7 @@ public sealed partial class MapView
             var hit = UIFactory.Panel("Ort " + Settlements.Names[p], map, Color.Clear);
             hit.Object.AddComponent<UiButton>().Clicked += () =>
             {
-                UIFactory.ClickSound();
+                hit.Scene.Sound?.PlayClick();
                 PlaceSelected?.Invoke(place);
             };
             _placeHits[p] = hit.Element;

@@ -16,7 +16,7 @@ namespace Mardune.Ui;
 /// </summary>
 public static class ScreenPreview
 {
-    public static void Build(WindowHost host, string name)
+    public static void Build(WindowHost host, string name, Func<SaveData> loadSave)
     {
         var scene = host.Scene;
         host.AddDrawPass(new UiDrawPass());
@@ -43,7 +43,7 @@ public static class ScreenPreview
             case "map":
             case "map-here":
             case "map-route":
-                Map(safe, name);
+                Map(safe, name, loadSave());
                 break;
             default:
                 Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result, map, map-here, map-route)");
@@ -100,9 +100,8 @@ public static class ScreenPreview
         new PauseView(safe, () => { }, () => { }).Show();
     }
 
-    private static void Map(UiElement safe, string variant)
+    private static void Map(UiElement safe, string variant, SaveData save)
     {
-        var save = SaveSystem.Load();
         var stats = Fleet.Fleet.Stats(save);
         var here = save.SettlementIndex;
         var map = new MapView(safe);

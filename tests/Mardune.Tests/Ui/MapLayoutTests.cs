@@ -1,3 +1,4 @@
+using Mardune.Data;
 using Mardune.Engine.Ui;
 using Mardune.Fleet;
 using Mardune.Game;

@@ -1,3 +1,4 @@
+using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Ui;
 using Mardune.Fleet;
@@ -8,8 +9,7 @@ using Mardune.World;
 
 namespace Mardune.Tests.Ui;
 
-[Collection(nameof(ClickSoundCollection))]
-public sealed class MapViewTests : IDisposable
+public sealed class MapViewTests
 {
     private const int Kraterdorf = 5;
     private const int Graustein = 10;
@@ -20,27 +20,35 @@ public sealed class MapViewTests : IDisposable
 
     private readonly UiHarness _ui = new();
     private readonly MapView _view;
-    private readonly Action _previousClick = UIFactory.ClickSound;
     private readonly List<string> _events = [];
+    private int _clicksNoted;
     private readonly SaveData _save = new();
     private TruckStats _stats = TruckStats.Base;
 
     public MapViewTests()
     {
-        UIFactory.ClickSound = () => _events.Add("klick");
+        _clicksNoted = _ui.ClicksHeard;
         _view = new MapView(_ui.Safe);
-        _view.PlaceSelected += p => _events.Add("ort " + p);
-        _view.RoutePressed += p => _events.Add("route " + p);
-        _view.StartPressed += () => _events.Add("start");
-        _view.GaragePressed += () => _events.Add("werkstatt");
-        _view.MenuPressed += () => _events.Add("menü");
-        _view.LoadPressed += c => _events.Add("laden " + c);
-        _view.UnloadPressed += c => _events.Add("abladen " + c);
+        _view.PlaceSelected += p => Note("ort " + p);
+        _view.RoutePressed += p => Note("route " + p);
+        _view.StartPressed += () => Note("start");
+        _view.GaragePressed += () => Note("werkstatt");
+        _view.MenuPressed += () => Note("menü");
+        _view.LoadPressed += c => Note("laden " + c);
+        _view.UnloadPressed += c => Note("abladen " + c);
         _view.Show();
         _ui.Host.Step();
     }
 
-    public void Dispose() => UIFactory.ClickSound = _previousClick;
+    /// <summary>Records the event, preceded by "klick" for each click the scene's sound player started since the last one.</summary>
+    private void Note(string e)
+    {
+        for (; _clicksNoted < _ui.ClicksHeard; _clicksNoted++)
+        {
+            _events.Add("klick");
+        }
+        _events.Add(e);
+    }
 
     private void Refresh(int place = -1, int destination = -1, Mission? trip = null) =>
         _view.Refresh(_save, _stats, place, destination, trip);
