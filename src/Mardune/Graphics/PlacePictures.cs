@@ -5,9 +5,9 @@ namespace Mardune.Graphics;
 
 /// <summary>
 /// The flat picture of every settlement's business, drawn in one fixed box so that all of them show at the
-/// same scale. Each is built on first request and shared for the life of the process.
+/// same scale. Each is built on first request and shared by every later one of the same owner.
 /// </summary>
-public static class PlacePictures
+public sealed class PlacePictures
 {
     public const float Left = -1.2f;
     public const float Right = 1.2f;
@@ -39,17 +39,13 @@ public static class PlacePictures
     private static readonly Color Pane = new(0.62f, 0.8f, 0.86f, 0.85f);
     private static readonly Color LogEnd = Palette.Hex("7A5A3A");
 
-    private static readonly MeshBuilder?[] Cache = new MeshBuilder?[Kinds];
-    private static readonly Lock CacheLock = new();
+    private readonly MeshBuilder?[] _cache = new MeshBuilder?[Kinds];
 
     /// <summary>The picture of the place; any index outside the businesses draws the headquarters.</summary>
-    public static MeshBuilder Get(int place)
+    public MeshBuilder Get(int place)
     {
         var kind = place is >= 0 and < HeadquartersKind ? place : HeadquartersKind;
-        lock (CacheLock)
-        {
-            return Cache[kind] ??= Build(kind);
-        }
+        return _cache[kind] ??= Build(kind);
     }
 
     private static MeshBuilder Build(int kind)

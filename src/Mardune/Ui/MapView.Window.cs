@@ -21,8 +21,8 @@ public sealed partial class MapView
     /// <summary>On screens narrower than the window (4:3) it keeps this distance from the sides.</summary>
     private const float WindowSideRoom = 24f;
 
-    private static readonly MeshBuilder?[] CargoShapes = new MeshBuilder?[CargoType.All.Length];
-    private static readonly Lock CargoShapesLock = new();
+    private readonly MeshBuilder?[] _cargoShapes = new MeshBuilder?[CargoType.All.Length];
+    private readonly PlacePictures _pictures = new();
 
     private readonly MapField[] _fields = new MapField[MaxFields];
     private readonly UiText[] _operators = new UiText[MaxFields - 1];
@@ -40,6 +40,8 @@ public sealed partial class MapView
     internal UiText WindowName { get; private set; } = null!;
 
     internal ShapeGraphic WindowPicture { get; private set; } = null!;
+
+    internal PlacePictures Pictures => _pictures;
 
     internal IReadOnlyList<MapField> Fields => _fields;
 
@@ -127,7 +129,7 @@ public sealed partial class MapView
             + (isHere ? "   -   hier stehst du" : "");
         WindowName.Color = isHere ? Palette.UiGood : Palette.UiAccent;
         TextFit.ShrinkToWidth(WindowName, 48, 30);
-        WindowPicture.Shape = PlacePictures.Get(place);
+        WindowPicture.Shape = _pictures.Get(place);
 
         var inputs = Orders.Accepted(save, place);
         var outputs = Settlements.Produces[place];
@@ -252,15 +254,12 @@ public sealed partial class MapView
     }
 
     /// <summary>The cargo's picture, built on first use and kept for every later window.</summary>
-    private static MeshBuilder? CargoShape(int cargo)
+    private MeshBuilder? CargoShape(int cargo)
     {
-        if (cargo < 0 || cargo >= CargoShapes.Length)
+        if (cargo < 0 || cargo >= _cargoShapes.Length)
         {
             return null;
         }
-        lock (CargoShapesLock)
-        {
-            return CargoShapes[cargo] ??= CargoGraphics.Build(CargoType.All[cargo]);
-        }
+        return _cargoShapes[cargo] ??= CargoGraphics.Build(CargoType.All[cargo]);
     }
 }

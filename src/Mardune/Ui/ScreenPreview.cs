@@ -12,7 +12,7 @@ namespace Mardune.Ui;
 /// <summary>
 /// Shows one screen with sample values over a plain backdrop, to look at (--screen hud | crane | menu |
 /// pause | result); the map shows the save in the data folder, with the window of the truck's place
-/// (map-here) or with a trip planned to the headquarters and its window open (map-route).
+/// (map-here), with a trip planned to the headquarters and its window open (map-route) or closed (map-trip).
 /// </summary>
 public static class ScreenPreview
 {
@@ -43,10 +43,11 @@ public static class ScreenPreview
             case "map":
             case "map-here":
             case "map-route":
+            case "map-trip":
                 Map(safe, name, loadSave());
                 break;
             default:
-                Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result, map, map-here, map-route)");
+                Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result, map, map-here, map-route, map-trip)");
                 Environment.ExitCode = 2;
                 host.Exit();
                 break;
@@ -113,8 +114,12 @@ public static class ScreenPreview
                 map.Refresh(save, stats, here, -1, null);
                 break;
             case "map-route":
+            case "map-trip":
                 var destination = here == Settlements.Headquarters ? 0 : Settlements.Headquarters;
-                map.OpenWindow();
+                if (variant == "map-route")
+                {
+                    map.OpenWindow();
+                }
                 map.Refresh(save, stats, destination, destination, MissionGenerator.Trip(save, here, destination));
                 break;
             default:

@@ -5,13 +5,15 @@ namespace Mardune.Tests.Graphics;
 
 public class PlacePicturesTests
 {
+    private readonly PlacePictures _pictures = new();
+
     [Fact]
     public void EveryPictureIsBuiltOnce_FillsTheSameBox_AndDrawsSomething()
     {
         for (var place = 0; place < 15; place++)
         {
-            var picture = PlacePictures.Get(place);
-            Assert.Same(picture, PlacePictures.Get(place));
+            var picture = _pictures.Get(place);
+            Assert.Same(picture, _pictures.Get(place));
             var min = picture.Vertices.Aggregate(Vector2.Min);
             var max = picture.Vertices.Aggregate(Vector2.Max);
             Assert.Equal(new Vector2(PlacePictures.Left, PlacePictures.Bottom), min);
@@ -29,12 +31,16 @@ public class PlacePicturesTests
     [InlineData(15)]
     [InlineData(int.MaxValue)]
     public void IndexesOutsideTheBusinesses_DrawTheHeadquarters(int place) =>
-        Assert.Same(PlacePictures.Get(14), PlacePictures.Get(place));
+        Assert.Same(_pictures.Get(14), _pictures.Get(place));
+
+    [Fact]
+    public void EachOwnerBuildsItsOwnPictures() =>
+        Assert.NotSame(_pictures.Get(3), new PlacePictures().Get(3));
 
     [Fact]
     public void BusinessesLookDifferent()
     {
-        var counts = Enumerable.Range(0, 15).Select(p => (PlacePictures.Get(p).Vertices.Count, PlacePictures.Get(p).Colors.Distinct().Count()));
+        var counts = Enumerable.Range(0, 15).Select(p => (_pictures.Get(p).Vertices.Count, _pictures.Get(p).Colors.Distinct().Count()));
         Assert.Equal(15, counts.Distinct().Count());
     }
 }

@@ -201,7 +201,7 @@ public sealed class MapViewTests
         Assert.Equal("steht still - es fehlt Kalk und Kohle", _view.WindowStatus.Text);
         Assert.Equal(Palette.UiBad, _view.WindowStatus.Color);
         Assert.Equal("", _view.WindowHint.Text);
-        Assert.Same(PlacePictures.Get(Graustein), _view.WindowPicture.Shape);
+        Assert.Same(_view.Pictures.Get(Graustein), _view.WindowPicture.Shape);
 
         Economy.Add(_save, Graustein, Kalk, 1);
         Economy.Add(_save, Graustein, Kohle, 1);
