@@ -9,7 +9,7 @@ namespace Mardune.Terrain;
 public sealed partial class Track
 {
     /// <summary>A pile of 2 to 4 loose scrap pieces "Schrott" stacked at x; they settle under gravity.</summary>
-    private void AddScrapPile(float x, SeededRandom rng)
+    internal void AddScrapPile(float x, SeededRandom rng)
     {
         var count = rng.Next(3) + 2;
         var y = SurfaceAt(x) + 0.05f;
