@@ -69,7 +69,7 @@ public class ScrapPieceTests
     [Fact]
     public void ATruckPushingAPileAgainstTheEndWallCrumblesItWhileLeftAloneItStays()
     {
-        var (s, pieces) = PileAhead(299f, 288f);
+        var (s, pieces) = PileAhead(301f, 288f);
         Assert.InRange(pieces.Count, 2, 4);
         s.Run(3f);
         Assert.All(pieces, p => Assert.False(p.IsBroken));
