@@ -1,7 +1,7 @@
 using System.Numerics;
+using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
-using Mardune.Data;
 using Mardune.Graphics;
 using Mardune.Sound;
 using Color = Mardune.Engine.Maths.Color;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Mardune.Data;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Randomness;
-using Mardune.Data;
 using Mardune.Graphics;
 
 namespace Mardune.Terrain;
