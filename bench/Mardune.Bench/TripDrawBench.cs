@@ -71,6 +71,7 @@ public static class TripDrawBench
         private readonly BarePass _bare = new();
         private readonly List<Renderer> _shown = [];
         private readonly List<double> _engineMs = new(MeasuredFrames);
+        private readonly List<double> _worldMs = new(MeasuredFrames);
         private readonly List<double> _bareMs = new(MeasuredFrames);
         private readonly List<double> _frameMs = new(MeasuredFrames);
         private readonly List<int> _triangles = new(MeasuredFrames);
@@ -95,6 +96,8 @@ public static class TripDrawBench
             }
             var start = _clock.Elapsed.TotalMilliseconds;
             _engine.Draw(device, scene);
+            Finish(device);
+            var worldDone = _clock.Elapsed.TotalMilliseconds;
             _ui.Draw(device, scene);
             Finish(device);
             var engineDone = _clock.Elapsed.TotalMilliseconds;
@@ -109,6 +112,7 @@ public static class TripDrawBench
             if (_frame > WarmupFrames)
             {
                 _engineMs.Add(engineDone - start);
+                _worldMs.Add(worldDone - start);
                 _bareMs.Add(bareDone - engineDone);
                 // The whole frame as the game has it: from the last frame's start, without the bare drawing.
                 _frameMs.Add(start - _lastStart - (_bareMs.Count > 1 ? _bareMs[^2] : 0));
@@ -139,6 +143,7 @@ public static class TripDrawBench
             Console.WriteLine($"triangles drawn per frame: median {Percentile(_triangles.Select(t => (double)t).ToList(), 0.5):F0}, "
                 + $"max {_triangles.Max()}, whole scene {_bare.SceneTriangles(Camera.Main(truck.Scene)!.Scene)}");
             Console.WriteLine($"engine scene + HUD pass: draw median {engine:F2} ms (p90 {Percentile(_engineMs, 0.9):F2})");
+            Console.WriteLine($"  of which the world alone: median {Percentile(_worldMs, 0.5):F2} ms, the HUD the rest");
             Console.WriteLine($"bare library, same meshes + same HUD pass: draw median {bare:F2} ms (p90 {Percentile(_bareMs, 0.9):F2})");
             Console.WriteLine($"whole frame (update + engine draw): median {Percentile(_frameMs, 0.5):F2} ms (p90 {Percentile(_frameMs, 0.9):F2})");
             Console.WriteLine($"engine / bare: {engine / bare:F3}");
