@@ -11,7 +11,8 @@ public class ScrapPieceTests
     /// <summary>A level 300 m road with the truck standing at <paramref name="truckX"/> and a scrap pile at <paramref name="pileX"/>.</summary>
     private static (TruckScene Scene, List<ScrapPiece> Pieces) PileAhead(float pileX, float truckX = 30f)
     {
-        var s = new TruckScene(0, new TrackSettings(3, 300f, 0f, true), truckX, settle: false);
+        // Seeded effects: the shards of a broken piece fly the same way every run and knock the rest alike.
+        var s = new TruckScene(0, new TrackSettings(3, 300f, 0f, true), truckX, settle: false, effectSeed: 1);
         s.Track.AddScrapPile(pileX, new SeededRandom(21));
         var pieces = s.Track.Object.Children.Select(c => c.GetComponent<ScrapPiece>()).OfType<ScrapPiece>().ToList();
         s.Host.StepSeconds(1.0);
@@ -67,14 +68,15 @@ public class ScrapPieceTests
     }
 
     [Fact]
-    public void ATruckPushingAPileAgainstTheEndWallCrumblesItWhileLeftAloneItStays()
+    public void ATruckCreepingIntoAPileShovesAndCrumblesItWhileLeftAloneItStays()
     {
-        var (s, pieces) = PileAhead(301f, 288f);
+        var (s, pieces) = PileAhead(38f);
         Assert.InRange(pieces.Count, 2, 4);
         s.Run(3f);
         Assert.All(pieces, p => Assert.False(p.IsBroken));
 
-        s.Truck.Throttle = 1f;
+        // Creeping keeps the bumper and the wheels on each piece; faster, the truck rolls over the low ones.
+        s.Truck.Throttle = 0.2f;
         s.Run(8f);
 
         Assert.All(pieces, p => Assert.True(p.IsBroken, $"piece at {p.Transform.Position} kept, load {p.Load:F2}"));

@@ -75,7 +75,8 @@ public class AutoDriveTests
         var trip = HardestTrip(road);
         var settings = new TrackSettings(trip.Seed, trip.Distance, trip.Roughness, obstacles);
         var spawnX = 14f + (TruckModel.Get(model).Length - TruckModel.Get(0).Length) * 0.5f;
-        var s = new TruckScene(model, settings, spawnX, settle: false);
+        // Seeded effects: shards of crumbled scrap fly the same way every run.
+        var s = new TruckScene(model, settings, spawnX, settle: false, effectSeed: 1);
         var truck = s.Truck;
         var track = s.Track;
         var standing = 0f;
