@@ -221,24 +221,38 @@ public sealed partial class GarageView
         Badge.AnchoredPosition = new Vector2(NameText.PreferredWidth / 2f + BadgeGap + BadgeWidth / 2f, -30f);
 
     /// <summary>
-    /// Keeps the top row apart on narrow screens: the money keeps its size, the name (with its badge) shrinks
-    /// until it ends before the money, and the title takes what is left of the name.
+    /// Keeps the top row apart on narrow screens: the name (with its badge) shrinks until it ends before the
+    /// money, the money gives way only when the name is already small, and the title takes what is left.
     /// </summary>
     private void FitTexts()
     {
         var width = Root.Size.X;
-        var money = MoneyText.PreferredWidth;
         var badge = BadgePill.Object.ActiveSelf ? BadgeGap + BadgeWidth : 0f;
-        var room = width - TitleX - money - TopRowGap - width / 2f - badge;
         NameText.FontSize = 56;
-        while (NameText.FontSize > 36 && NameText.PreferredWidth / 2f > room)
+        MoneyText.FontSize = 52;
+        while (width / 2f + NameText.PreferredWidth / 2f + badge + TopRowGap > width - TitleX - MoneyText.PreferredWidth)
         {
-            NameText.FontSize -= 2;
+            if (NameText.FontSize > 40)
+            {
+                NameText.FontSize -= 2;
+            }
+            else if (MoneyText.FontSize > 36)
+            {
+                MoneyText.FontSize -= 2;
+            }
+            else if (NameText.FontSize > 28)
+            {
+                NameText.FontSize -= 2;
+            }
+            else
+            {
+                break;
+            }
         }
         PlaceBadge();
         var nameLeft = width / 2f - NameText.PreferredWidth / 2f;
         TitleText.Element.SizeDelta = new Vector2(Math.Clamp(nameLeft - TopRowGap - TitleX, 0f, 900f), 64f);
-        TextFit.ShrinkToWidth(TitleText, 46, 24);
+        TextFit.ShrinkToWidth(TitleText, 46, 20);
         TextFit.ShrinkToWidth(SpecText, 28, 20);
         TextFit.ShrinkToWidth(ButtonLabel(RefuelButton), 24, 16, 8f);
         TextFit.ShrinkToWidth(ButtonLabel(RepairButton), 24, 16, 8f);
