@@ -55,6 +55,24 @@ public class SceneryTests
     }
 
     [Fact]
+    public void TheStandingTrucksNeitherRollAwayNorWearDownBehindTheScreens()
+    {
+        var g = new Game(NewSave());
+        g.Manager.ShowGarage();
+        var showcase = g.Showcase.Truck;
+        var hall = g.Hall.Truck!;
+        var showcaseAt = showcase.Transform.Position;
+        var hallAt = hall.Transform.Position;
+
+        g.Host.StepSeconds(3);
+
+        Assert.True(Vector2.Distance(showcaseAt, showcase.Transform.Position) < 0.2f, $"showcase truck moved to {showcase.Transform.Position}");
+        Assert.True(Vector2.Distance(hallAt, hall.Transform.Position) < 0.2f, $"hall truck moved to {hall.Transform.Position}");
+        Assert.Equal((20f, 70f), (showcase.Fuel, showcase.Health));
+        Assert.Equal(70f, hall.Health);
+    }
+
+    [Fact]
     public void TheGarageShowsTheHallBelowTheWorldAndLeavingItAimsAtTheShowcaseAgain()
     {
         var g = new Game(NewSave());
