@@ -9,6 +9,12 @@ public sealed partial class GarageHall
     private const float G = GroundY;
     private const int EllipsePoints = 28;
 
+    /// <summary>
+    /// Top of the wall and the lamp cables above the floor. A long rig on a narrow screen widens the view up to
+    /// about 14 above the floor, so they reach past that instead of ending at 9 and showing the sky.
+    /// </summary>
+    internal const float WallHeight = 16f;
+
     private static readonly Color Frame = Palette.Hex("2A211C");
     private static readonly Color DuskHigh = Palette.Hex("C9845A");
     private static readonly Color DuskMid = Palette.Hex("E0A06A");
@@ -30,11 +36,11 @@ public sealed partial class GarageHall
         var right = hw + 6f;
         var bottom = Palette.Hex("3D3029");
         var top = Palette.Hex("2C221D");
-        var mb = new MeshBuilder().QuadGradient(new Vector2(left, G), new Vector2(right, G), new Vector2(right, G + 9f), new Vector2(left, G + 9f), bottom, bottom, top, top);
+        var mb = new MeshBuilder().QuadGradient(new Vector2(left, G), new Vector2(right, G), new Vector2(right, G + WallHeight), new Vector2(left, G + WallHeight), bottom, bottom, top, top);
         var slat = Color.Black with { A = 0.1f };
         for (var x = left; x < right; x += 0.24f)
         {
-            mb.Rect(x, G, x + 0.076f, G + 9f, slat);
+            mb.Rect(x, G, x + 0.076f, G + WallHeight, slat);
         }
         mb.ToObject("Hallenwand", Object, -40);
     }
@@ -71,7 +77,7 @@ public sealed partial class GarageHall
         foreach (var x in (ReadOnlySpan<float>)[-4.32f, 0f, 4.32f])
         {
             mb.Quad(new Vector2(x - 1.82f, G), new Vector2(x + 1.82f, G), new Vector2(x + 0.24f, G + 4.94f), new Vector2(x - 0.24f, G + 4.94f), cone)
-                .Rect(x - 0.015f, G + 5.14f, x + 0.015f, G + 9f, Palette.Hex("1A1411"))
+                .Rect(x - 0.015f, G + 5.14f, x + 0.015f, G + WallHeight, Palette.Hex("1A1411"))
                 .Quad(new Vector2(x - 0.33f, G + 4.94f), new Vector2(x + 0.33f, G + 4.94f), new Vector2(x + 0.15f, G + 5.15f), new Vector2(x - 0.15f, G + 5.15f), Palette.Hex("3A2F28"))
                 .Polygon(Ellipse(new Vector2(x, G + 4.94f), 0.18f, 0.06f), Palette.Hex("FBE7B0"));
         }

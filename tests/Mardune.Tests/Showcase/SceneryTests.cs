@@ -159,6 +159,23 @@ public class SceneryTests
     }
 
     [Fact]
+    public void TheHallWallReachesAboveTheViewOfEveryRigOnEveryScreen()
+    {
+        foreach (var aspect in (ReadOnlySpan<float>)[0.75f, 1f, 4f / 3f, 16f / 9f, 2.2f])
+        {
+            for (var model = 0; model < TruckModel.Count; model++)
+            {
+                for (var trailer = TrailerModel.None; trailer < TrailerModel.Count; trailer++)
+                {
+                    var half = GarageHall.CameraHalfHeight(model, trailer, aspect);
+                    var viewTop = (1f - 2f * GarageHall.GroundFromBottom) * half + half;
+                    Assert.True(viewTop < GarageHall.WallHeight, $"truck {model}, trailer {trailer}, aspect {aspect}: view reaches {viewTop}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void DisposingTheShowcaseReleasesItsMeshes()
     {
         var g = new Game(NewSave());
