@@ -5,7 +5,7 @@ using Mardune.Game;
 
 namespace Mardune.Tests.Ui;
 
-/// <summary>Every garage page at 16:9, 20:9 and 4:3 with long names and big sums: no text leaves its box or runs into another.</summary>
+/// <summary>Every garage page at 16:9, 20:9 and 4:3 with long names and big sums, or broke with loaded beds: no text leaves its box or runs into another.</summary>
 public class GarageLayoutTests
 {
     public static TheoryData<int, int, bool> Screens => new()
@@ -15,6 +15,7 @@ public class GarageLayoutTests
         { 1440, 1080, false },
         { 1920, 1080, true },
         { 1440, 1080, true },
+        { 2400, 1080, true },
     };
 
     [Theory]
@@ -31,6 +32,17 @@ public class GarageLayoutTests
         });
         save.OwnedTrucks![TruckModel.Allrad] = true;
         save.OwnedTrailers![TrailerModel.Deichsel] = true;
+        if (broke)
+        {
+            // Loaded beds bring the longest choose lines: what lies on which truck and trailer.
+            save.ActiveTruck = TruckModel.Allrad;
+            save.OwnedTrucks[TruckModel.RostKupfer] = true;
+            save.ActiveTrailer = TrailerModel.Deichsel;
+            save.LoadCargo = 13;
+            save.LoadPoses = new float[SaveData.PoseSize];
+            save.TrailerLoadCargo = 12;
+            save.TrailerLoadPoses = new float[12 * SaveData.PoseSize];
+        }
         var g = new GarageSession(save, width, height);
         g.Host.Tap(Microsoft.Xna.Framework.Input.Keys.Escape);
         g.Manager.SetRoute(0);
