@@ -60,6 +60,9 @@ public static class Launcher
             case { SceneName: "gallery" }:
                 GalleryScene.Build(host.Scene, host);
                 break;
+            case { SceneName: "cargo" }:
+                CargoShowScene.Build(host.Scene, host);
+                break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
                 break;
