@@ -78,6 +78,12 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Set once the game asked to end; the host then closes, which raises <see cref="Quitting"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the app (a quit button); the host raises <see cref="Quitting"/> on the way out.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public void RaiseBackgrounded() => Backgrounded?.Invoke();
 
     public void RaiseQuitting() => Quitting?.Invoke();

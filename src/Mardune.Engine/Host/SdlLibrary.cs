@@ -23,6 +23,17 @@ internal static unsafe class SdlLibrary
         }
     }
 
+    /// <summary>The video driver the library runs on ("x11", "wayland", "offscreen", ...), or null when unknown.</summary>
+    public static string? CurrentVideoDriver()
+    {
+        if (!TryGetExport("SDL_GetCurrentVideoDriver", out var call))
+        {
+            return null;
+        }
+        var name = ((delegate* unmanaged[Cdecl]<byte*>)call)();
+        return name == null ? null : Marshal.PtrToStringUTF8((IntPtr)name);
+    }
+
     private static IntPtr Load()
     {
         foreach (var name in Names)

@@ -3,9 +3,11 @@ using Mardune.Engine.Audio;
 using Mardune.Engine.Core;
 using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Input;
+using Mardune.Engine.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -28,8 +30,9 @@ public sealed class WindowHost : XnaGame
     private bool _mouseDown;
     private bool _mouseEvents;
     private volatile bool _stopRequested;
-    private Keys? _fullscreenKey;
+    private Key? _fullscreenKey;
     private Point _windowedSize;
+    private bool _resized;
     private readonly List<PosixSignalRegistration> _signals = [];
     private AudioDevice? _audio;
 
@@ -74,6 +77,38 @@ public sealed class WindowHost : XnaGame
 
     public Scene Scene { get; }
 
+    /// <summary>
+    /// Opens the window and runs it until it closes. Throws <see cref="WindowUnavailableException"/> when
+    /// nothing can be shown, so the caller can say so in its own words.
+    /// </summary>
+    public static void Show(Scene scene, WindowOptions options, Action<WindowHost> start)
+    {
+        if (MissingDisplay())
+        {
+            throw new WindowUnavailableException(WindowFailure.NoDisplay, "DISPLAY, WAYLAND_DISPLAY");
+        }
+        WindowHost host;
+        // The library probes every video system it knows and prints each failure; the driver it settles on says enough.
+        using (QuietNativeErrors.Hold())
+        {
+            host = new WindowHost(scene, options, start);
+        }
+        using var owned = host;
+        // An unreachable display makes the library fall back to an invisible window without a word.
+        if (SdlLibrary.CurrentVideoDriver() is { } driver && IsOffScreen(driver))
+        {
+            throw new WindowUnavailableException(WindowFailure.OffScreenDriver, Environment.GetEnvironmentVariable("DISPLAY") ?? driver);
+        }
+        try
+        {
+            host.Run();
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            throw new WindowUnavailableException(WindowFailure.NoGraphicsDevice, e.Message, e);
+        }
+    }
+
     public void AddDrawPass(IDrawPass pass) => _passes.Add(pass);
 
     /// <summary>Borderless fullscreen at the desktop's size, and back to the window size it had before.</summary>
@@ -94,12 +129,14 @@ public sealed class WindowHost : XnaGame
             _graphics.IsFullScreen = true;
         }
         _graphics.ApplyChanges();
+        _resized = true;
         SyncDisplay();
     }
 
     protected override void Initialize()
     {
         base.Initialize();
+        PresentBlank();
         SyncDisplay();
         TouchPanel.EnableMouseTouchPoint = false;
         _mouseEvents = SdlMouseButtons.TryStart();
@@ -108,7 +145,7 @@ public sealed class WindowHost : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
-        if (_stopRequested)
+        if (_stopRequested || Scene.QuitRequested)
         {
             Exit();
             return;
@@ -117,7 +154,7 @@ public sealed class WindowHost : XnaGame
         {
             _started = true;
             // Audio belongs to the running framework, so the device opens with the first frame.
-            _audio = AudioDevice.Open(Scene.Audio);
+            _audio = AudioDevice.Open(Scene.Audio, _options.Texts.NoSound);
             _start(this);
         }
         ReadPointers();
@@ -129,6 +166,7 @@ public sealed class WindowHost : XnaGame
 
     protected override void Draw(GameTime gameTime)
     {
+        FitBackBuffer();
         GraphicsDevice.Clear(XnaColor.Black);
         foreach (var pass in _passes)
         {
@@ -157,8 +195,13 @@ public sealed class WindowHost : XnaGame
         base.Dispose(disposing);
     }
 
-    private void OnKey(Keys key, bool down)
+    private void OnKey(XnaKeys windowKey, bool down)
     {
+        var key = KeyMapping.FromWindow(windowKey);
+        if (key == Key.None)
+        {
+            return;
+        }
         // The fullscreen key's repeats and release stay out of the game, or holding it would toggle again.
         if (key == _fullscreenKey)
         {
@@ -168,7 +211,7 @@ public sealed class WindowHost : XnaGame
             }
             return;
         }
-        if (down && (key == Keys.F11 || (key == Keys.Enter && IsAltHeld())))
+        if (down && (key == Key.F11 || (key == Key.Enter && IsAltHeld())))
         {
             _fullscreenKey = key;
             ToggleFullscreen();
@@ -184,7 +227,7 @@ public sealed class WindowHost : XnaGame
         }
     }
 
-    private bool IsAltHeld() => Scene.Input.IsHeld(Keys.LeftAlt) || Scene.Input.IsHeld(Keys.RightAlt);
+    private bool IsAltHeld() => Scene.Input.IsHeld(Key.LeftAlt) || Scene.Input.IsHeld(Key.RightAlt);
 
     private void ReadPointers()
     {
@@ -256,6 +299,53 @@ public sealed class WindowHost : XnaGame
         Scene.Input.SetTriggers(pad.IsConnected ? pad.Triggers.Left : 0f, pad.IsConnected ? pad.Triggers.Right : 0f);
     }
 
+    private static bool MissingDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static bool IsOffScreen(string driver) =>
+        driver.Equals("offscreen", StringComparison.OrdinalIgnoreCase) || driver.Equals("dummy", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Makes the back buffer, the viewport and the scene's display the window's real size. The window system
+    /// has the last word on that size (a window manager may refuse fullscreen, none may grant it), and the
+    /// device keeps its start-up viewport until told otherwise.
+    /// </summary>
+    private void FitBackBuffer()
+    {
+        var window = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (window.Width > 0 && window.Height > 0 && (window.Width != pp.BackBufferWidth || window.Height != pp.BackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = window.Width;
+            _graphics.PreferredBackBufferHeight = window.Height;
+            _graphics.ApplyChanges();
+            _resized = true;
+        }
+        if (_resized)
+        {
+            _resized = false;
+            PresentBlank();
+        }
+        var full = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (GraphicsDevice.Viewport.Bounds != full)
+        {
+            GraphicsDevice.Viewport = new Viewport(full);
+        }
+        SyncDisplay();
+    }
+
+    /// <summary>
+    /// Shows one black frame. Some GL drivers take a window's new size only at the next buffer swap, so
+    /// the first frame after a resize would otherwise be drawn into the old, smaller surface.
+    /// </summary>
+    private void PresentBlank()
+    {
+        GraphicsDevice.Clear(XnaColor.Black);
+        GraphicsDevice.Present();
+    }
+
     private void SyncDisplay()
     {
         var bounds = GraphicsDevice?.PresentationParameters;
@@ -284,7 +374,7 @@ public sealed class WindowHost : XnaGame
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Bildschirmfoto konnte nicht geschrieben werden: {e.Message}");
+            Log.Error(_options.Texts.ScreenshotFailed(e.Message));
             Environment.ExitCode = 1;
         }
     }

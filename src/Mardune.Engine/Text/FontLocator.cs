@@ -3,18 +3,16 @@ using System.Diagnostics;
 namespace Mardune.Engine.Text;
 
 /// <summary>
-/// Finds DejaVu Sans (regular, bold, oblique): first in the folder the command line or
-/// MARDUNE_FONT_DIR names, then through fontconfig, then in the usual system font folders.
+/// Finds DejaVu Sans (regular, bold, oblique): first in the folder the game names, then through
+/// fontconfig, then in the usual system font folders.
 /// </summary>
 public static class FontLocator
 {
-    public const string EnvironmentVariable = "MARDUNE_FONT_DIR";
-
     private const string RegularFile = "DejaVuSans.ttf";
     private const string BoldFile = "DejaVuSans-Bold.ttf";
     private const string ObliqueFile = "DejaVuSans-Oblique.ttf";
 
-    /// <summary>A font folder given on the command line; wins over the environment variable.</summary>
+    /// <summary>A font folder the game names (its command line or environment); searched first. Set before the first text is laid out.</summary>
     public static string? DirectoryOverride { get; set; }
 
     /// <summary>The font files, or <see cref="FontNotFoundException"/> listing every place searched.</summary>
@@ -58,11 +56,6 @@ public static class FontLocator
         if (!string.IsNullOrWhiteSpace(DirectoryOverride))
         {
             yield return DirectoryOverride;
-        }
-        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(env))
-        {
-            yield return env;
         }
     }
 

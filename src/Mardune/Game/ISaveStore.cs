@@ -9,9 +9,16 @@ public interface ISaveStore
     void Save(SaveData data);
 }
 
-public sealed class FileSaveStore : ISaveStore
+/// <summary>The save file in the data folder the game's wiring hands in.</summary>
+public sealed class FileSaveStore(string directory) : ISaveStore
 {
-    public SaveData Load() => SaveSystem.Load();
+    public string FilePath { get; } = SaveSystem.PathIn(directory);
 
-    public void Save(SaveData data) => SaveSystem.Save(data);
+    public bool Exists => File.Exists(FilePath);
+
+    public SaveData Load() => SaveSystem.Load(FilePath);
+
+    public void Save(SaveData data) => SaveSystem.Save(data, FilePath);
+
+    public void Delete() => SaveSystem.Delete(FilePath);
 }

@@ -4,7 +4,6 @@ using System.Text.Json.Serialization.Metadata;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Diagnostics;
-using Mardune.Engine.Platform;
 using Mardune.World;
 using FleetRules = Mardune.Fleet.Fleet;
 using UpgradeTable = Mardune.Fleet.Upgrades;
@@ -30,14 +29,12 @@ public static class SaveSystem
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnlyInDeclarationOrder } },
     };
 
-    public static string FilePath => Path.Combine(DataDirectory.Current, FileName);
-
-    public static bool Exists => File.Exists(FilePath);
+    /// <summary>The save file's path in the game's data folder.</summary>
+    public static string PathIn(string directory) => Path.Combine(directory, FileName);
 
     /// <summary>The stored game, repaired; a fresh one when there is none or it cannot be read.</summary>
-    public static SaveData Load()
+    public static SaveData Load(string path)
     {
-        var path = FilePath;
         if (!File.Exists(path))
         {
             return new SaveData();
@@ -56,11 +53,10 @@ public static class SaveSystem
     }
 
     /// <summary>Writes through a temporary file so that an interrupted save never leaves half a file behind.</summary>
-    public static void Save(SaveData data)
+    public static void Save(SaveData data, string path)
     {
         try
         {
-            var path = FilePath;
             var temp = path + TempSuffix;
             var directory = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(directory))
@@ -80,9 +76,8 @@ public static class SaveSystem
         }
     }
 
-    public static void Delete()
+    public static void Delete(string path)
     {
-        var path = FilePath;
         if (File.Exists(path))
         {
             File.Delete(path);

@@ -1,8 +1,6 @@
 using Mardune.Engine.Core;
-using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Host;
 using Mardune.Engine.Text;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Mardune.Launch;
 
@@ -11,11 +9,8 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        if (MissingDisplay() is { } why)
-        {
-            Console.Error.WriteLine(why);
-            return 1;
-        }
+        var dataDirectory = LaunchEnvironment.DataDirectory(options, Environment.GetEnvironmentVariable);
+        FontLocator.DirectoryOverride = LaunchEnvironment.FontDirectory(options, Environment.GetEnvironmentVariable);
         try
         {
             // Fail before the window opens rather than half-drawn.
@@ -23,39 +18,39 @@ public static class Launcher
         }
         catch (FontNotFoundException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchTexts.FontMissing(e.Searched));
             return 1;
         }
         var windowOptions = new WindowOptions
         {
-            Title = "Mardune",
+            Title = LaunchEnvironment.ApplicationName,
             Width = options.Width,
             Height = options.Height,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames,
+            Texts = LaunchTexts.Host,
         };
         try
         {
-            using var host = new WindowHost(new Scene(), windowOptions, h => Start(h, options));
-            host.Run();
+            WindowHost.Show(new Scene(), windowOptions, h => Start(h, options, dataDirectory));
         }
-        catch (NoSuitableGraphicsDeviceException e)
+        catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"Mardune kann keine Grafikausgabe öffnen: {e.Message}");
+            Console.Error.WriteLine(LaunchTexts.WindowUnavailable(e));
             return 1;
         }
         return Environment.ExitCode;
     }
 
-    private static void Start(WindowHost host, LaunchOptions options)
+    private static void Start(WindowHost host, LaunchOptions options, string dataDirectory)
     {
         switch (options)
         {
             case { ScreenName: "garage" or "garage-trailer" }:
-                GaragePreview.Start(host, trailerPage: options.ScreenName == "garage-trailer");
+                GaragePreview.Start(host, new Game.FileSaveStore(dataDirectory), trailerPage: options.ScreenName == "garage-trailer");
                 break;
             case { ScreenName: { } screen }:
-                Ui.ScreenPreview.Build(host, screen, Game.SaveSystem.Load);
+                Ui.ScreenPreview.Build(host, screen, new Game.FileSaveStore(dataDirectory).Load);
                 break;
             case { SceneName: "gallery" }:
                 GalleryScene.Build(host.Scene, host);
@@ -67,21 +62,8 @@ public static class Launcher
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
                 break;
             default:
-                GameMode.Start(host);
+                GameMode.Start(host, new Game.FileSaveStore(dataDirectory));
                 break;
         }
-    }
-
-    private static string? MissingDisplay()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
-            ? "Mardune braucht eine grafische Anzeige: weder DISPLAY noch WAYLAND_DISPLAY ist gesetzt."
-            : null;
     }
 }

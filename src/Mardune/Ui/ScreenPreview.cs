@@ -16,6 +16,8 @@ namespace Mardune.Ui;
 /// </summary>
 public static class ScreenPreview
 {
+    public static readonly string[] Names = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
+
     public static void Build(WindowHost host, string name, Func<SaveData> loadSave)
     {
         var scene = host.Scene;

@@ -34,14 +34,14 @@ public class AudioDeviceTests
             loop.Clip = new AudioClip("Gleich", Signal.Constant(0.5f, 10));
             loop.Play();
 
-            var device = AudioDevice.Open(mixer, () => throw failure);
+            var device = AudioDevice.Open(mixer, () => throw failure, kind => "stumm: " + kind);
             device.Pump();
             device.Dispose();
 
             Assert.True(device.IsSilent);
             var line = Assert.Single(lines);
             Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains(failure.GetType().Name, line.Text);
+            Assert.Equal("stumm: " + failure.GetType().Name, line.Text);
             var mix = new float[4];
             mixer.Mix(mix);
             Assert.Equal([0.5f, 0.5f, 0.5f, 0.5f], mix);

@@ -55,17 +55,6 @@ public class FontLocatorTests
     }
 
     [Fact]
-    public void TheMissingFontMessageIsBilingualAndListsWhereItLooked()
-    {
-        var e = new FontNotFoundException(["/nirgends", "fc-match"]);
-
-        Assert.Contains("nicht gefunden", e.Message);
-        Assert.Contains("not found", e.Message);
-        Assert.Contains("/nirgends", e.Message);
-        Assert.Contains("MARDUNE_FONT_DIR", e.Message);
-    }
-
-    [Fact]
     public void SizesAreEmSizesSoTheRasteriserGetsTheTallerLineBox()
     {
         var library = FontLibrary.Default;
