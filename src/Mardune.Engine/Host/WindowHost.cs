@@ -21,6 +21,9 @@ namespace Mardune.Engine.Host;
 /// </summary>
 public sealed class WindowHost : XnaGame
 {
+    // Frames for which the real window size is asked after it may have changed: a window manager may take a while.
+    private const int SizeCheckFrames = 120;
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowOptions _options;
     private readonly Action<WindowHost> _start;
@@ -33,6 +36,7 @@ public sealed class WindowHost : XnaGame
     private Key? _fullscreenKey;
     private Point _windowedSize;
     private bool _resized;
+    private int _sizeChecks = SizeCheckFrames;
     private readonly List<PosixSignalRegistration> _signals = [];
     private AudioDevice? _audio;
 
@@ -57,7 +61,11 @@ public sealed class WindowHost : XnaGame
         Window.Title = options.Title;
         Window.KeyDown += (_, e) => OnKey(e.Key, true);
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
-        Window.ClientSizeChanged += (_, _) => SyncDisplay();
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            _sizeChecks = SizeCheckFrames;
+            SyncDisplay();
+        };
         Deactivated += (_, _) =>
         {
             Scene.Input.ReleaseAllKeys();
@@ -130,6 +138,7 @@ public sealed class WindowHost : XnaGame
         }
         _graphics.ApplyChanges();
         _resized = true;
+        _sizeChecks = SizeCheckFrames;
         SyncDisplay();
     }
 
@@ -314,12 +323,11 @@ public sealed class WindowHost : XnaGame
     /// </summary>
     private void FitBackBuffer()
     {
-        var window = Window.ClientBounds;
         var pp = GraphicsDevice.PresentationParameters;
-        if (window.Width > 0 && window.Height > 0 && (window.Width != pp.BackBufferWidth || window.Height != pp.BackBufferHeight))
+        if (RealWindowSize() is { X: > 0, Y: > 0 } window && (window.X != pp.BackBufferWidth || window.Y != pp.BackBufferHeight))
         {
-            _graphics.PreferredBackBufferWidth = window.Width;
-            _graphics.PreferredBackBufferHeight = window.Height;
+            _graphics.PreferredBackBufferWidth = window.X;
+            _graphics.PreferredBackBufferHeight = window.Y;
             _graphics.ApplyChanges();
             _resized = true;
         }
@@ -334,6 +342,26 @@ public sealed class WindowHost : XnaGame
             GraphicsDevice.Viewport = new Viewport(full);
         }
         SyncDisplay();
+    }
+
+    /// <summary>
+    /// The window's size as the window system has it. Asking the X server costs a round trip, so it is asked
+    /// only for a while after the size may have changed (start, fullscreen, resize events); a window manager
+    /// answers a fullscreen request late, or, when there is none, not at all. Null when it is not asked.
+    /// </summary>
+    private Point? RealWindowSize()
+    {
+        if (_sizeChecks <= 0)
+        {
+            return null;
+        }
+        _sizeChecks--;
+        if (SdlLibrary.TryGetX11WindowSize(Window.Handle, out var width, out var height))
+        {
+            return new Point(width, height);
+        }
+        var bounds = Window.ClientBounds;
+        return new Point(bounds.Width, bounds.Height);
     }
 
     /// <summary>
