@@ -7,11 +7,11 @@ using Mardune.Engine.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaGame = Microsoft.Xna.Framework.Game;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Mardune.Engine.Host;
 

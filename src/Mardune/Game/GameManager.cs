@@ -1,6 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Run;
@@ -8,7 +9,6 @@ using Mardune.Showcase;
 using Mardune.Sound;
 using Mardune.Ui.Screens;
 using Mardune.World;
-using Mardune.Engine.Input;
 
 namespace Mardune.Game;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using Mardune.World;
-using Mardune.Engine.Input;
 
 namespace Mardune.Run;
 

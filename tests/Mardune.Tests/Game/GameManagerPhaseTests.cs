@@ -1,9 +1,9 @@
 using Mardune.Data;
+using Mardune.Engine.Input;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;
-using Mardune.Engine.Input;
 
 namespace Mardune.Tests.Game;
 

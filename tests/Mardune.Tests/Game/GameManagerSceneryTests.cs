@@ -1,7 +1,7 @@
 using Mardune.Data;
+using Mardune.Engine.Input;
 using Mardune.Game;
 using Mardune.World;
-using Mardune.Engine.Input;
 
 namespace Mardune.Tests.Game;
 

@@ -1,10 +1,10 @@
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Ui;
 using Mardune.Game;
 using Mardune.Tests.Game;
 using Mardune.Ui;
-using Mardune.Engine.Input;
 
 namespace Mardune.Tests.Launch;
 

@@ -1,8 +1,8 @@
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
 using Mardune.Run;
-using Mardune.Engine.Input;
 
 namespace Mardune.Tests.Run;
 

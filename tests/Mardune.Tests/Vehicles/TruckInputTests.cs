@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mardune.Engine.Input;
 using Mardune.Engine.Ui;
 using Mardune.Ui;
 using Mardune.Vehicles;
-using Mardune.Engine.Input;
 
 namespace Mardune.Tests.Vehicles;
 
