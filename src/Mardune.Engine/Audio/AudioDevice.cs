@@ -34,11 +34,11 @@ public sealed class AudioDevice : IDisposable
     /// Opens the default device. Call once the window host's game has started, since MonoGame's audio
     /// belongs to its framework. Never throws: a missing device or audio library logs one warning.
     /// </summary>
-    public static AudioDevice Open(AudioMixer mixer, Func<string, string>? noSoundMessage = null) =>
-        Open(mixer, static () => new MonoGamePcmStream(), noSoundMessage);
+    public static AudioDevice Open(AudioMixer mixer, Log log, Func<string, string>? noSoundMessage = null) =>
+        Open(mixer, static () => new MonoGamePcmStream(), log, noSoundMessage);
 
     /// <param name="noSoundMessage">The warning for a missing device, given the kind of failure.</param>
-    internal static AudioDevice Open(AudioMixer mixer, Func<IPcmStream> openStream, Func<string, string>? noSoundMessage = null)
+    internal static AudioDevice Open(AudioMixer mixer, Func<IPcmStream> openStream, Log log, Func<string, string>? noSoundMessage = null)
     {
         IPcmStream? stream = null;
         try
@@ -58,7 +58,7 @@ public sealed class AudioDevice : IDisposable
             stream?.Dispose();
             // The exception text points at console output that was silenced above; its type says enough.
             var kind = e.GetType().Name;
-            Log.Warning(noSoundMessage?.Invoke(kind) ?? $"No sound output, running silent ({kind}).");
+            log.Warning(noSoundMessage?.Invoke(kind) ?? $"No sound output, running silent ({kind}).");
             return new AudioDevice(mixer, null);
         }
     }

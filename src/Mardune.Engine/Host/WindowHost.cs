@@ -85,6 +85,9 @@ public sealed class WindowHost : XnaGame
 
     public Scene Scene { get; }
 
+    /// <summary>Where the host and what it runs write their warnings and errors.</summary>
+    public Log Log => _options.Log;
+
     /// <summary>
     /// Opens the window and runs it until it closes. Throws <see cref="WindowUnavailableException"/> when
     /// nothing can be shown, so the caller can say so in its own words.
@@ -163,7 +166,7 @@ public sealed class WindowHost : XnaGame
         {
             _started = true;
             // Audio belongs to the running framework, so the device opens with the first frame.
-            _audio = AudioDevice.Open(Scene.Audio, _options.Texts.NoSound);
+            _audio = AudioDevice.Open(Scene.Audio, _options.Log, _options.Texts.NoSound);
             _start(this);
         }
         ReadPointers();
@@ -402,7 +405,7 @@ public sealed class WindowHost : XnaGame
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(_options.Texts.ScreenshotFailed(e.Message));
+            _options.Log.Error(_options.Texts.ScreenshotFailed(e.Message));
             Environment.ExitCode = 1;
         }
     }

@@ -1,3 +1,5 @@
+using Mardune.Engine.Diagnostics;
+
 namespace Mardune.Engine.Host;
 
 /// <summary>How the window host starts: size, and whether it takes a screenshot and quits.</summary>
@@ -16,6 +18,8 @@ public sealed record WindowOptions
 
     /// <summary>What the host says in the game's own words.</summary>
     public HostTexts Texts { get; init; } = new();
+
+    public Log Log { get; init; } = Log.ToStandardError("Warning: ", "Error: ");
 }
 
 /// <summary>The host's few messages; the game hands in its own.</summary>

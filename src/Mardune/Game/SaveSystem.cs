@@ -33,7 +33,7 @@ public static class SaveSystem
     public static string PathIn(string directory) => Path.Combine(directory, FileName);
 
     /// <summary>The stored game, repaired; a fresh one when there is none or it cannot be read.</summary>
-    public static SaveData Load(string path)
+    public static SaveData Load(string path, Log log)
     {
         if (!File.Exists(path))
         {
@@ -46,14 +46,14 @@ public static class SaveSystem
         }
         catch (Exception e)
         {
-            Log.Warning("Spielstand nicht lesbar, fange neu an: " + e.Message);
+            log.Warning("Spielstand nicht lesbar, fange neu an: " + e.Message);
             KeepUnreadableCopy(path);
             return new SaveData();
         }
     }
 
     /// <summary>Writes through a temporary file so that an interrupted save never leaves half a file behind.</summary>
-    public static void Save(SaveData data, string path)
+    public static void Save(SaveData data, string path, Log log)
     {
         try
         {
@@ -72,7 +72,7 @@ public static class SaveSystem
         }
         catch (Exception e)
         {
-            Log.Error("Spielstand konnte nicht gespeichert werden: " + e.Message);
+            log.Error("Spielstand konnte nicht gespeichert werden: " + e.Message);
         }
     }
 

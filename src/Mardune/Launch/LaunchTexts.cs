@@ -1,3 +1,4 @@
+using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Host;
 
 namespace Mardune.Launch;
@@ -10,6 +11,8 @@ public static class LaunchTexts
         ScreenshotFailed = static reason => $"Bildschirmfoto konnte nicht geschrieben werden: {reason}",
         NoSound = static kind => $"Keine Tonausgabe, das Spiel läuft stumm ({kind}).",
     };
+
+    public static readonly Log Log = Log.ToStandardError("Warnung: ", "Fehler: ");
 
     public static string FontMissing(IReadOnlyList<string> searched) =>
         "Schrift DejaVu Sans nicht gefunden / font DejaVu Sans not found. "

@@ -29,6 +29,7 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames,
             Texts = LaunchTexts.Host,
+            Log = LaunchTexts.Log,
         };
         try
         {
@@ -44,13 +45,14 @@ public static class Launcher
 
     private static void Start(WindowHost host, LaunchOptions options, string dataDirectory)
     {
+        var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)
         {
             case { ScreenName: "garage" or "garage-trailer" }:
-                GaragePreview.Start(host, new Game.FileSaveStore(dataDirectory), trailerPage: options.ScreenName == "garage-trailer");
+                GaragePreview.Start(host, saves, trailerPage: options.ScreenName == "garage-trailer");
                 break;
             case { ScreenName: { } screen }:
-                Ui.ScreenPreview.Build(host, screen, new Game.FileSaveStore(dataDirectory).Load);
+                Ui.ScreenPreview.Build(host, screen, saves.Load);
                 break;
             case { SceneName: "gallery" }:
                 GalleryScene.Build(host.Scene, host);
@@ -62,7 +64,7 @@ public static class Launcher
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
                 break;
             default:
-                GameMode.Start(host, new Game.FileSaveStore(dataDirectory));
+                GameMode.Start(host, saves);
                 break;
         }
     }

@@ -8,7 +8,6 @@ using Mardune.World;
 namespace Mardune.Tests.Game;
 
 /// <summary>Randomly mangled save files: loading never throws and always hands back a fully repaired record.</summary>
-[Collection("DataDirectory")]
 public sealed class SaveFileFuzzTests : IDisposable
 {
     private static readonly JsonNode?[] StrangeValues =

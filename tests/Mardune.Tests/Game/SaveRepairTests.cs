@@ -5,7 +5,6 @@ using Mardune.World;
 
 namespace Mardune.Tests.Game;
 
-[Collection("DataDirectory")]
 public sealed class SaveRepairTests : IDisposable
 {
     private readonly TempDataDirectory _dir = new();

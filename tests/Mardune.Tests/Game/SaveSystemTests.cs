@@ -6,7 +6,6 @@ using Mardune.Game;
 
 namespace Mardune.Tests.Game;
 
-[Collection("DataDirectory")]
 public sealed class SaveSystemTests : IDisposable
 {
     private const string UnreadablePrefix = "Spielstand nicht lesbar, fange neu an: ";
@@ -233,7 +232,7 @@ public sealed class SaveSystemTests : IDisposable
     public void MissingDirectoryIsCreated()
     {
         var nested = Path.Combine(_dir.Path, "a", "b");
-        var store = new FileSaveStore(nested);
+        var store = new FileSaveStore(nested, _dir.Log);
         store.Save(new SaveData { Money = 8 });
         Assert.True(File.Exists(Path.Combine(nested, "wendrak_save.json")));
         Assert.Equal(8, store.Load().Money);
@@ -244,7 +243,7 @@ public sealed class SaveSystemTests : IDisposable
     {
         var blocker = Path.Combine(_dir.Path, "datei");
         File.WriteAllText(blocker, "kein Ordner");
-        var store = new FileSaveStore(Path.Combine(blocker, "Mardune"));
+        var store = new FileSaveStore(Path.Combine(blocker, "Mardune"), _dir.Log);
 
         var s = new SaveData { Money = 50 };
         store.Save(s);

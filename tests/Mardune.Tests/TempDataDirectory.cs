@@ -3,25 +3,20 @@ using Mardune.Game;
 
 namespace Mardune.Tests;
 
-/// <summary>Tests that capture the log or write save files share this collection, so they never run at the same time.</summary>
-[CollectionDefinition("DataDirectory", DisableParallelization = true)]
-public sealed class DataDirectoryCollection;
-
-/// <summary>A fresh data directory with its save store and a captured log for one test; the log is restored and the folder removed when disposed.</summary>
+/// <summary>A fresh data directory with its save store, whose log lines the test reads; the folder is removed when disposed.</summary>
 public sealed class TempDataDirectory : IDisposable
 {
-    private readonly Action<LogLevel, string> _previousSink;
-
     public TempDataDirectory()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mardune-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        _previousSink = Log.Sink;
-        Store = new FileSaveStore(Path);
-        Log.Sink = (level, message) => Lines.Add((level, message));
+        Log = new Log((level, message) => Lines.Add((level, message)));
+        Store = new FileSaveStore(Path, Log);
     }
 
     public string Path { get; }
+
+    public Log Log { get; }
 
     public FileSaveStore Store { get; }
 
@@ -29,7 +24,6 @@ public sealed class TempDataDirectory : IDisposable
 
     public void Dispose()
     {
-        Log.Sink = _previousSink;
         try
         {
             Directory.Delete(Path, recursive: true);
