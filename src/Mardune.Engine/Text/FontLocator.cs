@@ -12,19 +12,16 @@ public static class FontLocator
     private const string BoldFile = "DejaVuSans-Bold.ttf";
     private const string ObliqueFile = "DejaVuSans-Oblique.ttf";
 
-    /// <summary>A font folder the game names (its command line or environment); searched first. Set before the first text is laid out.</summary>
-    public static string? DirectoryOverride { get; set; }
-
-    /// <summary>The font files, or <see cref="FontNotFoundException"/> listing every place searched.</summary>
-    public static FontFiles Locate()
+    /// <summary>
+    /// The font files, or <see cref="FontNotFoundException"/> listing every place searched.
+    /// <paramref name="namedFolder"/> is a folder the game names (its command line or environment), searched first.
+    /// </summary>
+    public static FontFiles Locate(string? namedFolder = null)
     {
         var searched = new List<string>();
-        foreach (var folder in SettingFolders())
+        if (!string.IsNullOrWhiteSpace(namedFolder) && InFolder(namedFolder, searched) is { } named)
         {
-            if (InFolder(folder, searched) is { } files)
-            {
-                return files;
-            }
+            return named;
         }
         if (FromFontconfig(searched) is { } fromConfig)
         {
@@ -49,14 +46,6 @@ public static class FontLocator
             Path.Combine(folder, BoldFile),
             Path.Combine(folder, ObliqueFile));
         return AllExist(files) ? files : null;
-    }
-
-    private static IEnumerable<string> SettingFolders()
-    {
-        if (!string.IsNullOrWhiteSpace(DirectoryOverride))
-        {
-            yield return DirectoryOverride;
-        }
     }
 
     private static FontFiles? FromFontconfig(List<string> searched)

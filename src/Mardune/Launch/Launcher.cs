@@ -10,17 +10,14 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var dataDirectory = LaunchEnvironment.DataDirectory(options, Environment.GetEnvironmentVariable);
-        FontLocator.DirectoryOverride = LaunchEnvironment.FontDirectory(options, Environment.GetEnvironmentVariable);
-        try
+        var fontDirectory = LaunchEnvironment.FontDirectory(options, Environment.GetEnvironmentVariable);
+        // Fail before the window opens rather than half-drawn.
+        if (LoadFont(() => FontLocator.Locate(fontDirectory), Console.Error) is not { } font)
         {
-            // Fail before the window opens rather than half-drawn.
-            _ = FontLibrary.Default;
-        }
-        catch (FontNotFoundException e)
-        {
-            Console.Error.WriteLine(LaunchTexts.FontMissing(e.Searched));
             return 1;
         }
+        var scene = new Scene();
+        scene.Services.Add(font);
         var windowOptions = new WindowOptions
         {
             Title = LaunchEnvironment.ApplicationName,
@@ -33,7 +30,7 @@ public static class Launcher
         };
         try
         {
-            WindowHost.Show(new Scene(), windowOptions, h => Start(h, options, dataDirectory));
+            WindowHost.Show(scene, windowOptions, h => Start(h, options, dataDirectory));
         }
         catch (WindowUnavailableException e)
         {
@@ -41,6 +38,20 @@ public static class Launcher
             return 1;
         }
         return Environment.ExitCode;
+    }
+
+    /// <summary>The interface font, or null after one line on <paramref name="error"/> saying where it was looked for.</summary>
+    public static FontLibrary? LoadFont(Func<FontFiles> locate, TextWriter error)
+    {
+        try
+        {
+            return FontLibrary.Load(locate());
+        }
+        catch (FontNotFoundException e)
+        {
+            error.WriteLine(LaunchTexts.FontMissing(e.Searched));
+            return null;
+        }
     }
 
     private static void Start(WindowHost host, LaunchOptions options, string dataDirectory)
