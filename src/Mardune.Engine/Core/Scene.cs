@@ -70,7 +70,7 @@ public sealed class Scene
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && !c.IsRemoved)
             {
                 return t;
             }
@@ -92,7 +92,7 @@ public sealed class Scene
 
     internal void DestroyComponent(Component component)
     {
-        if (component.IsDestroyed)
+        if (component.IsRemoved)
         {
             return;
         }
@@ -100,13 +100,13 @@ public sealed class Scene
         {
             component.InvokeOnDisable();
         }
-        component.IsDestroyed = true;
+        component.IsRemoved = true;
         _destroyedComponents.Add(component);
     }
 
     internal void DestroyObject(SceneObject obj)
     {
-        if (obj.IsDestroyed)
+        if (obj.IsRemoved)
         {
             return;
         }
@@ -182,7 +182,7 @@ public sealed class Scene
             }
             _destroyedObjects.Clear();
         }
-        _components.RemoveAll(static c => c.IsDestroyed);
+        _components.RemoveAll(static c => c.IsRemoved);
     }
 
     private static void CallDestroyed(SceneObject obj)
