@@ -80,6 +80,9 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     /// <summary>Raised on a hard landing, with its strength in [0, 1].</summary>
     public event Action<float>? Landed;
 
+    /// <summary>Raised when the chassis is hit hard enough to be heard, with the hit's strength in [0, 1].</summary>
+    public event Action<float>? Hit;
+
     public float FloorY => BedFloorY;
     public float EmptyMass => Stats.EmptyMass;
 
@@ -154,6 +157,7 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
         truck.Fuel = stats.TankLiters;
         truck.BuildBody();
         truck.BuildWheels();
+        TruckSounds.Listen(truck);
         return truck;
     }
 
