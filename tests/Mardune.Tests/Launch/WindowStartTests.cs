@@ -31,9 +31,8 @@ public class WindowStartTests : IDisposable
         Assert.True(outcome.ExitCode == 0, outcome.Output);
         var shot = outcome.Screenshot!;
         Assert.Equal((1920, 1080), (shot.Width, shot.Height));
-        // The menu's bar runs from top to bottom; a first frame drawn into the start-up surface covers only a corner.
-        Assert.Equal(GameProcess.ColourAt(shot, 700, shot.Height - 10), GameProcess.ColourAt(shot, 700, 10));
-        Assert.Equal(GameProcess.ColourAt(shot, 1900, shot.Height - 10) != 0, GameProcess.ColourAt(shot, 1900, 10) != 0);
+        // A first frame drawn into the start-up surface covers only a corner and leaves the rest black.
+        AssertEveryCornerDrawn(shot);
     }
 
     [Fact]
@@ -53,6 +52,15 @@ public class WindowStartTests : IDisposable
         Assert.True(outcome.ExitCode == 0, outcome.Output);
         var shot = outcome.Screenshot!;
         Assert.Equal(window, (shot.Width, shot.Height));
-        Assert.Equal(GameProcess.ColourAt(shot, 500, shot.Height - 10), GameProcess.ColourAt(shot, 500, 10));
+        AssertEveryCornerDrawn(shot);
+    }
+
+    /// <summary>Nothing the game draws is pure black, so a black corner is one the frame never reached.</summary>
+    private static void AssertEveryCornerDrawn(StbImageSharp.ImageResult shot)
+    {
+        foreach (var (x, y) in new[] { (10, 10), (shot.Width - 10, 10), (10, shot.Height - 10), (shot.Width - 10, shot.Height - 10) })
+        {
+            Assert.True(GameProcess.ColourAt(shot, x, y) != 0, $"nothing drawn at ({x}, {y})");
+        }
     }
 }
