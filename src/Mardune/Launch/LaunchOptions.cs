@@ -10,7 +10,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "Aufruf: Mardune [--screenshot DATEI [--frames N]] [--size BxH] [--data-dir ORDNER] [--font-dir ORDNER]\n"
         + "               [--scene NAME | --screen NAME | --free-drive [--seed S] [--truck M] [--autodrive]\n"
-        + "               | --trip VON NACH [--cargo NAME] [--count N] [--seed S]]";
+        + "               | --trip VON NACH [--cargo NAME] [--count N] [--seed S] [--autodrive]]";
 
     public string? ScreenshotPath { get; init; }
 
@@ -48,7 +48,7 @@ public sealed record LaunchOptions
 
     public int Truck { get; init; }
 
-    /// <summary>Holds the gas in the free run, so a screenshot shows the truck under way.</summary>
+    /// <summary>Holds the gas in the free run, or lets a trip drive itself to the delivery zone, so a screenshot shows the truck under way.</summary>
     public bool AutoDrive { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)

@@ -13,6 +13,10 @@ public static class TripMode
     {
         var manager = GameMode.Start(host);
         manager.StartRun(Plan(manager, from, to, options));
+        if (options.AutoDrive && manager.Run is RunController run)
+        {
+            CruiseDriver.Attach(run);
+        }
         return manager;
     }
 
