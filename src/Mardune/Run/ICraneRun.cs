@@ -1,3 +1,4 @@
+using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
@@ -31,6 +32,9 @@ public interface ICraneRun
 
     CameraFollow Camera { get; }
 
+    /// <summary>Every piece of the run in spawn order: stored loads first, then whatever the stage adds.</summary>
+    IReadOnlyList<CargoItem> Cargo { get; }
+
     /// <summary>The material every cargo piece of the run is made of.</summary>
     PhysicsMaterial CargoMaterial { get; }
 
@@ -41,6 +45,12 @@ public interface ICraneRun
 
     /// <summary>Pieces counted as loaded at departure.</summary>
     int LoadedCount { get; set; }
+
+    /// <summary>Takes a piece the stage spawned into the run (counting, messages, payload).</summary>
+    void AddCargo(CargoItem piece);
+
+    /// <summary>The load record of the pieces that pass <paramref name="include"/>, per bed (see <see cref="LoadRecord"/>).</summary>
+    TrainLoad CollectLoad(Func<CargoItem, bool> include, bool slotFallback);
 
     /// <summary>Parks or releases truck and trailer; parked vehicles hold still and raise their loading walls.</summary>
     void SetParked(bool parked);
