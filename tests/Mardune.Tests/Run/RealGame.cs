@@ -5,6 +5,7 @@ using Mardune.Engine.Rendering;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
+using Mardune.Sound;
 using Mardune.Tests.Game;
 using Mardune.Ui;
 using Mardune.World;
@@ -14,11 +15,15 @@ namespace Mardune.Tests.Run;
 /// <summary>The game as it ships, on the headless host: the real screens, the real run factory, an in-memory save.</summary>
 internal sealed class RealGame
 {
-    public RealGame(SaveData save, ICraneStageFactory? craneStages = null)
+    public RealGame(SaveData save, ICraneStageFactory? craneStages = null, bool sound = false)
     {
         Host.Scene.Create<Camera>("Hauptkamera");
         Store = new MemorySaveStore(save);
-        Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens) { Runs = new RunFactory(Host.Scene, craneStages) });
+        Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens)
+        {
+            Runs = new RunFactory(Host.Scene, craneStages),
+            CreateSound = sound ? static (scene, on) => SoundManager.Create(scene, on) : null,
+        });
     }
 
     public HeadlessHost Host { get; } = new(1280, 720);

@@ -4,6 +4,7 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Game;
 using Mardune.Run;
+using Mardune.Sound;
 using Mardune.World;
 using Microsoft.Xna.Framework.Input;
 
@@ -174,6 +175,27 @@ public class RunLifecycleTests
 
         Assert.Equal(5 * kalk.Mass, run.Truck.Payload, 0.001f);
         Assert.Equal("Kalk verloren!", game.Hud.MessageText.Text);
+    }
+
+    [Fact]
+    public void TheEngineSoundFollowsTheDriveAndStopsWhenTheTripEnds()
+    {
+        var game = new RealGame(RealGame.FreshSave(5), sound: true);
+        var engine = game.Host.Scene.Sound!.Engine;
+        var run = game.StartTrip(14);
+        game.Host.StepSeconds(0.5);
+        var idlePitch = engine.Pitch;
+        Assert.True(engine.IsPlaying);
+
+        CruiseDriver.Attach(run);
+        game.Host.StepSeconds(4);
+        Assert.True(engine.Pitch > idlePitch + 0.3f, $"pitch {engine.Pitch} at {run.Truck!.ForwardSpeed} m/s");
+
+        game.Manager.AbandonRun();
+
+        Assert.False(engine.IsPlaying);
+        game.Host.StepSeconds(0.5);
+        Assert.False(engine.IsPlaying);
     }
 
     [Fact]
