@@ -52,7 +52,7 @@ public static class Launcher
         switch (options)
         {
             case { ScreenName: { } screen }:
-                Ui.ScreenPreview.Build(host, screen);
+                Ui.ScreenPreview.Build(host, screen, Game.SaveSystem.Load);
                 break;
             case { SceneName: "gallery" }:
                 GalleryScene.Build(host.Scene, host);

@@ -13,12 +13,15 @@ public sealed class GameScreens : IScreenFactory
     /// <summary>The driving HUD, shared by the manager and the run.</summary>
     public HudView? Hud { get; private set; }
 
+    /// <summary>The hub between runs; present once <see cref="Create"/> ran.</summary>
+    public MapView? Map { get; private set; }
+
     public ScreenSet Create(Scene scene, Action resume, Action abandon)
     {
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out _);
         UIFactory.EnsureEventSystem(scene);
         var garage = new InterimGarageScreen(safe);
-        var map = new InterimMapScreen(safe);
+        var map = Map = new MapView(safe);
         var menu = new MainMenuView(safe);
         Hud = new HudView(safe);
         Hud.SetVisible(false);

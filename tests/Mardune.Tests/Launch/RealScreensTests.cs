@@ -26,9 +26,9 @@ public class RealScreensTests
     {
         Press("Knopf Weiterspielen");
         Assert.Equal(Phase.Map, _manager.Current);
-        Assert.Contains("steht in Kraterdorf", Text("Karte"));
+        Assert.Contains("Du bist in Kraterdorf", Text("Karte"));
 
-        Press("Knopf Garage");
+        Press("Knopf WERKSTATT");
         Assert.Equal(Phase.Garage, _manager.Current);
         Assert.Contains("Rost-Kupfer  ·  im Einsatz", Text("Garage"));
 
