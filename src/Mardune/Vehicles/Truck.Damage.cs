@@ -20,7 +20,8 @@ public sealed partial class Truck
         {
             return;
         }
-        if (collision.OtherBody is { BodyType: RigidBodyType.Dynamic } other && other.Mass < MinHitMass)
+        if (LoosePieces.Contains(collision.OtherCollider)
+            || (collision.OtherBody is { BodyType: RigidBodyType.Dynamic } other && other.Mass < MinHitMass))
         {
             return;
         }

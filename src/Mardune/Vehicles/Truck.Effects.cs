@@ -69,7 +69,7 @@ public sealed partial class Truck
         for (var i = 0; i < count; i++)
         {
             var hit = _shadowHits[i];
-            if (hit.Collider.IsTrigger || IsInsideRoot(hit.Collider.Object))
+            if (hit.Collider.IsTrigger || IsInsideRoot(hit.Collider.Object) || LoosePieces.Contains(hit.Collider))
             {
                 continue;
             }
