@@ -32,11 +32,11 @@ public interface ICraneRun
 
     CameraFollow Camera { get; }
 
-    /// <summary>Every piece of the run in spawn order: stored loads first, then whatever the stage adds.</summary>
-    IReadOnlyList<CargoItem> Cargo { get; }
-
     /// <summary>The material every cargo piece of the run is made of.</summary>
     PhysicsMaterial CargoMaterial { get; }
+
+    /// <summary>Every cargo piece of the run in spawn order: the crane's candidates and what the stage counts.</summary>
+    IReadOnlyList<CargoItem> Cargo { get; }
 
     /// <summary>Where the truck stood at set-up; the yard and the crane are laid out from it.</summary>
     float TruckSpawnX { get; }
@@ -46,10 +46,10 @@ public interface ICraneRun
     /// <summary>Pieces counted as loaded at departure.</summary>
     int LoadedCount { get; set; }
 
-    /// <summary>Takes a piece the stage spawned into the run (counting, messages, payload).</summary>
+    /// <summary>Takes a new piece into the run (the yard's stock): listed, and its state changes reported.</summary>
     void AddCargo(CargoItem piece);
 
-    /// <summary>The load record of the pieces that pass <paramref name="include"/>, per bed (see <see cref="LoadRecord"/>).</summary>
+    /// <summary>The load record of the pieces that pass <paramref name="include"/>.</summary>
     TrainLoad CollectLoad(Func<CargoItem, bool> include, bool slotFallback);
 
     /// <summary>Parks or releases truck and trailer; parked vehicles hold still and raise their loading walls.</summary>
