@@ -97,11 +97,14 @@ public static class TripBench
         wall.Stop();
 
         var bareTimes = new double[frames];
+        long bareBytes = 0;
         for (var i = 0; i < frames; i++)
         {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             bare.Step();
             bareTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bareBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
 
         if (!print)
@@ -113,7 +116,7 @@ public static class TripBench
             + $"{(result == null ? "not finished" : result.Headline)} after {gameSeconds:F1} s game time, {result?.OnBoard} on board");
         Console.WriteLine($"  whole game: {wall.Elapsed.TotalSeconds:F2} s wall, {gameSeconds / wall.Elapsed.TotalSeconds:F0}x real time");
         Report("game fixed step", fixedTimes, fixedBytes);
-        Report("bare library step", bareTimes, 0);
+        Report("bare library step", bareTimes, bareBytes);
         Console.WriteLine($"  game fixed step / bare step (mean): {fixedTimes.Average() / bareTimes.Average():F2}");
     }
 
@@ -122,7 +125,7 @@ public static class TripBench
         var sorted = times.Order().ToArray();
         var p99 = sorted[(int)(sorted.Length * 0.99)];
         Console.WriteLine($"  {name,-18} mean {times.Average() * 1000:F1} µs, p99 {p99 * 1000:F1} µs, worst {sorted[^1] * 1000:F0} µs"
-            + (bytes > 0 ? $", {(double)bytes / times.Count:F0} B/frame" : ""));
+            + $", {(double)bytes / times.Count:F0} B/step");
     }
 
     private sealed class BareWorld(AWorld world, AWheelJoint[] joints, float motorSpeed)
