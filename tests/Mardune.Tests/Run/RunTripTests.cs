@@ -117,6 +117,22 @@ public class RunTripTests
     }
 
     [Fact]
+    public void OnlyTheValidRecordsOfAStoredLoadRideAlong()
+    {
+        var save = RealGame.FreshSave(From, count: 2);
+        var good = save.LoadPoses!;
+        save.LoadPoses = [.. good, .. good[..5], 50f, 1f, 0f, 1f, 1f, good[5], -3f, 0f, 1f, 1f];
+        var game = new RealGame(save);
+
+        var run = game.StartTrip(To);
+
+        Assert.Equal(2, run.LoadedCount);
+        Assert.Equal(2, run.CargoOnBoard);
+        game.Host.StepSeconds(1);
+        Assert.All(run.Cargo, c => Assert.True(run.Truck!.Carries(c.Body.Position, 0f, 0f)));
+    }
+
+    [Fact]
     public void ATripWithoutCargoDrivesOffEmpty()
     {
         var game = new RealGame(RealGame.FreshSave(From, count: 0));
