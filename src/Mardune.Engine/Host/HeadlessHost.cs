@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mardune.Engine.Core;
+using Mardune.Engine.Randomness;
 using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Engine.Host;
@@ -12,9 +13,10 @@ public sealed class HeadlessHost
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
-    public HeadlessHost(int width = 1920, int height = 1080)
+    /// <param name="random">The scene's random source; a seeded one makes effects repeat from run to run.</param>
+    public HeadlessHost(int width = 1920, int height = 1080, GlobalRandom? random = null)
     {
-        Scene = new Scene();
+        Scene = new Scene(random: random);
         Scene.Display.Resize(width, height);
     }
 

@@ -51,6 +51,9 @@ public static class Launcher
     {
         switch (options)
         {
+            case { ScreenName: "garage" or "garage-trailer" }:
+                GaragePreview.Start(host, trailerPage: options.ScreenName == "garage-trailer");
+                break;
             case { ScreenName: { } screen }:
                 Ui.ScreenPreview.Build(host, screen, Game.SaveSystem.Load);
                 break;

@@ -147,6 +147,9 @@ public sealed partial class RunController : Component, IRun, ICraneRun
                 Track.HeightAt(Track.Length), mission.ToIndex * 97 + 5);
             SettlementView.BuildDeliveryZone(Object, Track);
         }
+        // A scene without a main camera (a bare test scene) gets one of the run's own.
+        var camera = Camera.Main(Scene) ?? Scene.Create<Camera>("Kamera", Object);
+        Background.Build(Object, camera, Track.Length, mission.Seed);
 
         var x = TruckSpawnX;
         var truck = Truck.Build(Object, new Vector2(x, Track.HeightAt(x)), stats);
@@ -159,8 +162,6 @@ public sealed partial class RunController : Component, IRun, ICraneRun
         input.GasButton = hud.GasButton;
         input.BrakeButton = hud.BrakeButton;
 
-        // A scene without a main camera (a bare test scene) gets one of the run's own.
-        var camera = Camera.Main(Scene) ?? Scene.Create<Camera>("Kamera", Object);
         _camera = camera.Object.GetComponent<CameraFollow>() ?? camera.Object.AddComponent<CameraFollow>();
         _camera.ExtraOffsetX = 0f;
         truck.Damaged += OnTruckDamaged;

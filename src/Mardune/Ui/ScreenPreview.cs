@@ -47,7 +47,7 @@ public static class ScreenPreview
                 Map(safe, name, loadSave());
                 break;
             default:
-                Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result, map, map-here, map-route, map-trip)");
+                Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result, map, map-here, map-route, map-trip, garage, garage-trailer)");
                 Environment.ExitCode = 2;
                 host.Exit();
                 break;

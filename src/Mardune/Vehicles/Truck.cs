@@ -5,6 +5,7 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
+using Mardune.Terrain;
 
 namespace Mardune.Vehicles;
 
@@ -140,6 +141,7 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     {
         var scene = parent.Scene;
         var root = scene.CreateObject("Truck", parent);
+        root.AddComponent<ScrapPusher>();
         var bodyObject = scene.CreateObject("Karosserie", root);
         var model = stats.Def;
         bodyObject.Transform.Position = ground + new Vector2(0f, RideHeight(model));

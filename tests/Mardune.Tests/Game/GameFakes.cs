@@ -18,13 +18,21 @@ internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
 
     public SaveData? Last { get; private set; }
 
+    /// <summary>The record as it was when last written.</summary>
+    public string? Written { get; private set; }
+
     public SaveData Load() => SaveSystem.Sanitize(initial);
 
     public void Save(SaveData data)
     {
         Writes++;
         Last = data;
+        Written = Snapshot(data);
     }
+
+    public static string Snapshot(SaveData data) => System.Text.Json.JsonSerializer.Serialize(data, SnapshotOptions);
+
+    private static readonly System.Text.Json.JsonSerializerOptions SnapshotOptions = new() { IncludeFields = true };
 }
 
 /// <summary>Screens that remember what the manager told them and let a test raise their events.</summary>

@@ -30,10 +30,11 @@ public class RealScreensTests
 
         Press("Knopf WERKSTATT");
         Assert.Equal(Phase.Garage, _manager.Current);
-        Assert.Contains("Rost-Kupfer  ·  im Einsatz", Text("Garage"));
+        Assert.Contains("Rost-Kupfer", Text("Werkstatt"));
 
-        Press("Knopf ►");
-        Assert.Contains("Haubenlenker  ·  5000 $", Text("Garage"));
+        Press("Pfeil rechts");
+        Assert.Contains("Haubenlenker", Text("Werkstatt"));
+        Assert.Contains("5.000 $  -  es fehlen 4.400 $", Text("Werkstatt"));
 
         _host.Tap(Keys.Escape);
         Assert.Equal(Phase.Map, _manager.Current);
