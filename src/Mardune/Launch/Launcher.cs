@@ -60,6 +60,9 @@ public static class Launcher
             case { SceneName: "gallery" }:
                 GalleryScene.Build(host.Scene, host);
                 break;
+            case { SceneName: "cargo" }:
+                CargoShowScene.Build(host.Scene, host);
+                break;
             case { Trip: { } trip }:
                 TripMode.Start(host, trip.From, trip.To, options);
                 break;

@@ -8,6 +8,8 @@ namespace Mardune.Run;
 /// <summary>Aims the main camera for the scenery through its follow behaviour, adding one if it has none.</summary>
 public sealed class SceneryCamera(Camera camera) : ISceneryCamera
 {
+    public Camera Camera => camera;
+
     public float Aspect => camera.Aspect;
 
     public void Follow(RigidBody body, float extraOffsetX)

@@ -47,7 +47,7 @@ public sealed class TruckShowcase : Component, IShowcase
         var root = showcase.Object;
         var seed = SeedFor(settlement);
         showcase.Track = Track.Build(root, new TrackSettings(seed, RoadLength, Roughness, Obstacles: false));
-        ShowcaseBackdrop.Build(root, seed, showcase.Track);
+        Background.Build(root, camera.Camera, showcase.Track.Length, seed);
         var truck = Truck.Build(root, new Vector2(TruckX, showcase.Track.HeightAt(TruckX)), stats);
         truck.Parked = true;
         truck.SetCondition(fuelLiters, health);
