@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
+using Mardune.Engine.Ui;
 using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Vehicles;
@@ -55,6 +56,20 @@ public class RunRescueTests
         Assert.InRange(run.Truck.Body.Rotation, -20f, 20f);
         Assert.True(run.Truck.AnyWheelGrounded);
         Assert.Equal(6, run.CargoOnBoard);
+    }
+
+    [Fact]
+    public void TheHudsRescueButtonRescuesToo()
+    {
+        var (game, run) = FlippedOnTheRoad(600);
+        game.Host.Step();
+        var button = game.Hud.RescueButton.Object.GetComponent<UiElement>()!;
+
+        game.Host.Click(button.ScreenRect.Center);
+
+        Assert.Equal(1, run.Rescues);
+        Assert.Equal(560, game.Save.Money);
+        Assert.False(run.Truck!.IsFlipped);
     }
 
     [Fact]
