@@ -24,7 +24,7 @@ public sealed partial class CargoItem
 
     protected override void LateUpdate()
     {
-        if (Body is not { IsDestroyed: false })
+        if (Body is not { IsRemoved: false })
         {
             return;
         }

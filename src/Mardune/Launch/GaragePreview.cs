@@ -10,9 +10,11 @@ namespace Mardune.Launch;
 /// </summary>
 public static class GaragePreview
 {
-    public static GameManager Start(WindowHost host, bool trailerPage)
+    public static readonly string[] Names = ["garage", "garage-trailer"];
+
+    public static GameManager Start(WindowHost host, ISaveStore saves, bool trailerPage)
     {
-        var manager = GameMode.Start(host, new ReadOnlySaveStore());
+        var manager = GameMode.Start(host, new ReadOnlySaveStore(saves));
         manager.ShowGarage();
         if (trailerPage)
         {
@@ -21,9 +23,9 @@ public static class GaragePreview
         return manager;
     }
 
-    private sealed class ReadOnlySaveStore : ISaveStore
+    private sealed class ReadOnlySaveStore(ISaveStore saves) : ISaveStore
     {
-        public SaveData Load() => SaveSystem.Load();
+        public SaveData Load() => saves.Load();
 
         public void Save(SaveData data)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
@@ -10,7 +11,6 @@ using Mardune.Sound;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Run;
 
@@ -254,11 +254,11 @@ public sealed partial class RunController : Component, IRun, ICraneRun
     private void HandleKeys()
     {
         var input = Scene.Input;
-        if (input.WasPressed(Keys.R) && CanRescue && !IsPaused)
+        if (input.WasPressed(Key.R) && CanRescue && !IsPaused)
         {
             Rescue();
         }
-        if ((input.WasPressed(Keys.Escape) || input.WasPressed(Keys.P)) && !Finished)
+        if ((input.WasPressed(Key.Escape) || input.WasPressed(Key.P)) && !Finished)
         {
             PauseRequested?.Invoke();
         }

@@ -219,7 +219,7 @@ public class FleetSequenceTests
                 switch (random.Next(12))
                 {
                     case 0:
-                        g.Host.Tap(Microsoft.Xna.Framework.Input.Keys.Escape);
+                        g.Host.Tap(Mardune.Engine.Input.Key.Escape);
                         break;
                     default:
                         // Hidden ones too: a tap where nothing is shown must do nothing.

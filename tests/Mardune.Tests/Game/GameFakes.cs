@@ -80,6 +80,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public event Action? ContinuePressed;
     public event Action? NewGameConfirmed;
     public event Action? SoundToggled;
+    public event Action? QuitPressed;
 
     public bool WindowOpen { get; private set; }
 
@@ -100,6 +101,8 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void PressContinue() => ContinuePressed?.Invoke();
     public void ConfirmNewGame() => NewGameConfirmed?.Invoke();
     public void ToggleSound() => SoundToggled?.Invoke();
+
+    public void Quit() => QuitPressed?.Invoke();
 
     void IGarageScreen.Show() => GarageVisible = true;
     void IGarageScreen.Hide() => GarageVisible = false;

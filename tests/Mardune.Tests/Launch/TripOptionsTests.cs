@@ -7,10 +7,18 @@ namespace Mardune.Tests.Launch;
 
 public class TripOptionsTests
 {
+    private static bool TryParse(string[] args, out LaunchOptions options, out string error)
+    {
+        var errors = new StringWriter();
+        var start = CommandLine.TryParse(args, new StringWriter(), errors, out options, out _);
+        error = errors.ToString();
+        return start;
+    }
+
     [Fact]
     public void ATripTakesTwoPlacesAndOptionallyCargoCountAndSeed()
     {
-        Assert.True(LaunchOptions.TryParse(["--trip", "5", "14", "--cargo", "Glas", "--count", "6", "--seed", "3"], out var o, out _));
+        Assert.True(TryParse(["--trip", "5", "14", "--cargo", "Glas", "--count", "6", "--seed", "3"], out var o, out _));
 
         Assert.Equal((5, 14), o.Trip);
         Assert.Equal("Glas", o.Cargo);
@@ -22,7 +30,7 @@ public class TripOptionsTests
     [Fact]
     public void WithoutSeedTheTripKeepsItsRoad()
     {
-        Assert.True(LaunchOptions.TryParse(["--trip", "0", "1"], out var o, out _));
+        Assert.True(TryParse(["--trip", "0", "1"], out var o, out _));
 
         Assert.False(o.SeedGiven);
         Assert.Null(o.Count);
@@ -32,7 +40,7 @@ public class TripOptionsTests
     public void CountPutsThatManyPiecesOnTheBedOfTheMapsTrip()
     {
         var game = new RealGame(RealGame.FreshSave(0, count: 0));
-        LaunchOptions.TryParse(["--trip", "5", "14", "--count", "6", "--seed", "77"], out var o, out _);
+        TryParse(["--trip", "5", "14", "--count", "6", "--seed", "77"], out var o, out _);
 
         var mission = TripMode.Plan(game.Manager, 5, 14, o);
 
@@ -54,7 +62,7 @@ public class TripOptionsTests
     [InlineData("--trip", "5", "14", "--count", "-2")]
     public void BadTripsAreRefused(params string[] args)
     {
-        Assert.False(LaunchOptions.TryParse(args, out _, out var error));
+        Assert.False(TryParse(args, out _, out var error));
         Assert.NotEmpty(error);
     }
 }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Ui;
 using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Vehicles;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Run;
 
@@ -44,7 +44,7 @@ public class RunRescueTests
         game.Host.Step();
         Assert.True(hudButton.Object.ActiveSelf);
 
-        game.Host.Tap(Keys.R);
+        game.Host.Tap(Key.R);
 
         Assert.Equal(money - cost, game.Save.Money);
         Assert.Equal(1, run.Rescues);
@@ -78,7 +78,7 @@ public class RunRescueTests
         var (game, run) = FlippedOnTheRoad(600);
         game.Manager.PauseGame();
 
-        game.Host.Tap(Keys.R);
+        game.Host.Tap(Key.R);
 
         Assert.Equal(600, game.Save.Money);
         Assert.Equal(0, run.Rescues);
@@ -142,7 +142,7 @@ public class RunRescueTests
         var run = game.StartTrip(14);
         game.Host.StepSeconds(1);
 
-        game.Host.Tap(Keys.R);
+        game.Host.Tap(Key.R);
 
         Assert.False(run.CanRescue);
         Assert.Equal(0, run.Rescues);

@@ -90,7 +90,7 @@ public class SceneryTests
         g.Host.Step();
 
         Assert.Null(g.Manager.Hall);
-        Assert.True(hall.Object.IsDestroyed);
+        Assert.True(hall.Object.IsRemoved);
         Assert.Same(showcase, g.Manager.Showcase);
         Assert.Same(showcase.Truck.Body, g.Follow.Target);
     }
@@ -109,7 +109,7 @@ public class SceneryTests
         g.Screens.Garage.NextButton.Click();
         g.Host.Step();
         Assert.NotSame(first, g.Hall.Truck);
-        Assert.True(first.Object.IsDestroyed);
+        Assert.True(first.Object.IsRemoved);
         Assert.Equal(TruckModel.Haubenlenker, g.Hall.Model);
         Assert.Equal(100f, g.Hall.Truck!.Health);
     }
@@ -132,7 +132,7 @@ public class SceneryTests
         g.Host.Step();
 
         Assert.Equal(Phase.Map, g.Manager.Current);
-        Assert.True(before.Object.IsDestroyed);
+        Assert.True(before.Object.IsRemoved);
         Assert.Equal(TrailerModel.Deichsel, g.Showcase.Trailer);
         Assert.NotNull(g.Showcase.TrailerObject);
     }
@@ -187,7 +187,7 @@ public class SceneryTests
         showcase.Dispose();
         g.Host.Step();
 
-        Assert.True(showcase.Object.IsDestroyed);
+        Assert.True(showcase.Object.IsRemoved);
         Assert.All(renderers, r => Assert.True(r.Mesh!.IsReleased));
     }
 

@@ -44,7 +44,7 @@ public class GarageLayoutTests
             save.TrailerLoadPoses = new float[12 * SaveData.PoseSize];
         }
         var g = new GarageSession(save, width, height);
-        g.Host.Tap(Microsoft.Xna.Framework.Input.Keys.Escape);
+        g.Host.Tap(Mardune.Engine.Input.Key.Escape);
         g.Manager.SetRoute(0);
         g.Manager.ShowGarage();
         g.Host.Step();

@@ -1,11 +1,11 @@
 using System.Text.Json;
 using Mardune.Data;
+using Mardune.Engine.Input;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Graphics;
 using Mardune.Tests.Game;
 using Mardune.Ui;
-using Microsoft.Xna.Framework.Input;
 using FleetRules = Mardune.Fleet.Fleet;
 
 namespace Mardune.Tests.Ui;
@@ -257,7 +257,7 @@ public class GarageViewTests
     public void ATripThatTheTankWillNotReachWarns()
     {
         var g = new GarageSession(NewSave(fuel: 1.5f));
-        g.Host.Tap(Keys.Escape);
+        g.Host.Tap(Key.Escape);
         g.Manager.SetRoute(14);
         g.Manager.ShowGarage();
         g.Host.Step();

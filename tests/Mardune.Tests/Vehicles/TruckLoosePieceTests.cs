@@ -57,7 +57,7 @@ public class TruckLoosePieceTests
         s.Truck.Run(0.4f, () =>
         {
             at += new Vector2(-10f / 60f, 0f);
-            if (!body.IsDestroyed)
+            if (!body.IsRemoved)
             {
                 body.MovePosition(at);
             }
