@@ -2,8 +2,10 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Mardune.Cargo;
 using Mardune.Fleet;
 using Mardune.Ui;
+using Mardune.World;
 
 namespace Mardune.Launch;
 
@@ -39,12 +41,26 @@ public static class CommandLine
             (o, v) => o with { ScreenName = v }),
         Bind(new Option<bool>("--free-drive") { Description = "frei auf einer erzeugten Straße fahren" },
             (o, v) => o with { FreeDrive = v }),
-        Bind(new Option<int>("--seed") { HelpName = "S", Description = "Startwert der Straße (freie Fahrt)" },
-            (o, v) => o with { Seed = v }),
+        Bind(new Option<int>("--seed") { HelpName = "S", Description = "Startwert der Straße (freie Fahrt, Fahrt)" },
+            (o, v) => o with { Seed = v, SeedGiven = true }),
         Bind(InRange(new Option<int>("--truck") { HelpName = "M", Description = "Lastwagenmodell (freie Fahrt)" }, 0, TruckModel.Count - 1),
             (o, v) => o with { Truck = v }),
-        Bind(new Option<bool>("--autodrive") { Description = "Gas halten (freie Fahrt)" },
+        Bind(new Option<bool>("--autodrive") { Description = "Gas halten (freie Fahrt); selbst bis ins Ziel fahren (Fahrt)" },
             (o, v) => o with { AutoDrive = v }),
+        Bind(new Option<(int From, int To)>("--trip")
+            {
+                HelpName = "VON NACH",
+                Description = "die Fahrt zwischen zwei Orten (0 bis " + (Settlements.Count - 1) + ") aus dem Spielstand starten",
+                Arity = new ArgumentArity(2, 2),
+                AllowMultipleArgumentsPerToken = true,
+                CustomParser = ParseTrip,
+            },
+            (o, v) => o with { Trip = v }),
+        Bind(OneOf(new Option<string>("--cargo") { HelpName = "NAME", Description = "Ware für --count (Vorgabe: die geladene, sonst Kalk)" },
+                [.. CargoType.All.Select(c => c.Name)]),
+            (o, v) => o with { Cargo = v }),
+        Bind(InRange(new Option<int>("--count") { HelpName = "N", Description = "N Stück auf die Ladefläche statt der gespeicherten Ladung (Fahrt)" }, 0, 1000),
+            (o, v) => o with { Count = v }),
     ];
 
     /// <summary>Reads the arguments; prints help or the errors and returns an exit code when the game should not start.</summary>
@@ -133,6 +149,18 @@ public static class CommandLine
             return (width, height);
         }
         result.AddError($"--size braucht BREITExHÖHE, je {MinSide} bis {MaxSide}, nicht \"{text}\".");
+        return default;
+    }
+
+    private static (int From, int To) ParseTrip(ArgumentResult result)
+    {
+        var places = result.Tokens.Select(t =>
+            int.TryParse(t.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && Settlements.IsPlace(p) ? p : -1).ToArray();
+        if (places.Length == 2 && places[0] >= 0 && places[1] >= 0 && places[0] != places[1])
+        {
+            return (places[0], places[1]);
+        }
+        result.AddError($"--trip braucht zwei verschiedene Orte von 0 bis {Settlements.Count - 1}, nicht \"{string.Join(' ', result.Tokens.Select(t => t.Value))}\".");
         return default;
     }
 

@@ -59,6 +59,7 @@ public class CommandLineTests
         {
             FreeDrive = true,
             Seed = 7,
+            SeedGiven = true,
             Truck = 2,
             AutoDrive = true,
             Width = 800,
