@@ -43,6 +43,9 @@ public sealed class Scene
     /// <summary>The physics step run after the components' fixed-step work; none until a run needs physics.</summary>
     public IFixedStepSimulation? Simulation { get; set; }
 
+    /// <summary>Input fed at the start of every frame besides the devices' (an automatic player, a replay); none by default.</summary>
+    public IInputFeed? InputFeed { get; set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Raised when the app is sent to the background (window lost focus, minimised).</summary>
@@ -70,13 +73,19 @@ public sealed class Scene
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && !c.IsRemoved)
             {
                 return t;
             }
         }
         return null;
     }
+
+    /// <summary>Set once the game asked to end; the host then closes, which raises <see cref="Quitting"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the app (a quit button); the host raises <see cref="Quitting"/> on the way out.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     public void RaiseBackgrounded() => Backgrounded?.Invoke();
 
@@ -86,7 +95,7 @@ public sealed class Scene
 
     internal void DestroyComponent(Component component)
     {
-        if (component.IsDestroyed)
+        if (component.IsRemoved)
         {
             return;
         }
@@ -94,13 +103,13 @@ public sealed class Scene
         {
             component.InvokeOnDisable();
         }
-        component.IsDestroyed = true;
+        component.IsRemoved = true;
         _destroyedComponents.Add(component);
     }
 
     internal void DestroyObject(SceneObject obj)
     {
-        if (obj.IsDestroyed)
+        if (obj.IsRemoved)
         {
             return;
         }
@@ -176,7 +185,7 @@ public sealed class Scene
             }
             _destroyedObjects.Clear();
         }
-        _components.RemoveAll(static c => c.IsDestroyed);
+        _components.RemoveAll(static c => c.IsRemoved);
     }
 
     private static void CallDestroyed(SceneObject obj)

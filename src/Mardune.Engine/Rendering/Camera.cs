@@ -22,6 +22,16 @@ public sealed class Camera : Component
 
     public Vector2 Position => Transform.Position;
 
+    /// <summary>The world rectangle the camera shows: lower left and upper right corner.</summary>
+    public (Vector2 Min, Vector2 Max) View
+    {
+        get
+        {
+            var half = new Vector2(HalfWidth, HalfHeight);
+            return (Position - half, Position + half);
+        }
+    }
+
     /// <summary>The scene's main camera, or null when none is running.</summary>
     public static Camera? Main(Scene scene)
     {

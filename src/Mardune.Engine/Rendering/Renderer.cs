@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mardune.Engine.Core;
 
 namespace Mardune.Engine.Rendering;
@@ -18,6 +19,9 @@ public abstract class Renderer : Component
     internal long Sequence { get; }
 
     internal abstract void Draw(DrawContext context);
+
+    /// <summary>False only when the renderer surely draws nothing inside the world rectangle.</summary>
+    internal virtual bool Overlaps(Vector2 viewMin, Vector2 viewMax) => true;
 
     protected sealed override void OnEnable() => SceneGraphics.Of(Scene).Renderers.Add(this);
 

@@ -8,7 +8,8 @@ namespace Mardune.Engine.Rendering;
 
 /// <summary>
 /// Draws the world as the scene's main camera sees it: clears to the camera's colour, then every running
-/// renderer in ascending sorting order (ties in creation order), meshes through one shared effect.
+/// renderer in view in ascending sorting order (ties in creation order), meshes through one shared effect.
+/// Meshes wholly outside the view are skipped: software GL pays per triangle, seen or not.
 /// Without a running camera it draws nothing.
 /// </summary>
 public sealed class SceneDrawPass : IDrawPass, IDisposable
@@ -32,7 +33,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
             _context = new DrawContext(device);
         }
         device.Clear(ToXna(camera.ClearColor));
-        CollectInDrawOrder(scene, _sorted);
+        CollectInDrawOrder(scene, _sorted, camera);
         _context.Begin(camera);
         _context.PrepareMeshState();
         foreach (var renderer in _sorted)
@@ -43,11 +44,29 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         _sorted.Clear();
     }
 
-    /// <summary>Fills <paramref name="into"/> with the scene's running renderers in the order they are drawn.</summary>
-    internal static void CollectInDrawOrder(Scene scene, List<Renderer> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> with the scene's running renderers in the order they are drawn; with a
+    /// camera, only those that may show inside its view.
+    /// </summary>
+    internal static void CollectInDrawOrder(Scene scene, List<Renderer> into, Camera? camera = null)
     {
         into.Clear();
-        into.AddRange(SceneGraphics.Of(scene).Renderers);
+        var renderers = SceneGraphics.Of(scene).Renderers;
+        if (camera == null)
+        {
+            into.AddRange(renderers);
+        }
+        else
+        {
+            var (min, max) = camera.View;
+            foreach (var renderer in renderers)
+            {
+                if (renderer.Overlaps(min, max))
+                {
+                    into.Add(renderer);
+                }
+            }
+        }
         into.Sort(s_drawOrder);
     }
 

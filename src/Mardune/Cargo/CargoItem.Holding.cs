@@ -20,7 +20,7 @@ public sealed partial class CargoItem
 
     protected override void FixedUpdate()
     {
-        if (Body is not { IsDestroyed: false })
+        if (Body is not { IsRemoved: false })
         {
             return;
         }

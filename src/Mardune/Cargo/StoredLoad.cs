@@ -15,6 +15,9 @@ public static class StoredLoad
     /// <summary>How much a stored piece may sink into its neighbours (resting contacts overlap by a few millimetres).</summary>
     public const float OverlapTolerance = 0.03f;
 
+    /// <summary>The physics library keeps a thin skin round every box, and its overlap test counts both skins.</summary>
+    private const float QuerySkin = 0.02f;
+
     /// <summary>
     /// Spawns every valid record of <paramref name="poses"/> as a piece of cargo <paramref name="cargoIndex"/> on
     /// <paramref name="bed"/>, appending them to <paramref name="into"/> in record order; returns how many.
@@ -44,7 +47,8 @@ public static class StoredLoad
             }
             var width = type.Width * (type.Squeezable ? squeeze : 1f);
             var height = type.Height * (type.Soft ? squash : 1f);
-            var size = new Vector2(width - 2f * OverlapTolerance, height - 2f * OverlapTolerance);
+            var inset = 2f * (OverlapTolerance + QuerySkin);
+            var size = new Vector2(width - inset, height - inset);
             var blocked = world.OverlapBox(at, Vector2.Max(size, new Vector2(0.01f)), bed.Transform.Rotation + angle, hits, Blocks) > 0;
             hits.Clear();
             if (blocked)

@@ -171,7 +171,7 @@ public sealed partial class Crane : Component
 
     protected override void FixedUpdate()
     {
-        if (_hook == null || _hook.IsDestroyed)
+        if (_hook == null || _hook.IsRemoved)
         {
             return;
         }
@@ -208,7 +208,7 @@ public sealed partial class Crane : Component
             if (free < MathF.Abs(dx))
             {
                 dx = sign * free;
-                if (blocker != null && !blocker.Locked && !IsHolding(blocker) && blocker.Body is { IsDestroyed: false } body)
+                if (blocker != null && !blocker.Locked && !IsHolding(blocker) && blocker.Body is { IsRemoved: false } body)
                 {
                     // The kind's mass: a body's own mass reads 0 while another crane holds it kinematic.
                     body.AddForce(new Vector2(sign * blocker.Type.Mass * PushStrength * PhysicsWorld.StandardGravity, 0f));
@@ -273,7 +273,7 @@ public sealed partial class Crane : Component
 
     protected override void LateUpdate()
     {
-        if (_hook == null || _hook.IsDestroyed)
+        if (_hook == null || _hook.IsRemoved)
         {
             return;
         }
@@ -392,7 +392,7 @@ public sealed partial class Crane : Component
         return null;
     }
 
-    private static bool Exists(CargoItem? item) => item != null && !item.IsDestroyed && item.Body is { IsDestroyed: false };
+    private static bool Exists(CargoItem? item) => item != null && !item.IsRemoved && item.Body is { IsRemoved: false };
 
     private static float Clamp1(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
 

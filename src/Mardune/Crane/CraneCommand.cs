@@ -1,5 +1,4 @@
 using Mardune.Engine.Input;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Crane;
 
@@ -11,17 +10,17 @@ public readonly record struct CraneCommand(int Move, int Winch, int Rotate, bool
     /// <summary>Holds and releases the crane keys of the keyboard to match this command.</summary>
     public void PressKeys(InputState input)
     {
-        Hold(input, Keys.D, Move > 0);
-        Hold(input, Keys.A, Move < 0);
-        Hold(input, Keys.W, Winch > 0);
-        Hold(input, Keys.S, Winch < 0);
-        Hold(input, Keys.Q, Rotate > 0);
-        Hold(input, Keys.E, Rotate < 0);
-        Tap(input, Keys.Space, Grip);
-        Tap(input, Keys.Enter, Depart);
+        Hold(input, Key.D, Move > 0);
+        Hold(input, Key.A, Move < 0);
+        Hold(input, Key.W, Winch > 0);
+        Hold(input, Key.S, Winch < 0);
+        Hold(input, Key.Q, Rotate > 0);
+        Hold(input, Key.E, Rotate < 0);
+        Tap(input, Key.Space, Grip);
+        Tap(input, Key.Enter, Depart);
     }
 
-    private static void Hold(InputState input, Keys key, bool down)
+    private static void Hold(InputState input, Key key, bool down)
     {
         if (down)
         {
@@ -34,7 +33,7 @@ public readonly record struct CraneCommand(int Move, int Winch, int Rotate, bool
     }
 
     /// <summary>A tap is a fresh press this frame, even if the key was still down from the last one.</summary>
-    private static void Tap(InputState input, Keys key, bool press)
+    private static void Tap(InputState input, Key key, bool press)
     {
         input.KeyUp(key);
         if (press)

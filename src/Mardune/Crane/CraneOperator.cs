@@ -103,7 +103,7 @@ public sealed class CraneOperator
     /// <summary>The command for this frame; <paramref name="dt"/> is the frame's game time.</summary>
     public CraneCommand Next(float dt)
     {
-        if (_crane.IsDestroyed || _phase == Phase.Finished)
+        if (_crane.IsRemoved || _phase == Phase.Finished)
         {
             return CraneCommand.Idle;
         }
@@ -287,7 +287,7 @@ public sealed class CraneOperator
         var hook = _crane.HookPosition;
         foreach (var piece in _crane.HeldItems)
         {
-            if (!piece.IsDestroyed)
+            if (!piece.IsRemoved)
             {
                 _group.Add((piece.Body.Position - hook, FullSize(piece.Collider), piece.Body.Rotation, piece.Collider));
             }
@@ -328,7 +328,7 @@ public sealed class CraneOperator
     }
 
     private bool Eligible(CargoItem c) =>
-        !c.IsDestroyed && c.Type == _type && c.IsWaiting && !c.Locked && c.Object.ActiveInHierarchy && !c.InClaw
+        !c.IsRemoved && c.Type == _type && c.IsWaiting && !c.Locked && c.Object.ActiveInHierarchy && !c.InClaw
         && !_skipped.Contains(c) && (_job == CraneJob.Load ? !c.IsOnTruck : c.IsOnTruck);
 
     /// <summary>Nothing lies on it: no other piece over it that overlaps it by more than a sliver.</summary>
@@ -337,7 +337,7 @@ public sealed class CraneOperator
         var b = c.Collider.Bounds;
         foreach (var d in _crane.Candidates)
         {
-            if (d == c || d.IsDestroyed || !d.Object.ActiveInHierarchy || d.InClaw)
+            if (d == c || d.IsRemoved || !d.Object.ActiveInHierarchy || d.InClaw)
             {
                 continue;
             }
@@ -518,7 +518,7 @@ public sealed class CraneOperator
         }
         foreach (var c in _crane.Candidates)
         {
-            if (c.IsDestroyed || !c.Object.ActiveInHierarchy || c.InClaw || InGroup(c.Collider) || c.IsOnTruck == ground)
+            if (c.IsRemoved || !c.Object.ActiveInHierarchy || c.InClaw || InGroup(c.Collider) || c.IsOnTruck == ground)
             {
                 continue;
             }

@@ -12,4 +12,14 @@ public static partial class GameBalance
     public const float MaxSlopeDegrees = 34f;
 
     public const float GroundFriction = 0.9f;
+
+    public const float RockMinHeight = 0.15f;
+
+    public const float RockMaxHeight = 0.4f;
+
+    /// <summary>Steepest flank of a rock, ground slope included: what a truck still climbs.</summary>
+    public const float RockMaxFlankDegrees = 38f;
+
+    /// <summary>How long the truck must keep pushing a scrap piece before it crumbles, in seconds.</summary>
+    public const float ScrapBreakTime = 0.5f;
 }

@@ -1,6 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Run;
@@ -8,7 +9,6 @@ using Mardune.Showcase;
 using Mardune.Sound;
 using Mardune.Ui.Screens;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Game;
 
@@ -23,8 +23,6 @@ public sealed partial class GameManager : Component
     private IRun? _run;
 
     public GameManager(GameWiring wiring) => _wiring = wiring;
-
-    public static GameManager? Instance { get; private set; }
 
     public SaveData Save { get; private set; } = new();
 
@@ -60,7 +58,6 @@ public sealed partial class GameManager : Component
 
     protected override void Created()
     {
-        Instance = this;
         Scene.Clock.FixedDeltaTime = 1f / 60f;
         Scene.Clock.TimeScale = 1f;
         Save = _wiring.Saves.Load();
@@ -77,7 +74,7 @@ public sealed partial class GameManager : Component
     protected override void Update()
     {
         _screens.Menu.Tick();
-        if (Scene.Input.WasPressed(Keys.Escape))
+        if (Scene.Input.WasPressed(Key.Escape))
         {
             Back();
         }
@@ -87,10 +84,6 @@ public sealed partial class GameManager : Component
     {
         Scene.Backgrounded -= OnBackgrounded;
         Scene.Quitting -= Persist;
-        if (Instance == this)
-        {
-            Instance = null;
-        }
         Scene.Clock.TimeScale = 1f;
         Scene.Audio.Paused = false;
     }
@@ -228,6 +221,8 @@ public sealed partial class GameManager : Component
         menu.ContinuePressed += ShowMap;
         menu.NewGameConfirmed += NewGame;
         menu.SoundToggled += ToggleSound;
+        // The host closes the window, which raises Quitting, which saves.
+        menu.QuitPressed += Scene.RequestQuit;
     }
 
     private void WireMap()

@@ -11,18 +11,18 @@ public static class CraneMode
     /// <summary>Pieces put on the bed for an unloading run when neither the save nor --count says how many.</summary>
     public const int DefaultUnloadCount = 6;
 
-    public static GameManager StartLoading(WindowHost host, int place, string cargo, LaunchOptions options)
+    public static GameManager StartLoading(WindowHost host, ISaveStore saves, int place, string cargo, LaunchOptions options)
     {
-        var manager = GameMode.Start(host);
+        var manager = GameMode.Start(host, saves);
         Operate(host, options);
         manager.Save.SettlementIndex = place;
         manager.StartLoading(CargoType.IndexOf(cargo));
         return manager;
     }
 
-    public static GameManager StartUnloading(WindowHost host, int place, LaunchOptions options)
+    public static GameManager StartUnloading(WindowHost host, ISaveStore saves, int place, LaunchOptions options)
     {
-        var manager = GameMode.Start(host);
+        var manager = GameMode.Start(host, saves);
         Operate(host, options);
         var save = manager.Save;
         save.SettlementIndex = place;
@@ -38,12 +38,11 @@ public static class CraneMode
         return manager;
     }
 
-    /// <summary>Made before the run, so its keys are down when the crane stage reads them in the same frame.</summary>
     private static void Operate(WindowHost host, LaunchOptions options)
     {
         if (options.AutoCrane)
         {
-            host.Scene.Create<CraneAutopilot>("Kranführer");
+            host.Scene.InputFeed = new CraneAutopilot(host.Scene);
         }
     }
 }

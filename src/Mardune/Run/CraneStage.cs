@@ -4,7 +4,6 @@ using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
 using Mardune.Sound;
-using Microsoft.Xna.Framework.Input;
 using CraneComponent = Mardune.Crane.Crane;
 
 namespace Mardune.Run;
@@ -164,9 +163,9 @@ public sealed partial class CraneStage : ICraneStage
             return;
         }
         var input = _run.Root.Scene.Input;
-        var move = Held(input, Keys.D, Keys.Right) - Held(input, Keys.A, Keys.Left);
-        var winch = Held(input, Keys.W, Keys.Up) - Held(input, Keys.S, Keys.Down);
-        var rotate = Held(input, Keys.Q) - Held(input, Keys.E);
+        var move = Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
+        var winch = Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down);
+        var rotate = Held(input, Key.Q) - Held(input, Key.E);
         if (_view is { } view)
         {
             move += Held(view.RightButton) - Held(view.LeftButton);
@@ -177,11 +176,11 @@ public sealed partial class CraneStage : ICraneStage
         crane.WinchInput = Math.Clamp(winch, -1f, 1f);
         crane.RotateInput = Math.Clamp(rotate, -1f, 1f);
         // Grip before departing: pressed together, the grip's outcome decides whether departing is refused.
-        if (input.WasPressed(Keys.Space))
+        if (input.WasPressed(Key.Space))
         {
             PressGrip();
         }
-        if (input.WasPressed(Keys.Enter))
+        if (input.WasPressed(Key.Enter))
         {
             Depart();
         }
@@ -211,7 +210,7 @@ public sealed partial class CraneStage : ICraneStage
         }
     }
 
-    private static float Held(InputState input, Keys a, Keys? b = null) => input.IsHeld(a) || (b is { } k && input.IsHeld(k)) ? 1f : 0f;
+    private static float Held(InputState input, Key a, Key? b = null) => input.IsHeld(a) || (b is { } k && input.IsHeld(k)) ? 1f : 0f;
 
     private static float Held(IHoldControl button) => button.IsHeld ? 1f : 0f;
 

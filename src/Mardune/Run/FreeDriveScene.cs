@@ -1,13 +1,12 @@
 using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
-using Mardune.Graphics;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Run;
 
@@ -21,17 +20,18 @@ public static class FreeDriveScene
     {
         var root = scene.CreateObject("Freie Fahrt");
         var camera = scene.Create<Camera>("Kamera", root);
-        camera.ClearColor = Palette.Sky;
+        // Added before the background, so the camera has moved when the layers follow it each frame.
+        var follow = camera.Object.AddComponent<CameraFollow>();
         host?.AddDrawPass(new SceneDrawPass());
 
         var mission = Mission.FreeDrive(seed);
         var track = Track.Build(root, mission.ToTrackSettings());
+        Background.Build(root, camera, track.Length, mission.Seed);
         var stats = TruckStats.For(Math.Clamp(truckModel, 0, TruckModel.Count - 1));
         var x = track.SpawnX + (stats.Def.Length - TruckModel.Get(0).Length) * 0.5f;
         var truck = Truck.Build(root, new Vector2(x, track.HeightAt(x)), stats);
         truck.Object.AddComponent<TruckInput>().Truck = truck;
 
-        var follow = camera.Object.AddComponent<CameraFollow>();
         follow.Target = truck.Body;
         follow.SnapToTarget();
 
@@ -54,7 +54,7 @@ public sealed class FreeDrive : Component
 
     protected override void Update()
     {
-        if (Scene.Input.WasPressed(Keys.R))
+        if (Scene.Input.WasPressed(Key.R))
         {
             var x = Truck.Body.Position.X;
             Truck.PlaceAt(x, Track.HeightAt(x));

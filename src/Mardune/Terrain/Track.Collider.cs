@@ -2,6 +2,7 @@ using System.Numerics;
 using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
+using Mardune.Engine.Randomness;
 
 namespace Mardune.Terrain;
 
@@ -9,6 +10,9 @@ public sealed partial class Track
 {
     public const float WallOffset = 3f;
     public const float WallHeight = 40f;
+
+    /// <summary>Roads this smooth get no obstacles, whatever the route asks for.</summary>
+    public const float MinObstacleRoughness = 0.05f;
 
     /// <summary>The ground's material; rocks and scrap piles share it.</summary>
     public PhysicsMaterial GroundMaterial { get; private set; } = null!;
@@ -44,7 +48,9 @@ public sealed partial class Track
     }
 
     /// <summary>
-    /// Creates the road "Strecke" under <paramref name="parent"/>: heights, ground collider and walls, ground mesh.
+    /// Creates the road "Strecke" under <paramref name="parent"/>: heights, ground collider and walls, ground
+    /// mesh, then from the road's own generator the obstacles (when asked for and the road is rough enough)
+    /// and the decor. Decor draws after the obstacles, so switching obstacles changes it too.
     /// </summary>
     public static Track Build(SceneObject parent, TrackSettings settings)
     {
@@ -52,6 +58,15 @@ public sealed partial class Track
         track.GenerateHeights(settings);
         track.BuildCollider();
         track.BuildGroundMesh();
+        var rng = new SeededRandom(ObstacleSeed(settings.Seed));
+        if (settings.Obstacles && settings.Roughness > MinObstacleRoughness)
+        {
+            track.PlaceObstacles(rng, settings.Roughness);
+        }
+        track.PlaceDecor(rng);
         return track;
     }
+
+    /// <summary>The seed of obstacles and decor, apart from the height profile's.</summary>
+    public static int ObstacleSeed(int seed) => unchecked(seed * 7919 + 13);
 }

@@ -15,20 +15,23 @@ public sealed partial class Track
 
     public const float CrustThickness = 0.4f;
 
-    public MeshRenderer? GroundGraphic { get; private set; }
+    /// <summary>The ground's pieces "Boden-Grafik", left to right.</summary>
+    public IReadOnlyList<MeshRenderer> GroundGraphics { get; private set; } = [];
 
+    /// <summary>The ground as a column per sample pair, cut into stretches the draw pass can skip when out of view.</summary>
     private void BuildGroundMesh()
     {
-        var mb = new MeshBuilder();
+        var chunks = new ChunkedMeshBuilder(-Margin);
         var bottom = MinHeight - FillDepth;
         var last = _heights.Length - 1;
-        AddGroundColumn(mb, -Margin, _heights[0], 0f, _heights[0], bottom, 0);
+        AddGroundColumn(chunks.At(-Margin), -Margin, _heights[0], 0f, _heights[0], bottom, 0);
         for (var i = 0; i < last; i++)
         {
-            AddGroundColumn(mb, i * _step, _heights[i], (i + 1) * _step, _heights[i + 1], bottom, i);
+            var x0 = i * _step;
+            AddGroundColumn(chunks.At(x0), x0, _heights[i], (i + 1) * _step, _heights[i + 1], bottom, i);
         }
-        AddGroundColumn(mb, Length, _heights[last], Length + Margin, _heights[last], bottom, _heights.Length);
-        GroundGraphic = mb.ToObject("Boden-Grafik", Object, 0);
+        AddGroundColumn(chunks.At(Length), Length, _heights[last], Length + Margin, _heights[last], bottom, _heights.Length);
+        GroundGraphics = chunks.ToObjects("Boden-Grafik", Object, 0);
     }
 
     private static void AddGroundColumn(MeshBuilder mb, float x0, float h0, float x1, float h1, float bottom, int i)

@@ -1,5 +1,4 @@
 using Mardune.Engine.Core;
-using Mardune.Ui.Interim;
 using Mardune.Ui.Screens;
 
 namespace Mardune.Ui;
@@ -10,21 +9,27 @@ public sealed class GameScreens : IScreenFactory
     /// <summary>The crane controls, which only a run uses; present once <see cref="Create"/> ran.</summary>
     public CraneView? Crane { get; private set; }
 
+    /// <summary>The garage screen; present once <see cref="Create"/> ran.</summary>
+    public GarageView? Garage { get; private set; }
+
     /// <summary>The driving HUD, shared by the manager and the run.</summary>
     public HudView? Hud { get; private set; }
+
+    /// <summary>The hub between runs; present once <see cref="Create"/> ran.</summary>
+    public MapView? Map { get; private set; }
 
     public ScreenSet Create(Scene scene, Action resume, Action abandon)
     {
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out _);
         UIFactory.EnsureEventSystem(scene);
-        var garage = new InterimGarageScreen(safe);
-        var map = new InterimMapScreen(safe);
+        Garage = new GarageView(safe);
+        var map = Map = new MapView(safe);
         var menu = new MainMenuView(safe);
         Hud = new HudView(safe);
         Hud.SetVisible(false);
         Crane = new CraneView(safe);
         var result = new ResultView(safe);
         var pause = new PauseView(safe, resume, abandon);
-        return new ScreenSet(garage, map, menu, Hud, result, pause) { Crane = Crane };
+        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane };
     }
 }

@@ -9,10 +9,16 @@ using Mardune.World;
 
 namespace Mardune.Ui;
 
-/// <summary>Shows one in-run screen with sample values over a plain backdrop, to look at (--screen hud | crane | menu | pause | result).</summary>
+/// <summary>
+/// Shows one screen with sample values over a plain backdrop, to look at (--screen hud | crane | menu |
+/// pause | result); the map shows the save in the data folder, with the window of the truck's place
+/// (map-here), with a trip planned to the headquarters and its window open (map-route) or closed (map-trip).
+/// </summary>
 public static class ScreenPreview
 {
-    public static void Build(WindowHost host, string name)
+    public static readonly string[] Names = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
+
+    public static void Build(WindowHost host, string name, Func<SaveData> loadSave)
     {
         var scene = host.Scene;
         host.AddDrawPass(new UiDrawPass());
@@ -36,8 +42,14 @@ public static class ScreenPreview
             case "result":
                 Result(safe);
                 break;
+            case "map":
+            case "map-here":
+            case "map-route":
+            case "map-trip":
+                Map(safe, name, loadSave());
+                break;
             default:
-                Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result)");
+                host.Log.Error($"Unbekannte Ansicht: {name} ({string.Join(", ", Names)})");
                 Environment.ExitCode = 2;
                 host.Exit();
                 break;
@@ -89,6 +101,33 @@ public static class ScreenPreview
     {
         Hud(safe);
         new PauseView(safe, () => { }, () => { }).Show();
+    }
+
+    private static void Map(UiElement safe, string variant, SaveData save)
+    {
+        var stats = Fleet.Fleet.Stats(save);
+        var here = save.SettlementIndex;
+        var map = new MapView(safe);
+        map.Show();
+        switch (variant)
+        {
+            case "map-here":
+                map.OpenWindow();
+                map.Refresh(save, stats, here, -1, null);
+                break;
+            case "map-route":
+            case "map-trip":
+                var destination = here == Settlements.Headquarters ? 0 : Settlements.Headquarters;
+                if (variant == "map-route")
+                {
+                    map.OpenWindow();
+                }
+                map.Refresh(save, stats, destination, destination, MissionGenerator.Trip(save, here, destination));
+                break;
+            default:
+                map.Refresh(save, stats, -1, -1, null);
+                break;
+        }
     }
 
     private static void Result(UiElement safe)

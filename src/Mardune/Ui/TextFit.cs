@@ -17,4 +17,18 @@ internal static class TextFit
             label.FontSize = Math.Max(smallest, label.FontSize - 2);
         }
     }
+
+    /// <summary>
+    /// Sets the largest font size (in steps of 2, not below <paramref name="smallest"/>) at which the
+    /// text stays on one line inside the label's width less <paramref name="margin"/> on each side.
+    /// </summary>
+    public static void ShrinkToWidth(UiText label, int largest, int smallest, float margin = 0f)
+    {
+        label.FontSize = largest;
+        var width = label.Element.Size.X - 2f * margin;
+        while (label.FontSize > smallest && label.PreferredWidth > width)
+        {
+            label.FontSize = Math.Max(smallest, label.FontSize - 2);
+        }
+    }
 }

@@ -1,7 +1,6 @@
 using Mardune.Data;
 using Mardune.Engine.Physics;
 using Mardune.Fleet;
-using Mardune.Sound;
 using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Vehicles;
@@ -20,7 +19,8 @@ public sealed partial class Truck
         {
             return;
         }
-        if (collision.OtherBody is { BodyType: RigidBodyType.Dynamic } other && other.Mass < MinHitMass)
+        if (LoosePieces.Contains(collision.OtherCollider)
+            || (collision.OtherBody is { BodyType: RigidBodyType.Dynamic } other && other.Mass < MinHitMass))
         {
             return;
         }
@@ -28,7 +28,7 @@ public sealed partial class Truck
         var impulse = collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass);
         if (impulse > ImpactSoundImpulse)
         {
-            Scene.Sound?.PlayImpact(Math.Clamp((impulse - 10f) / 50f, 0f, 1f));
+            Hit?.Invoke(Math.Clamp((impulse - 10f) / 50f, 0f, 1f));
         }
         if (impulse > GameBalance.DamageImpulseThreshold)
         {

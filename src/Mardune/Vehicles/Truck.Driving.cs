@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mardune.Data;
-using Mardune.Sound;
 
 namespace Mardune.Vehicles;
 

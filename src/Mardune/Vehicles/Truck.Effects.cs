@@ -2,7 +2,6 @@ using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Graphics;
-using Mardune.Sound;
 using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Vehicles;
@@ -69,7 +68,7 @@ public sealed partial class Truck
         for (var i = 0; i < count; i++)
         {
             var hit = _shadowHits[i];
-            if (hit.Collider.IsTrigger || IsInsideRoot(hit.Collider.Object))
+            if (hit.Collider.IsTrigger || IsInsideRoot(hit.Collider.Object) || LoosePieces.Contains(hit.Collider))
             {
                 continue;
             }
@@ -114,7 +113,6 @@ public sealed partial class Truck
             Effects.Puff(at + new Vector2(-0.3f, 0f), color, 0.4f, toSize, 0.9f, EffectParent, new Vector2(-1.2f, 0.6f));
             Effects.Puff(at + new Vector2(0.3f, 0f), color, 0.4f, toSize, 0.9f, EffectParent, new Vector2(1.2f, 0.6f));
         }
-        Scene.Sound?.PlayImpact(strength * 0.6f);
         Landed?.Invoke(strength);
     }
 }

@@ -5,6 +5,7 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
+using Mardune.Terrain;
 
 namespace Mardune.Vehicles;
 
@@ -79,6 +80,9 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     /// <summary>Raised on a hard landing, with its strength in [0, 1].</summary>
     public event Action<float>? Landed;
 
+    /// <summary>Raised when the chassis is hit hard enough to be heard, with the hit's strength in [0, 1].</summary>
+    public event Action<float>? Hit;
+
     public float FloorY => BedFloorY;
     public float EmptyMass => Stats.EmptyMass;
 
@@ -92,11 +96,11 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     public bool NeedsRescue => IsFlipped || IsStuck;
 
     /// <summary>All work pauses once the chassis body is gone (the run is being torn down).</summary>
-    private bool HasBody => Body is { IsDestroyed: false };
+    private bool HasBody => Body is { IsRemoved: false };
     public float Health01 => Health / GameBalance.MaxHealth;
     public bool HasFuel => Fuel > 0f;
     /// <summary>Wrecked: no health left. (Hides the component flag of the same name; that one is about removal.)</summary>
-    public new bool IsDestroyed => Health <= 0f;
+    public bool IsDestroyed => Health <= 0f;
 
     public bool Parked
     {
@@ -140,6 +144,7 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     {
         var scene = parent.Scene;
         var root = scene.CreateObject("Truck", parent);
+        root.AddComponent<ScrapPusher>();
         var bodyObject = scene.CreateObject("Karosserie", root);
         var model = stats.Def;
         bodyObject.Transform.Position = ground + new Vector2(0f, RideHeight(model));
@@ -152,6 +157,7 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
         truck.Fuel = stats.TankLiters;
         truck.BuildBody();
         truck.BuildWheels();
+        TruckSounds.Listen(truck);
         return truck;
     }
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Crane;
 using Mardune.Data;
+using Mardune.Engine.Input;
 using Mardune.Run;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Run;
 
@@ -38,7 +38,7 @@ public class CraneStageTests
         {
             var done = 0;
             run.LoadingDone += (_, load) => done += 1 + load.Count;
-            g.Tap(Keys.Enter);
+            g.Tap(Key.Enter);
             Assert.Equal(1, done);
         }
     }
@@ -70,20 +70,20 @@ public class CraneStageTests
         var g = new CraneGame();
         g.StartLoading(Kraterdorf, "Kalk");
         g.Controls.Right.IsHeld = true;
-        g.Scene.Input.KeyDown(Keys.D);
-        g.Scene.Input.KeyDown(Keys.Right);
+        g.Scene.Input.KeyDown(Key.D);
+        g.Scene.Input.KeyDown(Key.Right);
         g.Controls.Up.IsHeld = true;
-        g.Scene.Input.KeyDown(Keys.S);
+        g.Scene.Input.KeyDown(Key.S);
         g.Controls.RotateLeft.IsHeld = true;
         g.Host.Step();
         Assert.Equal(1f, g.Crane.MoveInput);
         Assert.Equal(0f, g.Crane.WinchInput);
         Assert.Equal(1f, g.Crane.RotateInput);
         g.Controls.Right.IsHeld = false;
-        g.Scene.Input.KeyUp(Keys.D);
-        g.Scene.Input.KeyUp(Keys.Right);
+        g.Scene.Input.KeyUp(Key.D);
+        g.Scene.Input.KeyUp(Key.Right);
         g.Controls.Left.IsHeld = true;
-        g.Scene.Input.KeyUp(Keys.S);
+        g.Scene.Input.KeyUp(Key.S);
         g.Host.Step();
         Assert.Equal(-1f, g.Crane.MoveInput);
         Assert.Equal(1f, g.Crane.WinchInput);
@@ -102,7 +102,7 @@ public class CraneStageTests
         var top = run.Cargo.OrderByDescending(p => p.Body.Position.X).ThenByDescending(p => p.Body.Position.Y).First();
         g.HookTo(top.Body.Position.X, 1f);
         g.LowerUntilSeated();
-        g.Tap(Keys.Space);
+        g.Tap(Key.Space);
         Assert.True(g.Crane.HeldItems.Count > 0);
         g.Controls.PressDepart();
         Assert.Contains("Erst absetzen - am Haken hängt noch etwas", g.Controls.Messages);
@@ -126,11 +126,11 @@ public class CraneStageTests
         var sack = run.Cargo.Where(p => !p.Locked).OrderByDescending(p => p.Body.Position.X).ThenByDescending(p => p.Body.Position.Y).First();
         g.HookTo(sack.Body.Position.X, 1f);
         g.LowerUntilSeated();
-        g.Tap(Keys.Space);
+        g.Tap(Key.Space);
         Assert.True(g.Crane.IsHolding(sack));
         g.HookTo(run.Truck!.LocalToWorld(new Vector2((run.Truck.BedStartX + run.Truck.BedEndX) / 2f, 0f)).X, 1f);
         g.LowerUntilSeated();
-        g.Tap(Keys.Space);
+        g.Tap(Key.Space);
         Assert.True(g.Crane.IsHolding(sack));
         Assert.Contains("Auf dem LKW liegt schon Stahl - je Ladefläche eine Ware", g.Controls.Messages);
     }
@@ -143,11 +143,11 @@ public class CraneStageTests
         var g = new CraneGame();
         g.StartLoading(Kraterdorf, "Kalk");
         g.Manager.PauseGame();
-        g.Tap(Keys.Enter);
+        g.Tap(Key.Enter);
         g.Host.Step();
         Assert.False(g.Run!.Finished);
         g.Manager.ResumeGame();
-        g.Tap(Keys.Enter);
+        g.Tap(Key.Enter);
         Assert.Equal(Mardune.Game.Phase.Map, g.Manager.Current);
     }
 
@@ -161,11 +161,11 @@ public class CraneStageTests
         g.HookTo(top.Body.Position.X, 1f);
         g.LowerUntilSeated();
         // Grab and depart together: the grab wins and departing is refused while holding.
-        g.Scene.Input.KeyDown(Keys.Space);
-        g.Scene.Input.KeyDown(Keys.Enter);
+        g.Scene.Input.KeyDown(Key.Space);
+        g.Scene.Input.KeyDown(Key.Enter);
         g.Host.Step();
-        g.Scene.Input.KeyUp(Keys.Space);
-        g.Scene.Input.KeyUp(Keys.Enter);
+        g.Scene.Input.KeyUp(Key.Space);
+        g.Scene.Input.KeyUp(Key.Enter);
         Assert.False(run.Finished);
         Assert.True(g.Crane.HeldItems.Count > 0);
         Assert.All(g.Crane.HeldItems, p => Assert.True(p.InClaw));
@@ -176,8 +176,8 @@ public class CraneStageTests
         var held = g.Crane.HeldItems.ToList();
         TrainLoad? load = null;
         run.LoadingDone += (_, l) => load = l;
-        g.Scene.Input.KeyDown(Keys.Space);
-        g.Scene.Input.KeyDown(Keys.Enter);
+        g.Scene.Input.KeyDown(Key.Space);
+        g.Scene.Input.KeyDown(Key.Enter);
         g.Host.Step();
         Assert.True(run.Finished);
         Assert.All(held, p => Assert.False(p.InClaw));
@@ -195,7 +195,7 @@ public class CraneStageTests
         var stock = Economy.Stock(g.Save, Kraterdorf, kalk);
         var run = g.StartMission(mission);
         Assert.Equal(RunStage.Loading, run.Stage);
-        g.Tap(Keys.Enter);
+        g.Tap(Key.Enter);
         Assert.Contains("Noch nichts auf der Ladefläche", g.Controls.Messages);
         Assert.Equal(RunStage.Loading, run.Stage);
         Assert.False(g.Controls.CanDepart);

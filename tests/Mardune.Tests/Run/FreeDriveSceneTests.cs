@@ -1,8 +1,8 @@
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
 using Mardune.Run;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Run;
 
@@ -19,7 +19,7 @@ public class FreeDriveSceneTests
 
         Assert.Equal(700f, run.Track.Length);
         Assert.Equal(model, run.Truck.Stats.Model);
-        host.Press(Keys.Right);
+        host.Press(Key.Right);
         host.StepSeconds(4);
 
         var camera = Camera.Main(host.Scene)!;
@@ -39,7 +39,7 @@ public class FreeDriveSceneTests
         host.StepSeconds(2);
         Assert.True(run.Truck.IsFlipped);
 
-        host.Tap(Keys.R);
+        host.Tap(Key.R);
         host.StepSeconds(1);
 
         Assert.False(run.Truck.IsFlipped);

@@ -17,6 +17,11 @@ public class TrackBuildTests
         return Track.Build(scene.CreateObject("Fahrt"), settings);
     }
 
+    /// <summary>The ground's stretches, left to right, as one list of vertex positions and one of colours.</summary>
+    private static (Vector2[] Positions, Color[] Colors) Ground(Track track) =>
+        (track.GroundGraphics.SelectMany(g => g.Mesh!.Positions.ToArray()).ToArray(),
+            track.GroundGraphics.SelectMany(g => g.Mesh!.Colors.ToArray()).ToArray());
+
     [Fact]
     public void TheGroundIsOneChainThatRunsOnLevelBeyondBothEnds()
     {
@@ -53,16 +58,17 @@ public class TrackBuildTests
     public void TheGroundMeshCoversTheRoadFromTheMarginsDownToBelowTheLowestPoint()
     {
         var track = Build(new TrackSettings(5, 200f, 1f, false));
-        var graphic = track.Object.Find("Boden-Grafik")!.GetComponent<MeshRenderer>()!;
-        var mesh = graphic.Mesh!;
+        var graphics = track.GroundGraphics;
+        var (positions, _) = Ground(track);
 
-        Assert.Equal(0, graphic.SortingOrder);
-        Assert.Equal(-60f, mesh.Bounds.Min.X, 3);
-        Assert.Equal(track.Length + 60f, mesh.Bounds.Max.X, 3);
-        Assert.Equal(track.MinHeight - 30f, mesh.Bounds.Min.Y, 3);
-        Assert.Equal(track.MaxHeight, mesh.Bounds.Max.Y, 3);
+        Assert.Equal(graphics.Count, track.Object.Children.Count(c => c.Name == "Boden-Grafik"));
+        Assert.All(graphics, g => Assert.Equal(0, g.SortingOrder));
+        Assert.Equal(-60f, graphics.Min(g => g.Mesh!.Bounds.Min.X), 3);
+        Assert.Equal(track.Length + 60f, graphics.Max(g => g.Mesh!.Bounds.Max.X), 3);
+        Assert.Equal(track.MinHeight - 30f, graphics.Min(g => g.Mesh!.Bounds.Min.Y), 3);
+        Assert.Equal(track.MaxHeight, graphics.Max(g => g.Mesh!.Bounds.Max.Y), 3);
         // Two quads per column: lead-in, one per sample pair, run-out.
-        Assert.Equal((track.SampleCount + 1) * 2 * 4, mesh.VertexCount);
+        Assert.Equal((track.SampleCount + 1) * 2 * 4, positions.Length);
     }
 
     [Theory]
@@ -74,7 +80,7 @@ public class TrackBuildTests
     {
         // Columns: the lead-in (noise index 0), one per sample pair (its left sample), the run-out (sample count).
         var track = Build(new TrackSettings(5, 200f, 1f, false));
-        var colors = track.Object.Find("Boden-Grafik")!.GetComponent<MeshRenderer>()!.Mesh!.Colors;
+        var (_, colors) = Ground(track);
         var n = (PerlinNoise.Sample(noiseIndex * 0.11f, 3.3f) - 0.5f) * 0.12f;
         var crustTop = Palette.Shade(Palette.GroundCrust, n).ToLinear();
         var crustBottom = Palette.Shade(Palette.GroundCrust, n - 0.12f).ToLinear();
@@ -85,7 +91,7 @@ public class TrackBuildTests
         };
 
         Assert.Equal(401, track.SampleCount);
-        Assert.Equal(expected, colors.Slice(column * 8, 8).ToArray());
+        Assert.Equal(expected, colors.AsSpan(column * 8, 8).ToArray());
     }
 
     [Fact]
@@ -95,7 +101,6 @@ public class TrackBuildTests
         var b = Build(new TrackSettings(-4242, 640f, 1.1f, true));
 
         Assert.Equal(a.Ground.Points, b.Ground.Points);
-        Assert.Equal(a.Object.Find("Boden-Grafik")!.GetComponent<MeshRenderer>()!.Mesh!.Positions.ToArray(),
-            b.Object.Find("Boden-Grafik")!.GetComponent<MeshRenderer>()!.Mesh!.Positions.ToArray());
+        Assert.Equal(Ground(a).Positions, Ground(b).Positions);
     }
 }

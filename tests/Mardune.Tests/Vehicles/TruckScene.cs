@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Randomness;
 using Mardune.Fleet;
 using Mardune.Terrain;
 using Mardune.Vehicles;
@@ -10,9 +11,9 @@ namespace Mardune.Tests.Vehicles;
 /// <summary>A headless scene with a road and one truck standing on it, settled on its springs.</summary>
 internal sealed class TruckScene
 {
-    public TruckScene(int model = 0, TrackSettings? road = null, float x = 30f, bool settle = true)
+    public TruckScene(int model = 0, TrackSettings? road = null, float x = 30f, bool settle = true, int? effectSeed = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(random: effectSeed is { } seed ? new GlobalRandom(seed) : null);
         Root = Host.Scene.CreateObject("Fahrt");
         Track = Track.Build(Root, road ?? new TrackSettings(1, 1000f, 0f, false));
         Truck = Truck.Build(Root, new Vector2(x, Track.HeightAt(x)), TruckStats.For(model));

@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using System.Numerics;
+using Mardune.Cargo;
+using Mardune.Engine.Core;
+using Mardune.Engine.Host;
+using Mardune.Engine.Rendering;
+using Mardune.Engine.Ui;
+using Mardune.Run;
+using Mardune.Ui;
+using Mardune.Vehicles;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Mardune.Engine.Maths.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Mardune.Bench;
+
+/// <summary>
+/// Frame time of a drive at 1920 × 1080: road with rocks, scrap and decor, all background layers, the
+/// truck with cargo pictures on its bed, the driving HUD. Every frame draws the scene twice, each time
+/// waited out on the GPU: once by the engine's passes, once by plain library calls sending the very
+/// meshes the engine's pass drew that frame (static buffers, one effect) followed by the same HUD pass.
+/// Run in Release under Xvfb.
+/// </summary>
+public static class TripDrawBench
+{
+    private const int WarmupFrames = 60;
+    private const int MeasuredFrames = 600;
+    private const int Seed = 4711;
+
+    public static void Run()
+    {
+        var options = new WindowOptions { Title = "Mardune trip draw bench", Width = 1920, Height = 1080 };
+        Measured? measured = null;
+        using var host = new WindowHost(new Scene(), options, h =>
+        {
+            var drive = FreeDriveScene.Build(h.Scene, null, Seed, truckModel: 1, autoDrive: true);
+            LoadPictures(drive.Truck);
+            var safe = UIFactory.CreateCanvas(h.Scene, "Oberfläche", 0, out _);
+            var hud = new HudView(safe);
+            hud.SetRoute("Rostheim", "Ölbrunn");
+            hud.SetCargo(4, 4);
+            hud.SetMoney(1250);
+            hud.SetFuel(80f, 120f);
+            hud.SetHealth(0.9f);
+            measured = new Measured(h, drive.Truck, hud);
+            h.AddDrawPass(measured);
+        });
+        host.IsFixedTimeStep = false;
+        host.Run();
+        measured?.Report();
+    }
+
+    /// <summary>Cargo pictures riding on the bed, as many triangles as a loaded truck carries.</summary>
+    private static void LoadPictures(Truck truck)
+    {
+        var x = truck.BedStartX;
+        foreach (var type in CargoType.All.Take(4))
+        {
+            var picture = CargoGraphics.Build(type).ToObject("Ladung", truck.Body.Object, Truck.BodySortingOrder + 1);
+            picture.Transform.LocalPosition = new Vector2(x + type.Width / 2f, truck.FloorY + type.Height / 2f);
+            x += type.Width + 0.05f;
+        }
+    }
+
+    private sealed class Measured(WindowHost host, Truck truck, HudView hud) : IDrawPass
+    {
+        private readonly SceneDrawPass _engine = new();
+        private readonly UiDrawPass _ui = new();
+        private readonly BarePass _bare = new();
+        private readonly List<Renderer> _shown = [];
+        private readonly List<double> _engineMs = new(MeasuredFrames);
+        private readonly List<double> _worldMs = new(MeasuredFrames);
+        private readonly List<double> _bareMs = new(MeasuredFrames);
+        private readonly List<double> _frameMs = new(MeasuredFrames);
+        private readonly List<int> _triangles = new(MeasuredFrames);
+        private readonly XnaColor[] _probe = new XnaColor[1];
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private double _lastStart;
+        private int _frame;
+        private float _startX;
+
+        public void Draw(GraphicsDevice device, Scene scene)
+        {
+            if (_frame >= WarmupFrames + MeasuredFrames)
+            {
+                return;
+            }
+            hud.SetSpeed(truck.SpeedKmh);
+            hud.SetDistance(700f - truck.Body.Position.X);
+            hud.Tick();
+            if (_frame == WarmupFrames)
+            {
+                _startX = truck.Body.Position.X;
+            }
+            var start = _clock.Elapsed.TotalMilliseconds;
+            _engine.Draw(device, scene);
+            Finish(device);
+            var worldDone = _clock.Elapsed.TotalMilliseconds;
+            _ui.Draw(device, scene);
+            Finish(device);
+            var engineDone = _clock.Elapsed.TotalMilliseconds;
+
+            var camera = Camera.Main(scene)!;
+            SceneDrawPass.CollectInDrawOrder(scene, _shown, camera);
+            var triangles = _bare.Draw(device, camera, _shown);
+            _ui.Draw(device, scene);
+            Finish(device);
+            var bareDone = _clock.Elapsed.TotalMilliseconds;
+
+            if (_frame > WarmupFrames)
+            {
+                _engineMs.Add(engineDone - start);
+                _worldMs.Add(worldDone - start);
+                _bareMs.Add(bareDone - engineDone);
+                // The whole frame as the game has it: from the last frame's start, without the bare drawing.
+                _frameMs.Add(start - _lastStart - (_bareMs.Count > 1 ? _bareMs[^2] : 0));
+                _triangles.Add(triangles);
+            }
+            _lastStart = start;
+            _frame++;
+            if (_frame == WarmupFrames + MeasuredFrames)
+            {
+                host.Exit();
+            }
+        }
+
+        // Reading one pixel waits for the GPU, so the time covers the drawing, not just its submission.
+        private void Finish(GraphicsDevice device) =>
+            device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), _probe, 0, 1);
+
+        public void Report()
+        {
+            if (_engineMs.Count == 0)
+            {
+                Console.WriteLine("no frames measured");
+                return;
+            }
+            var engine = Percentile(_engineMs, 0.5);
+            var bare = Percentile(_bareMs, 0.5);
+            Console.WriteLine($"trip at 1920x1080, {_engineMs.Count} frames, truck drove {_startX:F0} -> {truck.Body.Position.X:F0} m");
+            Console.WriteLine($"triangles drawn per frame: median {Percentile(_triangles.Select(t => (double)t).ToList(), 0.5):F0}, "
+                + $"max {_triangles.Max()}, whole scene {_bare.SceneTriangles(Camera.Main(truck.Scene)!.Scene)}");
+            Console.WriteLine($"engine scene + HUD pass: draw median {engine:F2} ms (p90 {Percentile(_engineMs, 0.9):F2})");
+            Console.WriteLine($"  of which the world alone: median {Percentile(_worldMs, 0.5):F2} ms, the HUD the rest");
+            Console.WriteLine($"bare library, same meshes + same HUD pass: draw median {bare:F2} ms (p90 {Percentile(_bareMs, 0.9):F2})");
+            Console.WriteLine($"whole frame (update + engine draw): median {Percentile(_frameMs, 0.5):F2} ms (p90 {Percentile(_frameMs, 0.9):F2})");
+            Console.WriteLine($"engine / bare: {engine / bare:F3}");
+        }
+
+        private static double Percentile(List<double> values, double p)
+        {
+            var sorted = values.ToArray();
+            Array.Sort(sorted);
+            return sorted[(int)Math.Min(sorted.Length - 1, Math.Round(p * (sorted.Length - 1)))];
+        }
+    }
+
+    /// <summary>Static buffers per mesh, made on first sight, drawn with one vertex-colour effect.</summary>
+    private sealed class BarePass
+    {
+        private readonly Dictionary<Mesh, (VertexBuffer Vertices, IndexBuffer Indices)> _buffers = [];
+        private BasicEffect? _effect;
+
+        public int Draw(GraphicsDevice device, Camera camera, List<Renderer> shown)
+        {
+            _effect ??= new BasicEffect(device) { VertexColorEnabled = true, View = XnaMatrix.Identity };
+            var (min, max) = camera.View;
+            _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(min.X, max.X, min.Y, max.Y, -1f, 1f);
+            var sky = camera.ClearColor;
+            device.Clear(new XnaColor(sky.R, sky.G, sky.B));
+            device.BlendState = BlendState.AlphaBlend;
+            device.DepthStencilState = DepthStencilState.None;
+            device.RasterizerState = RasterizerState.CullNone;
+            var triangles = 0;
+            foreach (var renderer in shown)
+            {
+                if (renderer is not MeshRenderer { Mesh: { IsReleased: false } mesh } meshRenderer)
+                {
+                    continue;
+                }
+                if (!_buffers.TryGetValue(mesh, out var buffers))
+                {
+                    buffers = Upload(device, mesh);
+                    _buffers[mesh] = buffers;
+                }
+                var m = meshRenderer.Transform.LocalToWorld;
+                _effect.World = new XnaMatrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
+                _effect.CurrentTechnique.Passes[0].Apply();
+                device.SetVertexBuffer(buffers.Vertices);
+                device.Indices = buffers.Indices;
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, mesh.TriangleCount);
+                triangles += mesh.TriangleCount;
+            }
+            return triangles;
+        }
+
+        public int SceneTriangles(Scene scene)
+        {
+            var all = new List<Renderer>();
+            SceneDrawPass.CollectInDrawOrder(scene, all);
+            return all.OfType<MeshRenderer>().Sum(r => r.Mesh?.TriangleCount ?? 0);
+        }
+
+        private static (VertexBuffer, IndexBuffer) Upload(GraphicsDevice device, Mesh mesh)
+        {
+            var vertices = new VertexPositionColor[mesh.VertexCount];
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                var c = mesh.Colors[i].ToSrgb();
+                vertices[i] = new VertexPositionColor(
+                    new XnaVector3(mesh.Positions[i].X, mesh.Positions[i].Y, 0f),
+                    new XnaColor(EngineColor.ToByte(c.R * c.A), EngineColor.ToByte(c.G * c.A), EngineColor.ToByte(c.B * c.A), EngineColor.ToByte(c.A)));
+            }
+            var vb = new VertexBuffer(device, VertexPositionColor.VertexDeclaration, vertices.Length, BufferUsage.WriteOnly);
+            vb.SetData(vertices);
+            var ib = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, mesh.Indices.Length, BufferUsage.WriteOnly);
+            ib.SetData(mesh.Indices.ToArray());
+            return (vb, ib);
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using Mardune.Cargo;
+using Mardune.Data;
+using Mardune.Fleet;
+using Mardune.World;
+
+namespace Mardune.Autoplay;
+
+/// <summary>
+/// Decides the automatic player's next step from what the map and the garage show: keep the truck fuelled and
+/// sound, buy the trailer and the upgrades once they pay for themselves, then load, drive and unload along the
+/// errands of <see cref="HaulPlanner"/>. It remembers the errand it is on, so a load goes where its chain needs it
+/// rather than to the nearest place that takes it.
+/// </summary>
+public sealed class StepPlanner
+{
+    /// <summary>Fuel taken along over the estimate: the estimate assumes a steady drive, hills and rescues do not.</summary>
+    private const float FuelMargin = 1.4f;
+    private const float FuelReserveLiters = 4f;
+
+    /// <summary>Above this damage a repair comes before the next drive; a truck at 100 is destroyed.</summary>
+    private const float RepairFrom = 35f;
+
+    /// <summary>Money kept back after a purchase, for fuel and repairs of the next trips.</summary>
+    private const int Reserve = 400;
+
+    /// <summary>The trailer that doubles the first truck's bed.</summary>
+    private const int FirstTrailer = 1;
+
+    /// <summary>Upgrades worth their price for careful hauling, in the order they are bought, each up to its level.</summary>
+    private static readonly (UpgradeType Kind, int Level)[] UpgradePlan =
+    [
+        (UpgradeType.Panzerung, 1), (UpgradeType.Federung, 1), (UpgradeType.Motor, 1),
+        (UpgradeType.Panzerung, 2), (UpgradeType.Federung, 2), (UpgradeType.Reifen, 1), (UpgradeType.Motor, 2),
+    ];
+
+    private Haul? _errand;
+
+    public PlayerStep Next(SaveData s)
+    {
+        if (Orders.MissionComplete(s))
+        {
+            return new PlayerStep(StepKind.Done);
+        }
+        var stats = Fleet.Fleet.Stats(s);
+        var here = s.SettlementIndex;
+        var errand = Errand(s, here);
+        if (errand.Kind != StepKind.DriveTo)
+        {
+            return errand;
+        }
+        return Upkeep(s, stats, Settlements.Distance(here, errand.Index)) ?? Purchase(s) ?? errand;
+    }
+
+    /// <summary>How many pieces of a cargo the rig's beds take together.</summary>
+    public static int Capacity(SaveData s, int cargo)
+    {
+        var type = CargoType.All[cargo];
+        var pieces = type.Capacity(Fleet.Fleet.Active(s).BedLength);
+        if (Fleet.Fleet.ActiveTrailer(s) is { } trailer)
+        {
+            pieces += type.Capacity(trailer.BedLength);
+        }
+        return pieces;
+    }
+
+    private PlayerStep Errand(SaveData s, int here)
+    {
+        if (CargoOnBoard(s) is var cargo and >= 0)
+        {
+            var to = _errand is { } e && e.Cargo == cargo && Orders.Wants(s, e.To, cargo) ? e.To : HaulPlanner.DestinationFor(s, cargo, here);
+            return to < 0 ? new PlayerStep(StepKind.Stuck)
+                : to == here ? new PlayerStep(StepKind.Unload, cargo)
+                : new PlayerStep(StepKind.DriveTo, to);
+        }
+        var haul = HaulPlanner.Next(s, c => Capacity(s, c)) ?? HaulPlanner.Filler(s, here, c => Capacity(s, c));
+        _errand = haul;
+        if (haul is not { } h)
+        {
+            // Every chain waits for a production day, and a day passes with a trip.
+            return new PlayerStep(StepKind.DriveTo, Settlements.Nearest(here));
+        }
+        return h.From == here ? new PlayerStep(StepKind.Load, h.Cargo) : new PlayerStep(StepKind.DriveTo, h.From);
+    }
+
+    private static int CargoOnBoard(SaveData s) => s.HasLoad ? s.LoadCargo : s.HasTrailerLoad ? s.TrailerLoadCargo : -1;
+
+    private static PlayerStep? Upkeep(SaveData s, TruckStats stats, float distance)
+    {
+        if (Workshop.NeedsEmergency(s, stats))
+        {
+            return new PlayerStep(StepKind.Emergency);
+        }
+        var payload = s.HasAnyLoad ? 20f : 0f;
+        var need = MathF.Min(Workshop.FuelEstimate(distance, payload, stats) * FuelMargin + FuelReserveLiters, stats.TankLiters);
+        if (Workshop.CurrentFuel(s, stats) < need && s.Money > 0)
+        {
+            return new PlayerStep(StepKind.Refuel);
+        }
+        if (s.Damage >= RepairFrom && s.Money >= GameBalance.RepairPricePerPoint)
+        {
+            return new PlayerStep(StepKind.Repair);
+        }
+        return null;
+    }
+
+    private static PlayerStep? Purchase(SaveData s)
+    {
+        // The trailer doubles what every trip earns: nothing else is bought before it.
+        if (s.ActiveTrailer < 0)
+        {
+            if (Fleet.Fleet.OwnsTrailer(s, FirstTrailer))
+            {
+                return Fleet.Fleet.CanCouple(s, FirstTrailer) ? new PlayerStep(StepKind.CoupleTrailer, FirstTrailer) : null;
+            }
+            return s.Money >= TrailerModel.All[FirstTrailer].Price + Reserve ? new PlayerStep(StepKind.BuyTrailer, FirstTrailer) : null;
+        }
+        foreach (var (kind, level) in UpgradePlan)
+        {
+            if (Workshop.Level(s, kind) < level)
+            {
+                return s.Money >= Workshop.UpgradeCost(s, kind) + Reserve ? new PlayerStep(StepKind.BuyUpgrade, (int)kind) : null;
+            }
+        }
+        return null;
+    }
+}
