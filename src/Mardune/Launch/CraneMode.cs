@@ -2,6 +2,7 @@ using Mardune.Cargo;
 using Mardune.Engine.Host;
 using Mardune.Game;
 using Mardune.Run;
+using Mardune.World;
 
 namespace Mardune.Launch;
 
@@ -20,6 +21,7 @@ public static class CraneMode
         return manager;
     }
 
+    /// <summary>Unloads what the truck carries, or N pieces of --cargo (else the first kind the place wants) put on the bed.</summary>
     public static GameManager StartUnloading(WindowHost host, ISaveStore saves, int place, LaunchOptions options)
     {
         var manager = GameMode.Start(host, saves);
@@ -30,6 +32,7 @@ public static class CraneMode
         {
             var cargo = options.Cargo != null ? CargoType.IndexOf(options.Cargo)
                 : save.HasLoad ? save.LoadCargo
+                : Orders.Accepted(save, place) is [var wanted, ..] ? wanted
                 : CargoType.IndexOf("Kalk");
             save.LoadCargo = cargo;
             save.LoadPoses = DirectLoad.TruckPoses(manager.Stats, CargoType.All[cargo], options.Count ?? DefaultUnloadCount);
