@@ -16,16 +16,31 @@ public static class CraneMode
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
-        manager.Save.SettlementIndex = place;
-        manager.StartLoading(CargoType.IndexOf(cargo));
+        Load(manager, place, cargo);
         return manager;
     }
 
-    /// <summary>Unloads what the truck carries, or N pieces of --cargo (else the first kind the place wants) put on the bed.</summary>
     public static GameManager StartUnloading(WindowHost host, ISaveStore saves, int place, LaunchOptions options)
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
+        Unload(manager, place, options);
+        return manager;
+    }
+
+    /// <summary>The map's LADEN at <paramref name="place"/>, the player moved there first.</summary>
+    public static void Load(GameManager manager, int place, string cargo)
+    {
+        manager.Save.SettlementIndex = place;
+        manager.StartLoading(CargoType.IndexOf(cargo));
+    }
+
+    /// <summary>
+    /// The map's ABLADEN at <paramref name="place"/> of what the truck carries; with --count or --cargo, or an
+    /// empty truck, N pieces of --cargo (else the first kind the place wants) are put on the bed first.
+    /// </summary>
+    public static void Unload(GameManager manager, int place, LaunchOptions options)
+    {
         var save = manager.Save;
         save.SettlementIndex = place;
         if (options.Count != null || options.Cargo != null || !save.HasLoad)
@@ -38,7 +53,6 @@ public static class CraneMode
             save.LoadPoses = DirectLoad.TruckPoses(manager.Stats, CargoType.All[cargo], options.Count ?? DefaultUnloadCount);
         }
         manager.StartUnloading(save.LoadCargo);
-        return manager;
     }
 
     private static void Operate(WindowHost host, LaunchOptions options)
