@@ -382,8 +382,9 @@ public sealed partial class Crane : Component
     /// <summary>The run's piece behind a collider, if it is one.</summary>
     private CargoItem? PieceOf(Collider collider)
     {
-        foreach (var c in _candidates)
+        for (var i = 0; i < _candidates.Count; i++)
         {
+            var c = _candidates[i];
             if (c.Collider == collider)
             {
                 return c;
