@@ -35,6 +35,14 @@ public sealed class CraneOperator
     private const float SideClearance = 0.01f;
     private const float LayerGap = 0.03f;
 
+    /// <summary>A piece set down needs support this share of its width either side of its middle.</summary>
+    private const float SupportShare = 0.3f;
+    private const float ProbeSize = 0.02f;
+    private const float ProbeStart = 0.05f;
+
+    /// <summary>What lies this far under a piece's bottom counts as holding it.</summary>
+    private const float SupportDrop = 0.03f;
+
     private static readonly float[] Offsets = [0f, 0.1f, -0.1f, 0.2f, -0.2f, 0.3f, -0.3f, 0.4f, -0.4f, 0.5f, -0.5f, 0.6f, -0.6f];
 
     private readonly Crane _crane;
@@ -466,18 +474,21 @@ public sealed class CraneOperator
 
     /// <summary>
     /// The hook x that sets the group down lowest: on a bed (loading) or on the ground left of the rig. Ties go
-    /// towards the cab on a bed and towards the truck on the ground, so the places fill from one end.
+    /// to the end away from the hook's side of the group, so the places fill from one end.
     /// </summary>
     private bool FindDrop(bool ground, out float hookX, bool anyHeight)
     {
         hookX = 0f;
         var found = false;
         var bestBottom = float.MaxValue;
-        var bestX = float.MinValue;
+        var bestX = 0f;
         var travelY = HookYFor(TravelRope);
         // Over the layer count by one: a grip of two layers cannot top up an odd count, a person would stack on.
         var limitLayers = _type.Layers + (anyHeight ? 1 : 0);
         CollectPlaces(ground);
+        // Filling from the end the hook hangs away from keeps the hook over free room, not over the last stack.
+        var (left, right) = GroupExtent();
+        var side = left + right < 0f ? -1f : 1f;
         foreach (var x in _places)
         {
             if (x < _crane.MinX || x > _crane.MaxX || !GroupLands(x, travelY, out var fall) || !PlaceFits(x, travelY - fall, ground, limitLayers, out var bottom))
@@ -485,7 +496,7 @@ public sealed class CraneOperator
                 continue;
             }
             var rounded = MathF.Round(bottom * 50f) / 50f;
-            if (rounded < bestBottom - 1e-4f || (MathF.Abs(rounded - bestBottom) < 1e-4f && x > bestX))
+            if (rounded < bestBottom - 1e-4f || (MathF.Abs(rounded - bestBottom) < 1e-4f && side * (x - bestX) < 0f) || !found)
             {
                 found = true;
                 bestBottom = rounded;
@@ -603,9 +614,61 @@ public sealed class CraneOperator
             bottom = MathF.Min(bottom, centre.Y - half.Y);
             top = MathF.Max(top, centre.Y + half.Y);
         }
-        var floor = ground ? GroundY(x) : bed!.LocalToWorld(new Vector2(0f, bed.FloorY)).Y;
-        bottom -= floor;
-        return top - floor <= (layers * (_type.Height + LayerGap)) + 0.05f;
+        if (!Supported(hook, bottom))
+        {
+            return false;
+        }
+        // On a bed, heights are the bed's own: a parked truck stands a little askew on its springs.
+        if (ground)
+        {
+            var floor = GroundY(x);
+            bottom -= floor;
+            top -= floor;
+        }
+        else
+        {
+            bottom = bed!.WorldToLocal(new Vector2(x, bottom)).Y - bed.FloorY;
+            top = bed.WorldToLocal(new Vector2(x, top)).Y - bed.FloorY;
+        }
+        return top <= (layers * (_type.Height + LayerGap)) + 0.05f;
+    }
+
+    /// <summary>
+    /// Every lowest piece of the group would rest on something on both sides of its middle: set down half over
+    /// a gap or a lower neighbour, it would tip over.
+    /// </summary>
+    private bool Supported(Vector2 hook, float bottom)
+    {
+        var world = PhysicsWorld.For(_crane.Scene);
+        foreach (var (offset, size, _, _) in _group)
+        {
+            var centre = hook + offset;
+            if (centre.Y - (size.Y / 2f) > bottom + 0.01f)
+            {
+                continue;
+            }
+            var reach = size.X * SupportShare;
+            if (!ProbeHits(world, new Vector2(centre.X - reach, bottom)) || !ProbeHits(world, new Vector2(centre.X + reach, bottom)))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Something solid lies right under <paramref name="point"/>.</summary>
+    private bool ProbeHits(PhysicsWorld world, Vector2 point)
+    {
+        var start = point + new Vector2(0f, ProbeStart);
+        world.CastBox(start, new Vector2(ProbeSize), 0f, -Vector2.UnitY, ProbeStart + SupportDrop, _hits, PhysicsWorld.SolidOnly);
+        foreach (var hit in _hits)
+        {
+            if (hit.Normal.Y > 0.3f && _crane.IsSolidFor(hit.Collider) && !InGroup(hit.Collider) && !_rig.IsWheel(hit.Collider))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private float GroundY(float x) => SeatBottom(x, out var y, true) ? y : _crane.HookBottom.Y;
