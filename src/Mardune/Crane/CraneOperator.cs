@@ -496,7 +496,7 @@ public sealed class CraneOperator
                 continue;
             }
             var rounded = MathF.Round(bottom * 50f) / 50f;
-            if (rounded < bestBottom - 1e-4f || (MathF.Abs(rounded - bestBottom) < 1e-4f && side * (x - bestX) < 0f) || !found)
+            if (rounded < bestBottom - 1e-4f || (MathF.Abs(rounded - bestBottom) < 1e-4f && side * (x - bestX) > 0f) || !found)
             {
                 found = true;
                 bestBottom = rounded;
