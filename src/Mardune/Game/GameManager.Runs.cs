@@ -104,7 +104,7 @@ public sealed partial class GameManager
         }
         load.ApplyTo(Save);
         Persist();
-        SelectedPlace = -1;
+        _trip.ClearPlace();
         ShowMap();
     }
 
@@ -132,7 +132,7 @@ public sealed partial class GameManager
         var text = UnloadingText(cargoIndex, delivered, pay, price, stageDone);
         Current = Phase.Result;
         _screens.Hud.SetVisible(false);
-        SelectedPlace = -1;
+        _trip.ClearPlace();
         _screens.Result.ShowText(
             delivered > 0 ? "Abgeladen" : "Nichts abgeladen", delivered > 0, text, "Zur Karte", ShowMap);
     }
@@ -190,8 +190,7 @@ public sealed partial class GameManager
         if (result.Success)
         {
             Save.SettlementIndex = result.Mission.ToIndex;
-            SelectedDestination = -1;
-            SelectedPlace = -1;
+            _trip.Clear();
         }
         else
         {
