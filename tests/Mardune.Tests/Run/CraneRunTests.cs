@@ -52,11 +52,12 @@ public class CraneRunTests
         Assert.False(g.Save.HasLoad);
     }
 
-    /// <summary>The automatic operator fills the whole bed with kinds that stand, lie long or stack.</summary>
+    /// <summary>The automatic operator fills the whole bed with kinds that stand, lie long or come two layers a grip.</summary>
     [Theory]
     [InlineData("Rohöl")]
     [InlineData("Glas")]
     [InlineData("Holz")]
+    [InlineData("Werkzeug")]
     public void TheAutomaticOperatorLoadsAFullBed(string cargo)
     {
         var g = new CraneGame();
