@@ -15,7 +15,7 @@ public abstract class Component
     public Scene Scene => Object.Scene;
 
     /// <summary>True once <see cref="Destroy"/> or the object's destruction has been requested.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsRemoved { get; internal set; }
 
     public bool Enabled
     {
@@ -27,7 +27,7 @@ public abstract class Component
                 return;
             }
             _enabled = value;
-            if (Object.ActiveInHierarchy && !IsDestroyed)
+            if (Object.ActiveInHierarchy && !IsRemoved)
             {
                 if (value)
                 {
@@ -42,7 +42,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled and on an active object: the callbacks run.</summary>
-    public bool IsRunning => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
+    public bool IsRunning => _enabled && !IsRemoved && Object.ActiveInHierarchy;
 
     /// <summary>Right after the component is added.</summary>
     protected virtual void Created()

@@ -70,7 +70,7 @@ public sealed class Scene
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && !c.IsRemoved)
             {
                 return t;
             }
@@ -86,7 +86,7 @@ public sealed class Scene
 
     internal void DestroyComponent(Component component)
     {
-        if (component.IsDestroyed)
+        if (component.IsRemoved)
         {
             return;
         }
@@ -94,13 +94,13 @@ public sealed class Scene
         {
             component.InvokeOnDisable();
         }
-        component.IsDestroyed = true;
+        component.IsRemoved = true;
         _destroyedComponents.Add(component);
     }
 
     internal void DestroyObject(SceneObject obj)
     {
-        if (obj.IsDestroyed)
+        if (obj.IsRemoved)
         {
             return;
         }
@@ -176,7 +176,7 @@ public sealed class Scene
             }
             _destroyedObjects.Clear();
         }
-        _components.RemoveAll(static c => c.IsDestroyed);
+        _components.RemoveAll(static c => c.IsRemoved);
     }
 
     private static void CallDestroyed(SceneObject obj)

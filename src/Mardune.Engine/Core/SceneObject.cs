@@ -28,11 +28,11 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsRemoved { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeSelf && !IsRemoved && (Parent?.ActiveInHierarchy ?? true);
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -54,7 +54,7 @@ public sealed class SceneObject
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && !c.IsRemoved)
             {
                 return t;
             }
@@ -84,7 +84,7 @@ public sealed class SceneObject
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && !c.IsRemoved)
             {
                 into.Add(t);
             }
@@ -100,7 +100,7 @@ public sealed class SceneObject
     {
         foreach (var child in _children)
         {
-            if (child.Name == name && !child.IsDestroyed)
+            if (child.Name == name && !child.IsRemoved)
             {
                 return child;
             }
@@ -147,7 +147,7 @@ public sealed class SceneObject
 
     internal void MarkDestroyed()
     {
-        if (IsDestroyed)
+        if (IsRemoved)
         {
             return;
         }
@@ -158,13 +158,13 @@ public sealed class SceneObject
         }
         foreach (var c in _components)
         {
-            if (wasActive && c.Enabled && !c.IsDestroyed)
+            if (wasActive && c.Enabled && !c.IsRemoved)
             {
                 c.InvokeOnDisable();
             }
-            c.IsDestroyed = true;
+            c.IsRemoved = true;
         }
-        IsDestroyed = true;
+        IsRemoved = true;
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
@@ -179,7 +179,7 @@ public sealed class SceneObject
     {
         foreach (var c in _components)
         {
-            if (c.Enabled && !c.IsDestroyed)
+            if (c.Enabled && !c.IsRemoved)
             {
                 if (nowActive)
                 {

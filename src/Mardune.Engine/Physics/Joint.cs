@@ -119,7 +119,7 @@ public abstract class Joint : Component
     {
         RemoveNative();
         _body = Object.GetComponent<RigidBody>();
-        if (!IsRunning || _body == null || _connectedBody == null || _connectedBody.IsDestroyed || _body == _connectedBody)
+        if (!IsRunning || _body == null || _connectedBody == null || _connectedBody.IsRemoved || _body == _connectedBody)
         {
             return;
         }

@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
 
     private static void Deliver(Collider collider, in Collision collision, bool begin)
     {
-        if (collider.IsDestroyed || collision.OtherCollider.IsDestroyed)
+        if (collider.IsRemoved || collision.OtherCollider.IsRemoved)
         {
             return;
         }

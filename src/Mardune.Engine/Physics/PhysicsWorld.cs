@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld : IFixedStepSimulation
         for (var i = 0; i < _pendingMass.Count; i++)
         {
             var b = _pendingMass[i];
-            if (!b.IsDestroyed && b.MassPending)
+            if (!b.IsRemoved && b.MassPending)
             {
                 b.ApplyMassDataNow();
             }

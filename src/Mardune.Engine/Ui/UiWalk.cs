@@ -31,7 +31,7 @@ internal static class UiWalk
 
     private static void Walk(SceneObject obj, UiRect parentRect, Matrix3x2 parentToCanvas, float alpha, IUiVisitor visitor)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed || obj.GetComponent<UiElement>() is not { } element)
+        if (!obj.ActiveSelf || obj.IsRemoved || obj.GetComponent<UiElement>() is not { } element)
         {
             return;
         }

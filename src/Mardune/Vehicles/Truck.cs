@@ -92,11 +92,11 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     public bool NeedsRescue => IsFlipped || IsStuck;
 
     /// <summary>All work pauses once the chassis body is gone (the run is being torn down).</summary>
-    private bool HasBody => Body is { IsDestroyed: false };
+    private bool HasBody => Body is { IsRemoved: false };
     public float Health01 => Health / GameBalance.MaxHealth;
     public bool HasFuel => Fuel > 0f;
-    /// <summary>Wrecked: no health left. (Hides the component flag of the same name; that one is about removal.)</summary>
-    public new bool IsDestroyed => Health <= 0f;
+    /// <summary>Wrecked: no health left.</summary>
+    public bool IsDestroyed => Health <= 0f;
 
     public bool Parked
     {

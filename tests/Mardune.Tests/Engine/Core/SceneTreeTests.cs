@@ -53,7 +53,7 @@ public class SceneTreeTests
         Assert.Equal("destroyed", child.Calls[^1]);
         Assert.DoesNotContain("update", child.Calls);
         Assert.Empty(host.Scene.Roots);
-        Assert.True(child.Object.IsDestroyed);
+        Assert.True(child.Object.IsRemoved);
     }
 
     [Fact]
