@@ -1,8 +1,6 @@
 using Mardune.Data;
 using Mardune.Engine.Physics;
 using Mardune.Fleet;
-using Mardune.Sound;
-using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Vehicles;
 
@@ -25,14 +23,22 @@ public sealed partial class Truck
             return;
         }
         // Heavier trucks feel hits less.
-        var impulse = collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass);
-        if (impulse > ImpactSoundImpulse)
+        TakeKnock(collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass));
+    }
+
+    /// <summary>
+    /// A hit on the truck or its trailer, its impulse already scaled to the first truck's mass: loud ones are
+    /// heard, harder ones cost health.
+    /// </summary>
+    public void TakeKnock(float scaledImpulse)
+    {
+        if (scaledImpulse > ImpactSoundImpulse)
         {
-            Scene.Sound?.PlayImpact(Math.Clamp((impulse - 10f) / 50f, 0f, 1f));
+            Knocked?.Invoke(Math.Clamp((scaledImpulse - 10f) / 50f, 0f, 1f));
         }
-        if (impulse > GameBalance.DamageImpulseThreshold)
+        if (scaledImpulse > GameBalance.DamageImpulseThreshold)
         {
-            ApplyDamage((impulse - GameBalance.DamageImpulseThreshold) * GameBalance.DamagePerImpulse);
+            ApplyDamage((scaledImpulse - GameBalance.DamageImpulseThreshold) * GameBalance.DamagePerImpulse);
         }
     }
 
@@ -57,15 +63,6 @@ public sealed partial class Truck
     /// <summary>The paint darkens and browns as the truck wears down; the body graphics call it once they are built.</summary>
     internal void UpdateTint()
     {
-        if (PaintRenderers.Count == 0)
-        {
-            return;
-        }
-        var w = Math.Clamp(1f - Health / GameBalance.MaxHealth, 0f, 1f);
-        var tint = new Color(1f - 0.5f * w, 1f - 0.55f * w, 1f - 0.58f * w, 1f);
-        foreach (var renderer in PaintRenderers)
-        {
-            renderer.Tint = tint;
-        }
+        WearTint.Apply(PaintRenderers, Health01);
     }
 }

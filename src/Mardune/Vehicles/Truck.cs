@@ -79,6 +79,12 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     /// <summary>Raised on a hard landing, with its strength in [0, 1].</summary>
     public event Action<float>? Landed;
 
+    /// <summary>Raised when a hit on the truck or its trailer is loud enough to hear, with its loudness in [0, 1].</summary>
+    public event Action<float>? Knocked;
+
+    /// <summary>The flat shadow under the truck; built with the body.</summary>
+    public SceneObject? GroundShadow { get; private set; }
+
     public float FloorY => BedFloorY;
     public float EmptyMass => Stats.EmptyMass;
 
@@ -153,6 +159,10 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
         truck.Fuel = stats.TankLiters;
         truck.BuildBody();
         truck.BuildWheels();
+        bodyObject.AddComponent<TruckEffects>().Truck = truck;
+        bodyObject.AddComponent<TruckSound>().Truck = truck;
+        bodyObject.AddComponent<VehicleShadow>().Follow(
+            truck.Body, truck.GroundShadow!, 8f, 1.2f + RideHeight(model) - 1.05f, root);
         return truck;
     }
 

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Mardune.Engine.Core;
+using Mardune.Engine.Physics;
+
+namespace Mardune.Vehicles;
+
+/// <summary>
+/// Keeps a vehicle's flat shadow on the ground straight below its body, shrinking and fading as the body
+/// rises above its resting height, and hides it with no ground below.
+/// </summary>
+public sealed class VehicleShadow : Component
+{
+    private readonly List<RayHit> _hits = new(8);
+    private SceneObject[] _ignoredRoots = [];
+
+    public RigidBody? Body { get; private set; }
+    public SceneObject? Shadow { get; private set; }
+
+    private float _rayLength;
+    private float _restDistance;
+
+    /// <param name="restDistance">Ray length to the ground at which the shadow shows at full size.</param>
+    /// <param name="ignoredRoots">Vehicles whose own colliders the ray passes through.</param>
+    public void Follow(RigidBody body, SceneObject shadow, float rayLength, float restDistance, params SceneObject[] ignoredRoots)
+    {
+        Body = body;
+        Shadow = shadow;
+        _rayLength = rayLength;
+        _restDistance = restDistance;
+        _ignoredRoots = ignoredRoots;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Body is not { IsRemoved: false } body || Shadow == null)
+        {
+            return;
+        }
+        var count = PhysicsWorld.For(Scene).RayCastAll(body.Position, -Vector2.UnitY, _rayLength, _hits);
+        var found = false;
+        var nearest = default(RayHit);
+        for (var i = 0; i < count; i++)
+        {
+            var hit = _hits[i];
+            if (hit.Collider.IsTrigger || IsIgnored(hit.Collider.Object))
+            {
+                continue;
+            }
+            if (!found || hit.Distance < nearest.Distance)
+            {
+                nearest = hit;
+                found = true;
+            }
+        }
+        Shadow.SetActive(found);
+        if (!found)
+        {
+            return;
+        }
+        var shadow = Shadow.Transform;
+        shadow.Position = nearest.Point + nearest.Normal * 0.02f;
+        shadow.Rotation = MathF.Atan2(-nearest.Normal.X, nearest.Normal.Y) * (180f / MathF.PI);
+        var g = Math.Clamp(1f - (nearest.Distance - _restDistance) * 0.25f, 0f, 1f);
+        shadow.LocalScale = new Vector2(0.6f + 0.4f * g, g);
+    }
+
+    private bool IsIgnored(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            foreach (var root in _ignoredRoots)
+            {
+                if (o == root)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+}
