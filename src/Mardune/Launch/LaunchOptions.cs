@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "Aufruf: Mardune [--screenshot DATEI [--frames N]] [--size BxH] [--data-dir ORDNER] [--font-dir ORDNER]\n"
-        + "               [--scene NAME | --screen NAME | --free-drive [--seed S] [--truck M] [--autodrive]]";
+        + "               [--scene NAME | --screen NAME | --free-drive [--seed S] [--truck M] [--trailer M] [--autodrive]]";
 
     public string? ScreenshotPath { get; init; }
 
@@ -32,6 +32,9 @@ public sealed record LaunchOptions
     public int Seed { get; init; } = 1;
 
     public int Truck { get; init; }
+
+    /// <summary>The trailer model coupled in the free run; −1 (the default) for none.</summary>
+    public int Trailer { get; init; } = -1;
 
     /// <summary>Holds the gas in the free run, so a screenshot shows the truck under way.</summary>
     public bool AutoDrive { get; init; }
@@ -83,6 +86,9 @@ public sealed record LaunchOptions
                     break;
                 case "--truck" when Value() is { } t && int.TryParse(t, CultureInfo.InvariantCulture, out var truck):
                     options = options with { Truck = truck };
+                    break;
+                case "--trailer" when Value() is { } tr && int.TryParse(tr, CultureInfo.InvariantCulture, out var trailer):
+                    options = options with { Trailer = trailer };
                     break;
                 case "--autodrive":
                     options = options with { AutoDrive = true };

@@ -58,7 +58,7 @@ public static class Launcher
                 GalleryScene.Build(host.Scene, host);
                 break;
             case { FreeDrive: true }:
-                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
+                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer);
                 break;
             default:
                 GameMode.Start(host);

@@ -14,17 +14,17 @@ public sealed partial class Truck
 
     public void OnCollisionBegin(in Collision collision)
     {
-        if (collision.Body != Body)
-        {
-            return;
-        }
-        if (collision.OtherBody is { BodyType: RigidBodyType.Dynamic } other && other.Mass < MinHitMass)
+        if (collision.Body != Body || !CountsAsKnock(collision))
         {
             return;
         }
         // Heavier trucks feel hits less.
         TakeKnock(collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass));
     }
+
+    /// <summary>Whether a hit on the truck's or the trailer's body can hurt: shards and debris never do.</summary>
+    internal static bool CountsAsKnock(in Collision collision) =>
+        collision.OtherBody is not { BodyType: RigidBodyType.Dynamic } other || other.Mass >= MinHitMass;
 
     /// <summary>
     /// A hit on the truck or its trailer, its impulse already scaled to the first truck's mass: loud ones are

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
+using Mardune.Graphics;
+using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Vehicles;
 
@@ -62,6 +64,26 @@ public sealed class VehicleShadow : Component
         shadow.Rotation = MathF.Atan2(-nearest.Normal.X, nearest.Normal.Y) * (180f / MathF.PI);
         var g = Math.Clamp(1f - (nearest.Distance - _restDistance) * 0.25f, 0f, 1f);
         shadow.LocalScale = new Vector2(0.6f + 0.4f * g, g);
+    }
+
+    /// <summary>Three nested flat ellipses, faint black, as wide as the vehicle is long.</summary>
+    public static SceneObject BuildShape(string name, SceneObject parent, float vehicleLength, int sortingOrder)
+    {
+        var mb = new MeshBuilder();
+        var shade = Color.Black with { A = 0.16f };
+        foreach (var k in (ReadOnlySpan<float>)[1f, 0.82f, 0.64f])
+        {
+            var halfWidth = vehicleLength * 0.55f * k;
+            var halfHeight = 0.12f * k;
+            var points = new List<Vector2>(24);
+            for (var i = 0; i < 24; i++)
+            {
+                var a = i * MathF.Tau / 24;
+                points.Add(new Vector2(MathF.Cos(a) * halfWidth, MathF.Sin(a) * halfHeight));
+            }
+            mb.Polygon(points, shade);
+        }
+        return mb.ToObject(name, parent, sortingOrder).Object;
     }
 
     private bool IsIgnored(SceneObject obj)
