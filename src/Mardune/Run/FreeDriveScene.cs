@@ -67,8 +67,7 @@ public sealed class FreeDrive : Component
         if (Scene.Input.WasPressed(Keys.R))
         {
             var x = Truck.Body.Position.X;
-            Truck.PlaceAt(x, Track.HeightAt(x));
-            Trailer?.PlaceBehindTruck(Track.HeightAt);
+            RigPlacement.PlaceAt(Truck, Trailer, x, Track.HeightAt(x), Track.HeightAt);
         }
     }
 }

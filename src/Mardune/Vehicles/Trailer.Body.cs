@@ -173,10 +173,7 @@ public sealed partial class Trailer
     public void PlaceBehindTruck(Func<float, float>? groundAt = null)
     {
         PlaceBodyBehindTruck(groundAt == null ? 0f : SeatTurn(groundAt));
-        Body.Position = Transform.Position;
-        Body.Rotation = Transform.Rotation;
-        Body.Velocity = Vector2.Zero;
-        Body.AngularVelocity = 0f;
+        SetAtRest(Body, Transform.Position, Transform.Rotation);
         for (var i = 0; i < Wheels.Length; i++)
         {
             var point = LocalToWorld(_joints[i].Anchor);
@@ -189,6 +186,7 @@ public sealed partial class Trailer
         }
     }
 
+    /// <summary>Each setter of the body's pose writes its whole pose back to the object, so both values are taken first.</summary>
     private static void SetAtRest(RigidBody body, Vector2 position, float rotation)
     {
         body.Position = position;
@@ -200,12 +198,22 @@ public sealed partial class Trailer
     }
 
     /// <summary>
-    /// The turn about the hitch (within the hinge's reach) that sets the lowest-reaching axle on the ground:
+    /// How far the truck, as it stands now, would have to rise for this trailer to find room above the ground
+    /// within the hinge's reach; 0 when it does. On a steep climb a level truck's hitch can sit so low that no
+    /// turn of the trailer keeps it out of the road behind.
+    /// </summary>
+    public float LiftToSeat(Func<float, float> groundAt) => MathF.Max(0f, Penetration(groundAt, -SeatReach) + 0.02f);
+
+    /// <summary>A seated trailer starts a little inside its hinge's reach, so the limit does not jolt it at once.</summary>
+    private const float SeatReach = HingeLimit - 5f;
+
+    /// <summary>
+    /// The turn about the hitch (within the seat's reach) that sets the lowest-reaching part on the ground:
     /// every point behind the hitch sinks as the turn grows, so the gap to the ground shrinks steadily.
     /// </summary>
     private float SeatTurn(Func<float, float> groundAt)
     {
-        float lo = -HingeLimit, hi = HingeLimit;
+        float lo = -SeatReach, hi = SeatReach;
         if (Penetration(groundAt, lo) > 0f)
         {
             return lo;
@@ -236,17 +244,18 @@ public sealed partial class Trailer
         var rotation = Truck.Body.Rotation + turn;
         var origin = hitch - Transform.Rotate(EyeLocal, rotation);
         var worst = float.MinValue;
-        void Check(Vector2 local)
+        void Check(Vector2 local, float clearance)
         {
             var p = origin + Transform.Rotate(local, rotation);
-            worst = MathF.Max(worst, groundAt(p.X) - p.Y);
+            worst = MathF.Max(worst, groundAt(p.X) + clearance - p.Y);
         }
+        // A wheel rests with its centre its radius plus the springs' sag above the ground, however the body tilts.
         foreach (var axle in Model.Axles)
         {
-            Check(new Vector2(RearX + axle, GroundY));
+            Check(new Vector2(RearX + axle, GroundY + Model.WheelRadius + Sag), Model.WheelRadius + Sag);
         }
-        Check(new Vector2(RearX, -ChassisHeight / 2f));
-        Check(new Vector2(FrontX, -ChassisHeight / 2f));
+        Check(new Vector2(RearX, -ChassisHeight / 2f), 0f);
+        Check(new Vector2(FrontX, -ChassisHeight / 2f), 0f);
         return worst;
     }
 
