@@ -34,12 +34,12 @@ public sealed partial class Truck
         BedSideGraphics.DrawTruckSide(side, layout, Stats.BedLength);
         PaintRenderers.Add(side.ToObject("Bordwand", Object, BedSideSortingOrder));
 
-        var fenders = new MeshBuilder();
         if (Model.Cab != CabStyle.Militaer)
         {
+            var fenders = new MeshBuilder();
             BedSideGraphics.DrawFenders(fenders, layout);
+            PaintRenderers.Add(fenders.ToObject("Kotflügel", Object, FenderSortingOrder));
         }
-        PaintRenderers.Add(fenders.ToObject("Kotflügel", Object, FenderSortingOrder));
         UpdateTint();
         GroundShadow = VehicleShadow.BuildShape("Bodenschatten", Root, Model.Length, ShadowSortingOrder);
     }
