@@ -13,8 +13,8 @@ namespace Mardune.Tests.Vehicles;
 public class TrailerAutoDriveTests
 {
     /// <summary>
-    /// Every rig on the roughest road; on the longest one (seconds per rig) each trailer once, the drawbar
-    /// trailer behind the lightest truck.
+    /// Every rig on the roughest road; on the longest one (a second and a half per rig) the hardest pull, the
+    /// heaviest trailer behind the lightest truck (the trucks alone cross it in their own test).
     /// </summary>
     public static TheoryData<string, int, int> Cases()
     {
@@ -27,8 +27,6 @@ public class TrailerAutoDriveTests
             }
         }
         data.Add("longest", TruckModel.RostKupfer, TrailerModel.Deichsel);
-        data.Add("longest", TruckModel.Haubenlenker, TrailerModel.Einachser);
-        data.Add("longest", TruckModel.Allrad, TrailerModel.Tandem);
         return data;
     }
 
