@@ -139,10 +139,11 @@ internal static class BedSideGraphics
             mb.Bar(new Vector2(x + 0.03f, y0 + 0.03f), new Vector2(x + 0.31f, rail - 0.07f), 0.03f, JerrycanBar);
             mb.Bar(new Vector2(x + 0.31f, y0 + 0.03f), new Vector2(x + 0.03f, rail - 0.07f), 0.03f, JerrycanBar);
         }
-        var ladder = t.DipEnd - 1.6f;
+        // The sand ladders ride over the rear wheels, clear of the jerrycans in the dip.
+        var ladder = t.RearX + 1.5f;
         for (var i = 0; i < 2; i++)
         {
-            var y0 = TruckLayout.Floor + t.Dip(ladder) + 0.05f + i * 0.2f;
+            var y0 = TruckLayout.Floor + 0.1f + i * 0.2f;
             mb.Rect(ladder, y0, ladder + 1.4f, y0 + 0.14f, i == 0 ? SandLadder : SandLadderLight);
             for (var x = ladder + 0.1f; x < ladder + 1.35f; x += 0.2f)
             {

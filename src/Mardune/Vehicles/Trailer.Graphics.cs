@@ -91,8 +91,9 @@ public sealed partial class Trailer
         }
         else
         {
+            // The turntable hangs under the rail; its ends show past the front wheel.
             var c = new Vector2(axles[^1], RailBottom - 0.05f);
-            mb.Rect(c.X - 0.7f, c.Y - 0.06f, c.X + 0.7f, c.Y + 0.04f, Palette.Underbody);
+            mb.Rect(c.X - 0.7f, c.Y - 0.05f, c.X + 0.7f, c.Y + 0.05f, Palette.Shade(Palette.Underbody, 0.08f));
             for (var i = 0; i < 9; i++)
             {
                 mb.Circle(new Vector2(c.X - 0.6f + i * 0.15f, c.Y - 0.01f), 0.02f, Palette.Rim, 6);
