@@ -45,7 +45,7 @@ public class ScrapPieceTests
         Frames(2, touched: true);
 
         Assert.True(piece.IsBroken);
-        Assert.True(piece.Object.IsDestroyed);
+        Assert.True(piece.Object.IsRemoved);
     }
 
     [Fact]
