@@ -3,6 +3,7 @@ using Mardune.Engine.Rendering;
 using Mardune.Engine.Ui;
 using Mardune.Game;
 using Mardune.Graphics;
+using Mardune.Run;
 using Mardune.Sound;
 using Mardune.Ui;
 
@@ -21,6 +22,7 @@ public static class GameMode
         var wiring = new GameWiring(new FileSaveStore(), new GameScreens())
         {
             CreateSound = static (s, on) => SoundManager.Create(s, on),
+            Runs = new RunFactory(scene),
         };
         return GameManager.Start(scene, wiring);
     }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Mardune.Cargo;
+using Mardune.World;
 
 namespace Mardune.Launch;
 
@@ -7,7 +9,8 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "Aufruf: Mardune [--screenshot DATEI [--frames N]] [--size BxH] [--data-dir ORDNER] [--font-dir ORDNER]\n"
-        + "               [--scene NAME | --screen NAME | --free-drive [--seed S] [--truck M] [--trailer M] [--autodrive]]";
+        + "               [--scene NAME | --screen NAME | --free-drive [--seed S] [--truck M] [--trailer M] [--autodrive]\n"
+        + "               | --trip VON NACH [--cargo NAME] [--count N] [--seed S] [--autodrive]]";
 
     public string? ScreenshotPath { get; init; }
 
@@ -31,12 +34,24 @@ public sealed record LaunchOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Whether --seed was given, so a trip keeps its route's own road otherwise.</summary>
+    public bool SeedGiven { get; init; }
+
+    /// <summary>A trip between two settlements started straight away, without the map.</summary>
+    public (int From, int To)? Trip { get; init; }
+
+    /// <summary>The cargo a trip carries when <see cref="Count"/> is given; none means the save's load or else "Kalk".</summary>
+    public string? Cargo { get; init; }
+
+    /// <summary>Pieces put on the bed before the trip; none keeps the save's load.</summary>
+    public int? Count { get; init; }
+
     public int Truck { get; init; }
 
     /// <summary>The trailer model coupled in the free run; −1 (the default) for none.</summary>
     public int Trailer { get; init; } = -1;
 
-    /// <summary>Holds the gas in the free run, so a screenshot shows the truck under way.</summary>
+    /// <summary>Holds the gas in the free run, or lets a trip drive itself to the delivery zone, so a screenshot shows the truck under way.</summary>
     public bool AutoDrive { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -82,7 +97,16 @@ public sealed record LaunchOptions
                     options = options with { FreeDrive = true };
                     break;
                 case "--seed" when Value() is { } s && int.TryParse(s, CultureInfo.InvariantCulture, out var seed):
-                    options = options with { Seed = seed };
+                    options = options with { Seed = seed, SeedGiven = true };
+                    break;
+                case "--trip" when Place(Value()) is { } from && Place(Value()) is { } to && from != to:
+                    options = options with { Trip = (from, to) };
+                    break;
+                case "--cargo" when Value() is { } cargo && CargoType.IndexOf(cargo) >= 0:
+                    options = options with { Cargo = cargo };
+                    break;
+                case "--count" when Value() is { } c && int.TryParse(c, CultureInfo.InvariantCulture, out var count) && count >= 0:
+                    options = options with { Count = count };
                     break;
                 case "--truck" when Value() is { } t && int.TryParse(t, CultureInfo.InvariantCulture, out var truck):
                     options = options with { Truck = truck };
@@ -100,6 +124,9 @@ public sealed record LaunchOptions
         }
         return true;
     }
+
+    private static int? Place(string? text) =>
+        int.TryParse(text, CultureInfo.InvariantCulture, out var place) && Settlements.IsPlace(place) ? place : null;
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

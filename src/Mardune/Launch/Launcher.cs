@@ -57,6 +57,9 @@ public static class Launcher
             case { SceneName: "gallery" }:
                 GalleryScene.Build(host.Scene, host);
                 break;
+            case { Trip: { } trip }:
+                TripMode.Start(host, trip.From, trip.To, options);
+                break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer);
                 break;

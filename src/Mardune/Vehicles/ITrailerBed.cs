@@ -1,3 +1,4 @@
+using Mardune.Cargo;
 using Mardune.Engine.Physics;
 
 namespace Mardune.Vehicles;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Mardune.Cargo;
 using Mardune.Engine.Physics;
 
 namespace Mardune.Vehicles;
 
 /// <summary>The truck of a run with its optional trailer, answering the questions that span both.</summary>
-public sealed class Rig
+public sealed class Rig : ICargoRig
 {
     public Rig(Truck truck, ITrailerBed? trailer = null)
     {
@@ -14,6 +15,9 @@ public sealed class Rig
 
     public Truck Truck { get; }
     public ITrailerBed? Trailer { get; }
+
+    ICargoBed ICargoRig.Truck => Truck;
+    ICargoBed? ICargoRig.Trailer => Trailer;
 
     /// <summary>The truck's wheel colliders, then the trailer's; every enumeration starts afresh.</summary>
     public IEnumerable<Collider> WheelColliders

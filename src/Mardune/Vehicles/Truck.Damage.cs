@@ -22,9 +22,10 @@ public sealed partial class Truck
         TakeKnock(collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass));
     }
 
-    /// <summary>Whether a hit on the truck's or the trailer's body can hurt: shards and debris never do.</summary>
+    /// <summary>Whether a hit on the truck's or the trailer's body can hurt: cargo pieces, shards and debris never do.</summary>
     internal static bool CountsAsKnock(in Collision collision) =>
-        collision.OtherBody is not { BodyType: RigidBodyType.Dynamic } other || other.Mass >= MinHitMass;
+        !LoosePieces.Contains(collision.OtherCollider)
+        && (collision.OtherBody is not { BodyType: RigidBodyType.Dynamic } other || other.Mass >= MinHitMass);
 
     /// <summary>
     /// A hit on the truck or its trailer, its impulse already scaled to the first truck's mass: loud ones are

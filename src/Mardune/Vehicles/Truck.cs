@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;

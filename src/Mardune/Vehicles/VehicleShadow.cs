@@ -2,13 +2,14 @@ using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Graphics;
+using Mardune.Terrain;
 using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Vehicles;
 
 /// <summary>
 /// Keeps a vehicle's flat shadow on the ground straight below its body, shrinking and fading as the body
-/// rises above its resting height, and hides it with no ground below.
+/// rises above its resting height, and hides it with no ground below. Cargo and scrap pieces are no ground.
 /// </summary>
 public sealed class VehicleShadow : Component
 {
@@ -44,7 +45,8 @@ public sealed class VehicleShadow : Component
         for (var i = 0; i < count; i++)
         {
             var hit = _hits[i];
-            if (hit.Collider.IsTrigger || IsIgnored(hit.Collider.Object))
+            if (hit.Collider.IsTrigger || IsIgnored(hit.Collider.Object) || LoosePieces.Contains(hit.Collider)
+                || hit.Collider.Object.GetComponent<ScrapPiece>() != null)
             {
                 continue;
             }

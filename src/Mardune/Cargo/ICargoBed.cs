@@ -2,7 +2,7 @@ using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 
-namespace Mardune.Vehicles;
+namespace Mardune.Cargo;
 
 /// <summary>A vehicle's cargo bed, so cargo, crane and run can place and find pieces without knowing the vehicle.</summary>
 public interface ICargoBed

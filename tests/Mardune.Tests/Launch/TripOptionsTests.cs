@@ -1,0 +1,60 @@
+using Mardune.Cargo;
+using Mardune.Launch;
+using Mardune.Tests.Run;
+using Mardune.World;
+
+namespace Mardune.Tests.Launch;
+
+public class TripOptionsTests
+{
+    [Fact]
+    public void ATripTakesTwoPlacesAndOptionallyCargoCountAndSeed()
+    {
+        Assert.True(LaunchOptions.TryParse(["--trip", "5", "14", "--cargo", "Glas", "--count", "6", "--seed", "3"], out var o, out _));
+
+        Assert.Equal((5, 14), o.Trip);
+        Assert.Equal("Glas", o.Cargo);
+        Assert.Equal(6, o.Count);
+        Assert.True(o.SeedGiven);
+        Assert.Equal(3, o.Seed);
+    }
+
+    [Fact]
+    public void WithoutSeedTheTripKeepsItsRoad()
+    {
+        Assert.True(LaunchOptions.TryParse(["--trip", "0", "1"], out var o, out _));
+
+        Assert.False(o.SeedGiven);
+        Assert.Null(o.Count);
+    }
+
+    [Fact]
+    public void CountPutsThatManyPiecesOnTheBedOfTheMapsTrip()
+    {
+        var game = new RealGame(RealGame.FreshSave(0, count: 0));
+        LaunchOptions.TryParse(["--trip", "5", "14", "--count", "6", "--seed", "77"], out var o, out _);
+
+        var mission = TripMode.Plan(game.Manager, 5, 14, o);
+
+        Assert.Equal(5, mission.FromIndex);
+        Assert.Equal(14, mission.ToIndex);
+        Assert.Equal(77, mission.Seed);
+        Assert.Equal(CargoType.IndexOf("Kalk"), mission.CargoTypeIndex);
+        Assert.Equal(6, mission.PreloadedCount);
+        Assert.Equal(Settlements.RouteBetween(5, 14).Length, mission.Distance);
+    }
+
+    [Theory]
+    [InlineData("--trip", "5")]
+    [InlineData("--trip", "5", "5")]
+    [InlineData("--trip", "5", "15")]
+    [InlineData("--trip", "-1", "3")]
+    [InlineData("--trip", "5", "x")]
+    [InlineData("--trip", "5", "14", "--cargo", "Gold")]
+    [InlineData("--trip", "5", "14", "--count", "-2")]
+    public void BadTripsAreRefused(params string[] args)
+    {
+        Assert.False(LaunchOptions.TryParse(args, out _, out var error));
+        Assert.NotEmpty(error);
+    }
+}
