@@ -10,7 +10,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "Aufruf: Mardune [--screenshot DATEI [--frames N]] [--size BxH] [--data-dir ORDNER] [--font-dir ORDNER]\n"
         + "               [--scene NAME | --screen NAME | --free-drive [--seed S] [--truck M] [--trailer M] [--autodrive]\n"
-        + "               | --trip VON NACH [--cargo NAME] [--count N] [--seed S] [--autodrive]]";
+        + "               | --trip VON NACH [--cargo NAME] [--count N] [--seed S] [--trailer M] [--autodrive]]";
 
     public string? ScreenshotPath { get; init; }
 
@@ -48,8 +48,8 @@ public sealed record LaunchOptions
 
     public int Truck { get; init; }
 
-    /// <summary>The trailer model coupled in the free run; −1 (the default) for none.</summary>
-    public int Trailer { get; init; } = -1;
+    /// <summary>The trailer model coupled in the free run or the trip; none outside the table; not given, the trip keeps the saved one.</summary>
+    public int? Trailer { get; init; }
 
     /// <summary>Holds the gas in the free run, or lets a trip drive itself to the delivery zone, so a screenshot shows the truck under way.</summary>
     public bool AutoDrive { get; init; }

@@ -61,7 +61,7 @@ public static class Launcher
                 TripMode.Start(host, trip.From, trip.To, options);
                 break;
             case { FreeDrive: true }:
-                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer);
+                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);
                 break;
             default:
                 GameMode.Start(host);

@@ -1,4 +1,7 @@
+using System.Globalization;
 using Mardune.Cargo;
+using Mardune.Data;
+using Mardune.Fleet;
 using Mardune.Launch;
 using Mardune.Tests.Run;
 using Mardune.World;
@@ -42,6 +45,36 @@ public class TripOptionsTests
         Assert.Equal(CargoType.IndexOf("Kalk"), mission.CargoTypeIndex);
         Assert.Equal(6, mission.PreloadedCount);
         Assert.Equal(Settlements.RouteBetween(5, 14).Length, mission.Distance);
+    }
+
+    [Theory]
+    [InlineData(TrailerModel.Deichsel, "Kalk", 4)]
+    [InlineData(TrailerModel.Einachser, "Holz", 0)]
+    public void TrailerCouplesThatModelWithTheCountedPiecesOnItsBedWhereTheyFit(int trailer, string cargo, int onTrailer)
+    {
+        var game = new RealGame(RealGame.FreshSave(0, count: 0));
+        LaunchOptions.TryParse(["--trip", "5", "14", "--cargo", cargo, "--count", "4", "--trailer", trailer.ToString(CultureInfo.InvariantCulture)], out var o, out _);
+
+        var mission = TripMode.Plan(game.Manager, 5, 14, o);
+
+        Assert.Equal(trailer, mission.TrailerIndex);
+        Assert.Equal(onTrailer, mission.TrailerCargoCount);
+        Assert.Equal(onTrailer > 0 ? CargoType.IndexOf(cargo) : -1, mission.TrailerCargoIndex);
+        Assert.Equal(onTrailer * SaveData.PoseSize, mission.TrailerPreloaded?.Length ?? 0);
+    }
+
+    [Fact]
+    public void ATrailerOutsideTheTableMeansNoneAndWithoutTheOptionTheSavedOneStays()
+    {
+        var save = RealGame.FreshSave(0);
+        save.OwnedTrailers = [false, true, false];
+        save.ActiveTrailer = TrailerModel.Tandem;
+        var game = new RealGame(save);
+        LaunchOptions.TryParse(["--trip", "5", "14", "--trailer", "9"], out var none, out _);
+        LaunchOptions.TryParse(["--trip", "5", "14"], out var kept, out _);
+
+        Assert.Equal(TrailerModel.None, TripMode.Plan(game.Manager, 5, 14, none).TrailerIndex);
+        Assert.Equal(TrailerModel.Tandem, TripMode.Plan(game.Manager, 5, 14, kept).TrailerIndex);
     }
 
     [Theory]

@@ -39,31 +39,6 @@ public class TrailerRescueTests
         return h;
     }
 
-    /// <summary>Body-local outline points of the trailer: chassis corners and the tops of its bed walls.</summary>
-    private static Vector2[] Outline(Trailer t) =>
-    [
-        new(t.RearX, -0.15f), new(t.FrontX, -0.15f), new(t.RearX, 0.75f), new(t.BedEndX + 0.12f, 0.75f), new(0f, -0.15f),
-    ];
-
-    private static void AssertClearOfTruckAndRoad(TruckScene s, string when)
-    {
-        var t = s.Trailer!;
-        var truck = s.Truck;
-        foreach (var local in Outline(t))
-        {
-            var p = t.LocalToWorld(local);
-            Assert.True(p.Y > s.Track.HeightAt(p.X) - 0.02f, $"{when}: trailer point {local} at {p} is under the road ({s.Track.HeightAt(p.X):F2})");
-            var inTruck = truck.WorldToLocal(p);
-            var inside = inTruck.X > truck.RearX && inTruck.X < truck.FrontX && inTruck.Y > -0.25f && inTruck.Y < 0.25f + truck.Model.CabHeight;
-            Assert.False(inside, $"{when}: trailer point {local} lies inside the truck at {inTruck}");
-        }
-        for (var i = 0; i < t.Wheels.Length; i++)
-        {
-            var c = t.Wheels[i].Position;
-            Assert.True(c.Y - s.Track.HeightAt(c.X) > t.Model.WheelRadius * 0.7f, $"{when}: wheel {i + 1} at {c} sunk into the road");
-        }
-    }
-
     public static TheoryData<int, bool, float> Cases()
     {
         var data = new TheoryData<int, bool, float>();
@@ -93,7 +68,7 @@ public class TrailerRescueTests
         var at = s.Truck.Body.Position.X;
         RigPlacement.PlaceAt(s.Truck, t, at, GroundUnderTruck(s.Track, at), s.Track.HeightAt);
         s.Host.Step();
-        AssertClearOfTruckAndRoad(s, "just after the rescue");
+        RigChecks.AssertClearOfTruckAndRoad(s.Track, s.Truck, t, "just after the rescue");
         foreach (var h in t.Hinges)
         {
             var a = h.Body!.Position + Transform.Rotate(h.Anchor, h.Body.Rotation);
@@ -102,7 +77,7 @@ public class TrailerRescueTests
         }
 
         s.Run(2f);
-        AssertClearOfTruckAndRoad(s, "settled");
+        RigChecks.AssertClearOfTruckAndRoad(s.Track, s.Truck, t, "settled");
         Assert.All(t.Hinges, h => Assert.InRange(h.JointAngle, -40.5f, 40.5f));
     }
 
