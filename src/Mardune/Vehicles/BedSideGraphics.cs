@@ -53,7 +53,7 @@ internal static class BedSideGraphics
         {
             MilitaryBedSide(mb, t);
         }
-        TailEnd(mb, p, x0, bottom, top, t.WheelY + t.R * 0.3f);
+        TailEnd(mb, p, x0, bottom, TruckLayout.TailgateTop, t.WheelY + t.R * 0.3f);
     }
 
     /// <summary>

@@ -13,6 +13,12 @@ internal static class BodyShapes
 
     public static readonly Color Glare = new(1f, 0.92f, 0.77f, 0.35f);
 
+    /// <summary>
+    /// Height of a bed's side boards above the floor. In the side view they are only a picture (the bed's
+    /// physical walls stand at its ends), drawn in front of the load, so they stay lower than the tailgate.
+    /// </summary>
+    public const float SideWallHeight = 0.22f;
+
     private static readonly Color[] GlassColors =
         [Palette.GlassTop, Color.Lerp(Palette.GlassTop, Palette.GlassMid, 0.5f), Palette.GlassMid, Palette.GlassBottom];
 

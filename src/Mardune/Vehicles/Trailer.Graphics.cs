@@ -128,7 +128,7 @@ public sealed partial class Trailer
 
     private void DrawSide(MeshBuilder mb, Metal paint, float wheelY)
     {
-        var top = BedFloorY + Truck.TailgateHeight;
+        var top = BedFloorY + BodyShapes.SideWallHeight;
         var plank = (top - BedFloorY) / 4f;
         for (var i = 0; i < 4; i++)
         {
@@ -140,8 +140,8 @@ public sealed partial class Trailer
             BedSideGraphics.StakeCount(Model.BedLength), chromeCaps: Truck.Model.Cab == CabStyle.Haube);
         BedSideGraphics.Rivets(mb, paint, RearX, BedEndX, top - 0.04f);
         BedSideGraphics.WearMarks(mb, paint, RearX, BedEndX, BedFloorY, top);
-        mb.Rect(BedEndX - 0.08f, BedFloorY - 0.05f, BedEndX + 0.04f, top + 0.06f, paint.Dark);
-        mb.Rect(BedEndX - 0.06f, BedFloorY - 0.05f, BedEndX - 0.04f, top + 0.06f, paint.Mid);
+        mb.Rect(BedEndX - 0.08f, BedFloorY - 0.05f, BedEndX + 0.04f, GateTop + 0.05f, paint.Dark);
+        mb.Rect(BedEndX - 0.06f, BedFloorY - 0.05f, BedEndX - 0.04f, GateTop + 0.05f, paint.Mid);
         var flap = RearX + Model.Axles[0] - Model.WheelRadius - 0.12f;
         mb.Rect(flap - 0.06f, wheelY - Model.WheelRadius * 0.5f, flap, RailBottom, Palette.Underbody);
         mb.Rect(RearX + 0.12f, top - 0.08f, RearX + 0.2f, top, Palette.MarkerLight);

@@ -43,8 +43,11 @@ internal sealed class TruckLayout
     public const float Floor = Truck.BedFloorY;
     public const float Bottom = -Truck.ChassisHeight / 2f;
 
-    /// <summary>Top of the bed's side wall.</summary>
-    public const float WallTop = Truck.BedFloorY + Truck.TailgateHeight;
+    /// <summary>Top of the bed's side wall: lower than the tailgate, so that a low load still shows above it.</summary>
+    public const float WallTop = Truck.BedFloorY + BodyShapes.SideWallHeight;
+
+    /// <summary>Top of the tailgate and the tail post at the rear end.</summary>
+    public const float TailgateTop = Truck.BedFloorY + Truck.TailgateHeight;
 
     public float DipStart { get; }
     public float DipEnd { get; }
