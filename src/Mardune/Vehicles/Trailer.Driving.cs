@@ -10,6 +10,7 @@ public sealed partial class Trailer : ICollisionListener
     public const float BrakingTorque = GameBalance.BrakeTorque / 2f;
 
     private float _suspensionPayload = -1f;
+    private bool _brakeSet;
 
     /// <summary>What the wheel motors were told in the last fixed step; none while they roll freely.</summary>
     internal float? BrakeTorqueApplied { get; private set; }
@@ -26,7 +27,14 @@ public sealed partial class Trailer : ICollisionListener
         }
         UpdateSuspension();
         var truckBrakes = Truck.AppliedThrottle < -TruckDrive.PedalDeadZone && Truck.ForwardSpeed > TruckDrive.ReverseBelowSpeed;
-        BrakeTorqueApplied = _parked ? GameBalance.BrakeTorque : truckBrakes ? BrakingTorque : null;
+        float? brake = _parked ? GameBalance.BrakeTorque : truckBrakes ? BrakingTorque : null;
+        // Touching a motor wakes the bodies, so the wheels are only told when the brake changes.
+        if (brake == BrakeTorqueApplied && _brakeSet)
+        {
+            return;
+        }
+        _brakeSet = true;
+        BrakeTorqueApplied = brake;
         foreach (var joint in _joints)
         {
             if (BrakeTorqueApplied is { } torque)
