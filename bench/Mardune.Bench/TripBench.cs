@@ -159,13 +159,21 @@ public static class TripBench
         }
     }
 
-    /// <summary>Copies of the run's road, truck with its wheel joints, and cargo pieces in a bare world.</summary>
+    /// <summary>Copies of the run's road with its obstacles, the truck with its wheel joints, and the cargo pieces in a bare world.</summary>
     private static BareWorld Mirror(RunController run)
     {
         var world = new AWorld(new AVector2(0f, -PhysicsWorld.StandardGravity));
+        // Road, rocks and walls stay static; the scrap pieces on the road are loose bodies in the bare world too.
         foreach (var collider in run.Track.Object.GetComponentsInChildrenList<Collider>())
         {
-            DriveBench.CopyFixtures(collider, world.CreateBody(AVector2.Zero, 0f, BodyType.Static));
+            if (collider.AttachedBody == null)
+            {
+                DriveBench.CopyFixtures(collider, world.CreateBody(AVector2.Zero, 0f, BodyType.Static));
+            }
+        }
+        foreach (var body in run.Track.Object.GetComponentsInChildrenList<RigidBody>())
+        {
+            DriveBench.CopyBody(world, body);
         }
         var truck = run.Truck!;
         var chassis = DriveBench.CopyBody(world, truck.Body);

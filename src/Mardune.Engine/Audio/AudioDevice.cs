@@ -34,9 +34,11 @@ public sealed class AudioDevice : IDisposable
     /// Opens the default device. Call once the window host's game has started, since MonoGame's audio
     /// belongs to its framework. Never throws: a missing device or audio library logs one warning.
     /// </summary>
-    public static AudioDevice Open(AudioMixer mixer) => Open(mixer, static () => new MonoGamePcmStream());
+    public static AudioDevice Open(AudioMixer mixer, Log log, Func<string, string>? noSoundMessage = null) =>
+        Open(mixer, static () => new MonoGamePcmStream(), log, noSoundMessage);
 
-    internal static AudioDevice Open(AudioMixer mixer, Func<IPcmStream> openStream)
+    /// <param name="noSoundMessage">The warning for a missing device, given the kind of failure.</param>
+    internal static AudioDevice Open(AudioMixer mixer, Func<IPcmStream> openStream, Log log, Func<string, string>? noSoundMessage = null)
     {
         IPcmStream? stream = null;
         try
@@ -55,7 +57,8 @@ public sealed class AudioDevice : IDisposable
         {
             stream?.Dispose();
             // The exception text points at console output that was silenced above; its type says enough.
-            Log.Warning($"Keine Tonausgabe, das Spiel läuft stumm ({e.GetType().Name}).");
+            var kind = e.GetType().Name;
+            log.Warning(noSoundMessage?.Invoke(kind) ?? $"No sound output, running silent ({kind}).");
             return new AudioDevice(mixer, null);
         }
     }

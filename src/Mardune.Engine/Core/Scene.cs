@@ -43,6 +43,9 @@ public sealed class Scene
     /// <summary>The physics step run after the components' fixed-step work; none until a run needs physics.</summary>
     public IFixedStepSimulation? Simulation { get; set; }
 
+    /// <summary>Input fed at the start of every frame besides the devices' (an automatic player, a replay); none by default.</summary>
+    public IInputFeed? InputFeed { get; set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Raised when the app is sent to the background (window lost focus, minimised).</summary>
@@ -77,6 +80,12 @@ public sealed class Scene
         }
         return null;
     }
+
+    /// <summary>Set once the game asked to end; the host then closes, which raises <see cref="Quitting"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the app (a quit button); the host raises <see cref="Quitting"/> on the way out.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     public void RaiseBackgrounded() => Backgrounded?.Invoke();
 

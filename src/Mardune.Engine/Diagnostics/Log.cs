@@ -1,19 +1,17 @@
 namespace Mardune.Engine.Diagnostics;
 
-/// <summary>The two-level log: one line per message on standard error.</summary>
-public static class Log
+/// <summary>The two-level log, one line per message; whoever starts the game decides where lines go.</summary>
+public sealed class Log(Action<LogLevel, string> sink)
 {
-    /// <summary>Where lines go; tests swap it to read what was logged.</summary>
-    public static Action<LogLevel, string> Sink { get; set; } = WriteToStandardError;
+    public void Warning(string message) => sink(LogLevel.Warning, OneLine(message));
 
-    public static void Warning(string message) => Sink(LogLevel.Warning, OneLine(message));
+    public void Error(string message) => sink(LogLevel.Error, OneLine(message));
 
-    public static void Error(string message) => Sink(LogLevel.Error, OneLine(message));
+    /// <summary>Lines on standard error, each after the prefix of its level.</summary>
+    public static Log ToStandardError(string warningPrefix, string errorPrefix) =>
+        new((level, message) => Console.Error.WriteLine((level == LogLevel.Warning ? warningPrefix : errorPrefix) + message));
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ");
-
-    private static void WriteToStandardError(LogLevel level, string message) =>
-        Console.Error.WriteLine(level == LogLevel.Warning ? $"Warnung: {message}" : $"Fehler: {message}");
 }
 
 public enum LogLevel

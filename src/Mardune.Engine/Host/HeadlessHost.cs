@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Randomness;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Engine.Host;
 
@@ -22,12 +22,21 @@ public sealed class HeadlessHost
 
     public Scene Scene { get; }
 
+    /// <summary>True once the game asked to quit and heard that it is ending; later steps run no frames.</summary>
+    public bool HasQuit { get; private set; }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
     public void Step(int frames = 1, double frameSeconds = DefaultFrameSeconds)
     {
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && !HasQuit; i++)
         {
             FrameLoop.RunFrame(Scene, frameSeconds);
+            if (Scene.QuitRequested)
+            {
+                // Like the window closing: the game hears it is ending, and no frame runs after.
+                HasQuit = true;
+                Scene.RaiseQuitting();
+            }
         }
     }
 
@@ -36,12 +45,12 @@ public sealed class HeadlessHost
         Step((int)Math.Round(seconds / frameSeconds), frameSeconds);
 
     /// <summary>Presses a key for the next frame (it stays held until <see cref="Release"/>).</summary>
-    public void Press(Keys key) => Scene.Input.KeyDown(key);
+    public void Press(Key key) => Scene.Input.KeyDown(key);
 
-    public void Release(Keys key) => Scene.Input.KeyUp(key);
+    public void Release(Key key) => Scene.Input.KeyUp(key);
 
     /// <summary>Presses and releases a key within the next frame, like a quick tap between two frames.</summary>
-    public void Tap(Keys key)
+    public void Tap(Key key)
     {
         Scene.Input.KeyDown(key);
         Scene.Input.KeyUp(key);

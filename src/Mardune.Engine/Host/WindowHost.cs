@@ -3,6 +3,7 @@ using Mardune.Engine.Audio;
 using Mardune.Engine.Core;
 using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Input;
+using Mardune.Engine.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -10,6 +11,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaGame = Microsoft.Xna.Framework.Game;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Mardune.Engine.Host;
 
@@ -19,6 +21,9 @@ namespace Mardune.Engine.Host;
 /// </summary>
 public sealed class WindowHost : XnaGame
 {
+    // Frames for which the real window size is asked after it may have changed: a window manager may take a while.
+    private const int SizeCheckFrames = 120;
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowOptions _options;
     private readonly Action<WindowHost> _start;
@@ -28,8 +33,10 @@ public sealed class WindowHost : XnaGame
     private bool _mouseDown;
     private bool _mouseEvents;
     private volatile bool _stopRequested;
-    private Keys? _fullscreenKey;
+    private Key? _fullscreenKey;
     private Point _windowedSize;
+    private bool _resized;
+    private int _sizeChecks = SizeCheckFrames;
     private readonly List<PosixSignalRegistration> _signals = [];
     private AudioDevice? _audio;
 
@@ -54,7 +61,11 @@ public sealed class WindowHost : XnaGame
         Window.Title = options.Title;
         Window.KeyDown += (_, e) => OnKey(e.Key, true);
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
-        Window.ClientSizeChanged += (_, _) => SyncDisplay();
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            _sizeChecks = SizeCheckFrames;
+            SyncDisplay();
+        };
         Deactivated += (_, _) =>
         {
             Scene.Input.ReleaseAllKeys();
@@ -73,6 +84,41 @@ public sealed class WindowHost : XnaGame
     }
 
     public Scene Scene { get; }
+
+    /// <summary>Where the host and what it runs write their warnings and errors.</summary>
+    public Log Log => _options.Log;
+
+    /// <summary>
+    /// Opens the window and runs it until it closes. Throws <see cref="WindowUnavailableException"/> when
+    /// nothing can be shown, so the caller can say so in its own words.
+    /// </summary>
+    public static void Show(Scene scene, WindowOptions options, Action<WindowHost> start)
+    {
+        if (MissingDisplay())
+        {
+            throw new WindowUnavailableException(WindowFailure.NoDisplay, "DISPLAY, WAYLAND_DISPLAY");
+        }
+        WindowHost host;
+        // The library probes every video system it knows and prints each failure; the driver it settles on says enough.
+        using (QuietNativeErrors.Hold())
+        {
+            host = new WindowHost(scene, options, start);
+        }
+        using var owned = host;
+        // An unreachable display makes the library fall back to an invisible window without a word.
+        if (SdlLibrary.CurrentVideoDriver() is { } driver && IsOffScreen(driver))
+        {
+            throw new WindowUnavailableException(WindowFailure.OffScreenDriver, Environment.GetEnvironmentVariable("DISPLAY") ?? driver);
+        }
+        try
+        {
+            host.Run();
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            throw new WindowUnavailableException(WindowFailure.NoGraphicsDevice, e.Message, e);
+        }
+    }
 
     public void AddDrawPass(IDrawPass pass) => _passes.Add(pass);
 
@@ -94,12 +140,15 @@ public sealed class WindowHost : XnaGame
             _graphics.IsFullScreen = true;
         }
         _graphics.ApplyChanges();
+        _resized = true;
+        _sizeChecks = SizeCheckFrames;
         SyncDisplay();
     }
 
     protected override void Initialize()
     {
         base.Initialize();
+        PresentBlank();
         SyncDisplay();
         TouchPanel.EnableMouseTouchPoint = false;
         _mouseEvents = SdlMouseButtons.TryStart();
@@ -108,7 +157,7 @@ public sealed class WindowHost : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
-        if (_stopRequested)
+        if (_stopRequested || Scene.QuitRequested)
         {
             Exit();
             return;
@@ -117,7 +166,7 @@ public sealed class WindowHost : XnaGame
         {
             _started = true;
             // Audio belongs to the running framework, so the device opens with the first frame.
-            _audio = AudioDevice.Open(Scene.Audio);
+            _audio = AudioDevice.Open(Scene.Audio, _options.Log, _options.Texts.NoSound);
             _start(this);
         }
         ReadPointers();
@@ -129,6 +178,7 @@ public sealed class WindowHost : XnaGame
 
     protected override void Draw(GameTime gameTime)
     {
+        FitBackBuffer();
         GraphicsDevice.Clear(XnaColor.Black);
         foreach (var pass in _passes)
         {
@@ -157,8 +207,13 @@ public sealed class WindowHost : XnaGame
         base.Dispose(disposing);
     }
 
-    private void OnKey(Keys key, bool down)
+    private void OnKey(XnaKeys windowKey, bool down)
     {
+        var key = KeyMapping.FromWindow(windowKey);
+        if (key == Key.None)
+        {
+            return;
+        }
         // The fullscreen key's repeats and release stay out of the game, or holding it would toggle again.
         if (key == _fullscreenKey)
         {
@@ -168,7 +223,7 @@ public sealed class WindowHost : XnaGame
             }
             return;
         }
-        if (down && (key == Keys.F11 || (key == Keys.Enter && IsAltHeld())))
+        if (down && (key == Key.F11 || (key == Key.Enter && IsAltHeld())))
         {
             _fullscreenKey = key;
             ToggleFullscreen();
@@ -184,7 +239,7 @@ public sealed class WindowHost : XnaGame
         }
     }
 
-    private bool IsAltHeld() => Scene.Input.IsHeld(Keys.LeftAlt) || Scene.Input.IsHeld(Keys.RightAlt);
+    private bool IsAltHeld() => Scene.Input.IsHeld(Key.LeftAlt) || Scene.Input.IsHeld(Key.RightAlt);
 
     private void ReadPointers()
     {
@@ -256,6 +311,72 @@ public sealed class WindowHost : XnaGame
         Scene.Input.SetTriggers(pad.IsConnected ? pad.Triggers.Left : 0f, pad.IsConnected ? pad.Triggers.Right : 0f);
     }
 
+    private static bool MissingDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static bool IsOffScreen(string driver) =>
+        driver.Equals("offscreen", StringComparison.OrdinalIgnoreCase) || driver.Equals("dummy", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Makes the back buffer, the viewport and the scene's display the window's real size. The window system
+    /// has the last word on that size (a window manager may refuse fullscreen, none may grant it), and the
+    /// device keeps its start-up viewport until told otherwise.
+    /// </summary>
+    private void FitBackBuffer()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (RealWindowSize() is { X: > 0, Y: > 0 } window && (window.X != pp.BackBufferWidth || window.Y != pp.BackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = window.X;
+            _graphics.PreferredBackBufferHeight = window.Y;
+            _graphics.ApplyChanges();
+            _resized = true;
+        }
+        if (_resized)
+        {
+            _resized = false;
+            PresentBlank();
+        }
+        var full = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (GraphicsDevice.Viewport.Bounds != full)
+        {
+            GraphicsDevice.Viewport = new Viewport(full);
+        }
+        SyncDisplay();
+    }
+
+    /// <summary>
+    /// The window's size as the window system has it. Asking the X server costs a round trip, so it is asked
+    /// only for a while after the size may have changed (start, fullscreen, resize events); a window manager
+    /// answers a fullscreen request late, or, when there is none, not at all. Null when it is not asked.
+    /// </summary>
+    private Point? RealWindowSize()
+    {
+        if (_sizeChecks <= 0)
+        {
+            return null;
+        }
+        _sizeChecks--;
+        if (SdlLibrary.TryGetX11WindowSize(Window.Handle, out var width, out var height))
+        {
+            return new Point(width, height);
+        }
+        var bounds = Window.ClientBounds;
+        return new Point(bounds.Width, bounds.Height);
+    }
+
+    /// <summary>
+    /// Shows one black frame. Some GL drivers take a window's new size only at the next buffer swap, so
+    /// the first frame after a resize would otherwise be drawn into the old, smaller surface.
+    /// </summary>
+    private void PresentBlank()
+    {
+        GraphicsDevice.Clear(XnaColor.Black);
+        GraphicsDevice.Present();
+    }
+
     private void SyncDisplay()
     {
         var bounds = GraphicsDevice?.PresentationParameters;
@@ -284,7 +405,7 @@ public sealed class WindowHost : XnaGame
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Bildschirmfoto konnte nicht geschrieben werden: {e.Message}");
+            _options.Log.Error(_options.Texts.ScreenshotFailed(e.Message));
             Environment.ExitCode = 1;
         }
     }

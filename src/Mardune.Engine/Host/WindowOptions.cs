@@ -1,3 +1,5 @@
+using Mardune.Engine.Diagnostics;
+
 namespace Mardune.Engine.Host;
 
 /// <summary>How the window host starts: size, and whether it takes a screenshot and quits.</summary>
@@ -13,4 +15,19 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = 30;
+
+    /// <summary>What the host says in the game's own words.</summary>
+    public HostTexts Texts { get; init; } = new();
+
+    public Log Log { get; init; } = Log.ToStandardError("Warning: ", "Error: ");
+}
+
+/// <summary>The host's few messages; the game hands in its own.</summary>
+public sealed record HostTexts
+{
+    /// <summary>The screenshot could not be written; gets the system's reason.</summary>
+    public Func<string, string> ScreenshotFailed { get; init; } = static reason => "Screenshot not written: " + reason;
+
+    /// <summary>No sound device; the game runs silent. Gets the kind of failure.</summary>
+    public Func<string, string>? NoSound { get; init; }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Engine.Input;
 
@@ -9,9 +8,9 @@ namespace Mardune.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Keys> _held = [];
-    private readonly HashSet<Keys> _pressed = [];
-    private readonly HashSet<Keys> _released = [];
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _pressed = [];
+    private readonly HashSet<Key> _released = [];
     private readonly List<PointerState> _pointers = [];
 
     /// <summary>Where the mouse is over the window (pixels, y down), pressed or not; none when it is away.</summary>
@@ -24,13 +23,13 @@ public sealed class InputState
     /// <summary>Pointers that are down or changed this frame; screen pixels, origin top left, y down.</summary>
     public IReadOnlyList<PointerState> Pointers => _pointers;
 
-    public bool IsHeld(Keys key) => _held.Contains(key);
+    public bool IsHeld(Key key) => _held.Contains(key);
 
-    public bool WasPressed(Keys key) => _pressed.Contains(key);
+    public bool WasPressed(Key key) => _pressed.Contains(key);
 
-    public bool WasReleased(Keys key) => _released.Contains(key);
+    public bool WasReleased(Key key) => _released.Contains(key);
 
-    public void KeyDown(Keys key)
+    public void KeyDown(Key key)
     {
         if (_held.Add(key))
         {
@@ -38,7 +37,7 @@ public sealed class InputState
         }
     }
 
-    public void KeyUp(Keys key)
+    public void KeyUp(Key key)
     {
         if (_held.Remove(key))
         {

@@ -1,4 +1,5 @@
 using FontStashSharp;
+using Mardune.Engine.Core;
 
 namespace Mardune.Engine.Text;
 
@@ -23,8 +24,11 @@ public sealed class FontLibrary
         EmToPixelHeight = TrueTypeMetrics.EmToPixelHeight(File.ReadAllBytes(files.Regular));
     }
 
-    /// <summary>The font found by <see cref="FontLocator"/>, loaded once; throws <see cref="FontNotFoundException"/>.</summary>
+    /// <summary>The system's font found by <see cref="FontLocator"/>, loaded once; throws <see cref="FontNotFoundException"/>.</summary>
     public static FontLibrary Default => Shared.Value;
+
+    /// <summary>The font <paramref name="scene"/> was given (e.g. from a folder the player named), else <see cref="Default"/>.</summary>
+    public static FontLibrary For(Scene scene) => scene.Services.Get<FontLibrary>() ?? Default;
 
     public FontFiles Files { get; }
 

@@ -3,30 +3,25 @@ using System.Diagnostics;
 namespace Mardune.Engine.Text;
 
 /// <summary>
-/// Finds DejaVu Sans (regular, bold, oblique): first in the folder the command line or
-/// MARDUNE_FONT_DIR names, then through fontconfig, then in the usual system font folders.
+/// Finds DejaVu Sans (regular, bold, oblique): first in the folder the game names, then through
+/// fontconfig, then in the usual system font folders.
 /// </summary>
 public static class FontLocator
 {
-    public const string EnvironmentVariable = "MARDUNE_FONT_DIR";
-
     private const string RegularFile = "DejaVuSans.ttf";
     private const string BoldFile = "DejaVuSans-Bold.ttf";
     private const string ObliqueFile = "DejaVuSans-Oblique.ttf";
 
-    /// <summary>A font folder given on the command line; wins over the environment variable.</summary>
-    public static string? DirectoryOverride { get; set; }
-
-    /// <summary>The font files, or <see cref="FontNotFoundException"/> listing every place searched.</summary>
-    public static FontFiles Locate()
+    /// <summary>
+    /// The font files, or <see cref="FontNotFoundException"/> listing every place searched.
+    /// <paramref name="namedFolder"/> is a folder the game names (its command line or environment), searched first.
+    /// </summary>
+    public static FontFiles Locate(string? namedFolder = null)
     {
         var searched = new List<string>();
-        foreach (var folder in SettingFolders())
+        if (!string.IsNullOrWhiteSpace(namedFolder) && InFolder(namedFolder, searched) is { } named)
         {
-            if (InFolder(folder, searched) is { } files)
-            {
-                return files;
-            }
+            return named;
         }
         if (FromFontconfig(searched) is { } fromConfig)
         {
@@ -51,19 +46,6 @@ public static class FontLocator
             Path.Combine(folder, BoldFile),
             Path.Combine(folder, ObliqueFile));
         return AllExist(files) ? files : null;
-    }
-
-    private static IEnumerable<string> SettingFolders()
-    {
-        if (!string.IsNullOrWhiteSpace(DirectoryOverride))
-        {
-            yield return DirectoryOverride;
-        }
-        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(env))
-        {
-            yield return env;
-        }
     }
 
     private static FontFiles? FromFontconfig(List<string> searched)

@@ -65,7 +65,7 @@ public sealed class UiText : UiGraphic
     /// <summary>An outline drawn as four copies of the text offset by ±distance (canvas units), or null.</summary>
     public TextOutline? Outline { get; set; }
 
-    /// <summary>The font; null uses <see cref="FontLibrary.Default"/>.</summary>
+    /// <summary>The font; null uses the scene's (<see cref="FontLibrary.For"/>).</summary>
     public FontLibrary? Font { get; set; }
 
     /// <summary>The width of the longest line without wrapping, in canvas units.</summary>
@@ -122,7 +122,7 @@ public sealed class UiText : UiGraphic
         return _layout;
     }
 
-    private FontLibrary Library => Font ?? FontLibrary.Default;
+    private FontLibrary Library => Font ?? FontLibrary.For(Scene);
 
     private FontStashSharp.SpriteFontBase Face(FontLibrary library, float scale) => library.Get(_style, _fontSize * scale);
 

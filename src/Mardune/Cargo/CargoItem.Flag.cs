@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Graphics;
+using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Cargo;
 
@@ -11,7 +12,7 @@ public sealed partial class CargoItem
     /// <summary>How far the rear end may reach behind the bed's start (past the tailgate) before the flag shows.</summary>
     public const float FlagOverhang = 0.12f + 0.05f;
 
-    private static readonly Engine.Maths.Color FlagRed = Palette.Hex("C8302A");
+    private static readonly Color FlagRed = Palette.Hex("C8302A");
 
     private SceneObject? _flag;
 

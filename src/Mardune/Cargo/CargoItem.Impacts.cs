@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Graphics;
 using Mardune.Sound;
@@ -157,5 +158,5 @@ public sealed partial class CargoItem
     }
 
     /// <summary>Effects go beside the piece, under the run's object, so they outlive it.</summary>
-    private Engine.Core.SceneObject EffectParent => Object.Parent ?? Object;
+    private SceneObject EffectParent => Object.Parent ?? Object;
 }

@@ -42,10 +42,16 @@ public static class Workshop
 
     public static int RefuelCost(SaveData s, TruckStats stats) => (int)MathF.Ceiling(MissingFuel(s, stats) * GameBalance.FuelPricePerLiter);
 
+    /// <summary>Whether the tank counts as full: what is missing is too little to sell.</summary>
+    public static bool IsFull(SaveData s, TruckStats stats) => MissingFuel(s, stats) < FullTankTolerance;
+
+    /// <summary>Whether <see cref="Refuel"/> would act: something is missing and there is money.</summary>
+    public static bool CanRefuel(SaveData s, TruckStats stats) => !IsFull(s, stats) && s.Money > 0;
+
     /// <summary>Fills the tank, or as far as the money reaches.</summary>
     public static bool Refuel(SaveData s, TruckStats stats)
     {
-        if (MissingFuel(s, stats) < FullTankTolerance || s.Money <= 0)
+        if (!CanRefuel(s, stats))
         {
             return false;
         }
@@ -63,10 +69,19 @@ public static class Workshop
 
     public static int RepairCost(SaveData s) => (int)MathF.Ceiling(s.Damage * GameBalance.RepairPricePerPoint);
 
+    /// <summary>Whether the truck counts as intact: its damage is too little to repair.</summary>
+    public static bool IsIntact(SaveData s) => s.Damage < MinRepairDamage;
+
+    /// <summary>Whether <see cref="Repair"/> would act: enough damage, and money for all of it or for at least one whole point.</summary>
+    public static bool CanRepair(SaveData s) =>
+        !IsIntact(s)
+        && s.Money > 0
+        && (s.Money >= RepairCost(s) || MathF.Floor(s.Money / GameBalance.RepairPricePerPoint) >= 1f);
+
     /// <summary>Repairs all damage, or as many whole points as the money pays for.</summary>
     public static bool Repair(SaveData s)
     {
-        if (s.Damage < MinRepairDamage || s.Money <= 0)
+        if (!CanRepair(s))
         {
             return false;
         }
@@ -78,10 +93,6 @@ public static class Workshop
             return true;
         }
         var points = MathF.Floor(s.Money / GameBalance.RepairPricePerPoint);
-        if (points < 1f)
-        {
-            return false;
-        }
         s.Money -= (int)MathF.Ceiling(points * GameBalance.RepairPricePerPoint);
         s.Damage = MathF.Max(0f, s.Damage - points);
         return true;

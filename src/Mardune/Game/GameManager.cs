@@ -1,6 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Run;
@@ -8,7 +9,6 @@ using Mardune.Showcase;
 using Mardune.Sound;
 using Mardune.Ui.Screens;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Game;
 
@@ -20,11 +20,11 @@ public sealed partial class GameManager : Component
 {
     private readonly GameWiring _wiring;
     private ScreenSet _screens = null!;
+    private readonly TripPlanner _trip = new();
+    private readonly GaragePages _garage = new();
     private IRun? _run;
 
     public GameManager(GameWiring wiring) => _wiring = wiring;
-
-    public static GameManager? Instance { get; private set; }
 
     public SaveData Save { get; private set; } = new();
 
@@ -36,19 +36,19 @@ public sealed partial class GameManager : Component
 
     public IGarageHall? Hall { get; private set; }
 
-    public int GarageShown { get; private set; }
+    public int GarageShown => _garage.TruckShown;
 
-    public GarageStep GarageMode { get; private set; }
+    public GarageStep GarageMode => _garage.Step;
 
-    public int GarageTrailerPage { get; private set; }
+    public int GarageTrailerPage => _garage.TrailerPage;
 
     public bool IsPaused { get; private set; }
 
-    public Mission? PlannedTrip { get; private set; }
+    public Mission? PlannedTrip => _trip.PlannedTrip;
 
-    public int SelectedDestination { get; private set; } = -1;
+    public int SelectedDestination => _trip.SelectedDestination;
 
-    public int SelectedPlace { get; private set; } = -1;
+    public int SelectedPlace => _trip.SelectedPlace;
 
     public TruckStats Stats => Fleet.Fleet.Stats(Save);
 
@@ -60,7 +60,6 @@ public sealed partial class GameManager : Component
 
     protected override void Created()
     {
-        Instance = this;
         Scene.Clock.FixedDeltaTime = 1f / 60f;
         Scene.Clock.TimeScale = 1f;
         Save = _wiring.Saves.Load();
@@ -77,7 +76,7 @@ public sealed partial class GameManager : Component
     protected override void Update()
     {
         _screens.Menu.Tick();
-        if (Scene.Input.WasPressed(Keys.Escape))
+        if (Scene.Input.WasPressed(Key.Escape))
         {
             Back();
         }
@@ -87,10 +86,6 @@ public sealed partial class GameManager : Component
     {
         Scene.Backgrounded -= OnBackgrounded;
         Scene.Quitting -= Persist;
-        if (Instance == this)
-        {
-            Instance = null;
-        }
         Scene.Clock.TimeScale = 1f;
         Scene.Audio.Paused = false;
     }
@@ -109,8 +104,7 @@ public sealed partial class GameManager : Component
                 ShowMainMenu();
                 break;
             case Phase.Garage when GarageMode == GarageStep.Trailer:
-                GarageMode = GarageStep.Truck;
-                GarageShown = Save.ActiveTruck;
+                _garage.Open(Save.ActiveTruck);
                 RefreshScreen();
                 break;
             case Phase.Garage:
@@ -141,8 +135,7 @@ public sealed partial class GameManager : Component
     public void ShowGarage()
     {
         EndRunIfAny();
-        GarageShown = Save.ActiveTruck;
-        GarageMode = GarageStep.Truck;
+        _garage.Open(Save.ActiveTruck);
         Current = Phase.Garage;
         HideAllBut(garage: true);
         EnsureTrip();
@@ -185,25 +178,9 @@ public sealed partial class GameManager : Component
         }
     }
 
-    private void EnsureTrip()
-    {
-        if (SelectedDestination == Save.SettlementIndex || SelectedDestination >= Settlements.Count)
-        {
-            SelectedDestination = -1;
-        }
-        if (SelectedPlace < 0 || SelectedPlace >= Settlements.Count)
-        {
-            SelectedPlace = Save.SettlementIndex;
-        }
-        BuildTrip();
-    }
+    private void EnsureTrip() => _trip.Ensure(Save);
 
-    private void BuildTrip() =>
-        PlannedTrip = SelectedDestination >= 0
-            && SelectedDestination != Save.SettlementIndex
-            && SelectedDestination < Settlements.Count
-                ? MissionGenerator.Trip(Save, Save.SettlementIndex, SelectedDestination)
-                : null;
+    private void BuildTrip() => _trip.Rebuild(Save);
 
     private void EndRunIfAny()
     {
@@ -228,6 +205,8 @@ public sealed partial class GameManager : Component
         menu.ContinuePressed += ShowMap;
         menu.NewGameConfirmed += NewGame;
         menu.SoundToggled += ToggleSound;
+        // The host closes the window, which raises Quitting, which saves.
+        menu.QuitPressed += Scene.RequestQuit;
     }
 
     private void WireMap()
@@ -258,8 +237,7 @@ public sealed partial class GameManager : Component
     {
         var soundOn = Save.SoundOn;
         Save = new SaveData { SoundOn = soundOn };
-        SelectedDestination = -1;
-        SelectedPlace = -1;
+        _trip.Clear();
         Persist();
         ShowMainMenu();
     }

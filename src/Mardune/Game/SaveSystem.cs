@@ -4,7 +4,6 @@ using System.Text.Json.Serialization.Metadata;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Diagnostics;
-using Mardune.Engine.Platform;
 using Mardune.World;
 using FleetRules = Mardune.Fleet.Fleet;
 using UpgradeTable = Mardune.Fleet.Upgrades;
@@ -30,14 +29,12 @@ public static class SaveSystem
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnlyInDeclarationOrder } },
     };
 
-    public static string FilePath => Path.Combine(DataDirectory.Current, FileName);
-
-    public static bool Exists => File.Exists(FilePath);
+    /// <summary>The save file's path in the game's data folder.</summary>
+    public static string PathIn(string directory) => Path.Combine(directory, FileName);
 
     /// <summary>The stored game, repaired; a fresh one when there is none or it cannot be read.</summary>
-    public static SaveData Load()
+    public static SaveData Load(string path, Log log)
     {
-        var path = FilePath;
         if (!File.Exists(path))
         {
             return new SaveData();
@@ -49,18 +46,17 @@ public static class SaveSystem
         }
         catch (Exception e)
         {
-            Log.Warning("Spielstand nicht lesbar, fange neu an: " + e.Message);
+            log.Warning("Spielstand nicht lesbar, fange neu an: " + e.Message);
             KeepUnreadableCopy(path);
             return new SaveData();
         }
     }
 
     /// <summary>Writes through a temporary file so that an interrupted save never leaves half a file behind.</summary>
-    public static void Save(SaveData data)
+    public static void Save(SaveData data, string path, Log log)
     {
         try
         {
-            var path = FilePath;
             var temp = path + TempSuffix;
             var directory = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(directory))
@@ -76,13 +72,12 @@ public static class SaveSystem
         }
         catch (Exception e)
         {
-            Log.Error("Spielstand konnte nicht gespeichert werden: " + e.Message);
+            log.Error("Spielstand konnte nicht gespeichert werden: " + e.Message);
         }
     }
 
-    public static void Delete()
+    public static void Delete(string path)
     {
-        var path = FilePath;
         if (File.Exists(path))
         {
             File.Delete(path);

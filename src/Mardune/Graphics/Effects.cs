@@ -22,21 +22,16 @@ public static class Effects
     /// <summary>How fast a puff rises when given no drift of its own.</summary>
     public static readonly Vector2 DefaultPuffDrift = new(0f, 0.4f);
 
-    private static Mesh? s_sharedCircle;
+    // Scenes in parallel tests may ask for it at once; the lazy builds it a single time.
+    private static readonly Lazy<Mesh> Circle = new(static () =>
+    {
+        var mesh = new MeshBuilder().Circle(Vector2.Zero, 0.5f, Color.White, 20).ToMesh("Wolke (geteilt)");
+        mesh.Shared = true;
+        return mesh;
+    });
 
     /// <summary>A white circle of radius 0.5 that every puff draws; built once and never freed.</summary>
-    public static Mesh SharedCircle
-    {
-        get
-        {
-            if (s_sharedCircle == null)
-            {
-                s_sharedCircle = new MeshBuilder().Circle(Vector2.Zero, 0.5f, Color.White, 20).ToMesh("Wolke (geteilt)");
-                s_sharedCircle.Shared = true;
-            }
-            return s_sharedCircle;
-        }
-    }
+    public static Mesh SharedCircle => Circle.Value;
 
     public static void Shards(Vector2 center, Vector2 velocity, Color color, float size, SceneObject parent)
     {

@@ -4,6 +4,7 @@ using Mardune.Engine.Ui;
 using Mardune.Game;
 using Mardune.Graphics;
 using Mardune.Run;
+using Mardune.Showcase;
 using Mardune.Sound;
 using Mardune.Ui;
 
@@ -12,17 +13,18 @@ namespace Mardune.Launch;
 /// <summary>The game itself: the main camera, the world and UI drawing, and the game manager.</summary>
 public static class GameMode
 {
-    public static GameManager Start(WindowHost host)
+    public static GameManager Start(WindowHost host, ISaveStore saves)
     {
         var scene = host.Scene;
         host.AddDrawPass(new SceneDrawPass());
         host.AddDrawPass(new UiDrawPass());
         var camera = scene.Create<Camera>("Hauptkamera");
         camera.ClearColor = Palette.Sky;
-        var wiring = new GameWiring(new FileSaveStore(), new GameScreens())
+        var wiring = new GameWiring(saves, new GameScreens())
         {
             CreateSound = static (s, on) => SoundManager.Create(s, on),
             Runs = new RunFactory(scene),
+            Scenery = new SceneryFactory(scene, new SceneryCamera(camera)),
         };
         return GameManager.Start(scene, wiring);
     }

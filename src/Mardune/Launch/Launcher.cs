@@ -1,8 +1,6 @@
 using Mardune.Engine.Core;
-using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Host;
 using Mardune.Engine.Text;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Mardune.Launch;
 
@@ -11,74 +9,77 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        if (MissingDisplay() is { } why)
+        var dataDirectory = LaunchEnvironment.DataDirectory(options, Environment.GetEnvironmentVariable);
+        var fontDirectory = LaunchEnvironment.FontDirectory(options, Environment.GetEnvironmentVariable);
+        // Fail before the window opens rather than half-drawn.
+        if (LoadFont(() => FontLocator.Locate(fontDirectory), Console.Error) is not { } font)
         {
-            Console.Error.WriteLine(why);
             return 1;
         }
-        try
-        {
-            // Fail before the window opens rather than half-drawn.
-            _ = FontLibrary.Default;
-        }
-        catch (FontNotFoundException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
+        var scene = new Scene();
+        scene.Services.Add(font);
         var windowOptions = new WindowOptions
         {
-            Title = "Mardune",
+            Title = LaunchEnvironment.ApplicationName,
             Width = options.Width,
             Height = options.Height,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames,
+            Texts = LaunchTexts.Host,
+            Log = LaunchTexts.Log,
         };
         try
         {
-            using var host = new WindowHost(new Scene(), windowOptions, h => Start(h, options));
-            host.Run();
+            WindowHost.Show(scene, windowOptions, h => Start(h, options, dataDirectory));
         }
-        catch (NoSuitableGraphicsDeviceException e)
+        catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"Mardune kann keine Grafikausgabe öffnen: {e.Message}");
+            Console.Error.WriteLine(LaunchTexts.WindowUnavailable(e));
             return 1;
         }
         return Environment.ExitCode;
     }
 
-    private static void Start(WindowHost host, LaunchOptions options)
+    /// <summary>The interface font, or null after one line on <paramref name="error"/> saying where it was looked for.</summary>
+    public static FontLibrary? LoadFont(Func<FontFiles> locate, TextWriter error)
     {
+        try
+        {
+            return FontLibrary.Load(locate());
+        }
+        catch (FontNotFoundException e)
+        {
+            error.WriteLine(LaunchTexts.FontMissing(e.Searched));
+            return null;
+        }
+    }
+
+    private static void Start(WindowHost host, LaunchOptions options, string dataDirectory)
+    {
+        var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)
         {
+            case { ScreenName: "garage" or "garage-trailer" }:
+                GaragePreview.Start(host, saves, trailerPage: options.ScreenName == "garage-trailer");
+                break;
             case { ScreenName: { } screen }:
-                Ui.ScreenPreview.Build(host, screen, Game.SaveSystem.Load);
+                Ui.ScreenPreview.Build(host, screen, saves.Load);
                 break;
             case { SceneName: "gallery" }:
                 GalleryScene.Build(host.Scene, host);
                 break;
+            case { SceneName: "cargo" }:
+                CargoShowScene.Build(host.Scene, host);
+                break;
             case { Trip: { } trip }:
-                TripMode.Start(host, trip.From, trip.To, options);
+                TripMode.Start(host, saves, trip.From, trip.To, options);
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);
                 break;
             default:
-                GameMode.Start(host);
+                GameMode.Start(host, saves);
                 break;
         }
-    }
-
-    private static string? MissingDisplay()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
-            ? "Mardune braucht eine grafische Anzeige: weder DISPLAY noch WAYLAND_DISPLAY ist gesetzt."
-            : null;
     }
 }

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Run;
 
@@ -64,7 +64,7 @@ public sealed class FreeDrive : Component
 
     protected override void Update()
     {
-        if (Scene.Input.WasPressed(Keys.R))
+        if (Scene.Input.WasPressed(Key.R))
         {
             var x = Truck.Body.Position.X;
             RigPlacement.PlaceAt(Truck, Trailer, x, Track.HeightAt(x), Track.HeightAt);

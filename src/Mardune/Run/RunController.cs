@@ -2,6 +2,7 @@ using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
@@ -10,7 +11,6 @@ using Mardune.Sound;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Run;
 
@@ -150,6 +150,9 @@ public sealed partial class RunController : Component, IRun, ICraneRun
                 Track.HeightAt(Track.Length), mission.ToIndex * 97 + 5);
             SettlementView.BuildDeliveryZone(Object, Track);
         }
+        // A scene without a main camera (a bare test scene) gets one of the run's own.
+        var camera = Camera.Main(Scene) ?? Scene.Create<Camera>("Kamera", Object);
+        Background.Build(Object, camera, Track.Length, mission.Seed);
 
         var x = TruckSpawnX;
         var truck = Truck.Build(Object, new Vector2(x, Track.HeightAt(x)), stats);
@@ -168,8 +171,6 @@ public sealed partial class RunController : Component, IRun, ICraneRun
         input.GasButton = hud.GasButton;
         input.BrakeButton = hud.BrakeButton;
 
-        // A scene without a main camera (a bare test scene) gets one of the run's own.
-        var camera = Camera.Main(Scene) ?? Scene.Create<Camera>("Kamera", Object);
         _camera = camera.Object.GetComponent<CameraFollow>() ?? camera.Object.AddComponent<CameraFollow>();
         // A rig reaches further back than the view behind the truck: look half a trailer further back.
         _camera.ExtraOffsetX = Trailer == null ? 0f : -Trailer.Model.Length / 2f;
@@ -263,11 +264,11 @@ public sealed partial class RunController : Component, IRun, ICraneRun
     private void HandleKeys()
     {
         var input = Scene.Input;
-        if (input.WasPressed(Keys.R) && CanRescue && !IsPaused)
+        if (input.WasPressed(Key.R) && CanRescue && !IsPaused)
         {
             Rescue();
         }
-        if ((input.WasPressed(Keys.Escape) || input.WasPressed(Keys.P)) && !Finished)
+        if ((input.WasPressed(Key.Escape) || input.WasPressed(Key.P)) && !Finished)
         {
             PauseRequested?.Invoke();
         }

@@ -1,3 +1,4 @@
+using Mardune.Cargo;
 using Mardune.Data;
 
 namespace Mardune.Run;
@@ -46,13 +47,5 @@ public sealed class TrainLoad
     }
 
     /// <summary>An angle difference in degrees normalised to (−180, 180], as pose records store it.</summary>
-    public static float NormalizeAngle(float degrees)
-    {
-        var a = degrees % 360f;
-        if (a < 0f)
-        {
-            a += 360f;
-        }
-        return a > 180f ? a - 360f : a;
-    }
+    public static float NormalizeAngle(float degrees) => CargoItem.NormalizeAngle(degrees);
 }

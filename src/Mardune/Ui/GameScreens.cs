@@ -1,5 +1,4 @@
 using Mardune.Engine.Core;
-using Mardune.Ui.Interim;
 using Mardune.Ui.Screens;
 
 namespace Mardune.Ui;
@@ -9,6 +8,9 @@ public sealed class GameScreens : IScreenFactory
 {
     /// <summary>The crane controls, which only a run uses; present once <see cref="Create"/> ran.</summary>
     public CraneView? Crane { get; private set; }
+
+    /// <summary>The garage screen; present once <see cref="Create"/> ran.</summary>
+    public GarageView? Garage { get; private set; }
 
     /// <summary>The driving HUD, shared by the manager and the run.</summary>
     public HudView? Hud { get; private set; }
@@ -20,7 +22,7 @@ public sealed class GameScreens : IScreenFactory
     {
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out _);
         UIFactory.EnsureEventSystem(scene);
-        var garage = new InterimGarageScreen(safe);
+        Garage = new GarageView(safe);
         var map = Map = new MapView(safe);
         var menu = new MainMenuView(safe);
         Hud = new HudView(safe);
@@ -28,6 +30,6 @@ public sealed class GameScreens : IScreenFactory
         Crane = new CraneView(safe);
         var result = new ResultView(safe);
         var pause = new PauseView(safe, resume, abandon);
-        return new ScreenSet(garage, map, menu, Hud, result, pause) { Crane = Crane };
+        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane };
     }
 }

@@ -23,4 +23,10 @@ public static class GermanNumbers
 
     /// <summary>Exactly one decimal after a decimal comma.</summary>
     public static string OneDecimal(float value) => value.ToString("F1", Format);
+
+    /// <summary>Money with thousands grouped by "." and a trailing " $" (12500 gives "12.500 $").</summary>
+    public static string Dollars(int amount) => amount.ToString("#,0", Format) + " $";
+
+    /// <summary>A length with exactly two decimals after a decimal comma and a trailing " m".</summary>
+    public static string Meters(float meters) => meters.ToString("F2", Format) + " m";
 }

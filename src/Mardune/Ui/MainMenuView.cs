@@ -12,7 +12,7 @@ namespace Mardune.Ui;
 
 /// <summary>
 /// The start screen: a dark bar on the left (the showcase fills the rest) with title, continue, new game
-/// (confirmed by a second press), the sound switch, a summary of the saved game and the controls.
+/// (confirmed by a second press), the sound switch, quit, a summary of the saved game and the controls.
 /// </summary>
 public sealed class MainMenuView : IMainMenuScreen
 {
@@ -58,9 +58,11 @@ public sealed class MainMenuView : IMainMenuScreen
         Place(NewGameButton.Element(), 440f, 100f);
         SoundButton = UIFactory.Button(bar, "Ton: an", 38, Palette.UiPanel, () => SoundToggled?.Invoke());
         Place(SoundButton.Element(), 560f, 100f);
+        QuitButton = UIFactory.Button(bar, "Beenden", 38, Palette.UiPanel, () => QuitPressed?.Invoke());
+        Place(QuitButton.Element(), 680f, 100f);
 
         Summary = UIFactory.Label(bar, "", 28, TextAlignment.UpperLeft, Palette.UiFuel, FontStyle.Normal);
-        Place(Summary.Element, 690f, 80f);
+        Place(Summary.Element, 810f, 80f);
 
         Hint = UIFactory.Label(bar, ControlsHint, 22, TextAlignment.LowerLeft, Palette.UiTextDim, FontStyle.Normal);
         var hint = Hint.Element;
@@ -79,6 +81,8 @@ public sealed class MainMenuView : IMainMenuScreen
 
     public event Action? SoundToggled;
 
+    public event Action? QuitPressed;
+
     public UiElement Root { get; }
 
     internal UiButton ContinueButton { get; }
@@ -86,6 +90,8 @@ public sealed class MainMenuView : IMainMenuScreen
     internal UiButton NewGameButton { get; }
 
     internal UiButton SoundButton { get; }
+
+    internal UiButton QuitButton { get; }
 
     internal UiText Summary { get; }
 
@@ -103,9 +109,11 @@ public sealed class MainMenuView : IMainMenuScreen
         UIFactory.SetLabel(NewGameButton, NewGameLabel);
         ConfirmUntil = 0f;
         UIFactory.SetLabel(SoundButton, save.SoundOn ? "Ton: an" : "Ton: aus");
-        // Without progress the sound switch takes the hidden new-game button's place.
-        Place(SoundButton.Element(), hasProgress ? 560f : 440f, 100f);
-        Place(Summary.Element, hasProgress ? 690f : 570f, 80f);
+        // Without progress the buttons below move up into the hidden new-game button's place.
+        var shift = hasProgress ? 0f : 120f;
+        Place(SoundButton.Element(), 560f - shift, 100f);
+        Place(QuitButton.Element(), 680f - shift, 100f);
+        Place(Summary.Element, 810f - shift, 80f);
         Summary.Text = hasProgress
             ? "In " + PlaceName(save.SettlementIndex) + "  ·  Kasse " + GermanNumbers.Whole(save.Money) + " $\n"
               + GermanNumbers.Whole(save.Deliveries) + " Lieferungen, " + GermanNumbers.Whole(save.TotalEarned) + " $ verdient"

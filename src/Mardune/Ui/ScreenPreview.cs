@@ -16,6 +16,8 @@ namespace Mardune.Ui;
 /// </summary>
 public static class ScreenPreview
 {
+    public static readonly string[] Names = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
+
     public static void Build(WindowHost host, string name, Func<SaveData> loadSave)
     {
         var scene = host.Scene;
@@ -47,7 +49,7 @@ public static class ScreenPreview
                 Map(safe, name, loadSave());
                 break;
             default:
-                Log.Error($"Unbekannte Ansicht: {name} (hud, crane, menu, pause, result, map, map-here, map-route, map-trip)");
+                host.Log.Error($"Unbekannte Ansicht: {name} ({string.Join(", ", Names)})");
                 Environment.ExitCode = 2;
                 host.Exit();
                 break;

@@ -20,12 +20,12 @@ internal static class TextFit
 
     /// <summary>
     /// Sets the largest font size (in steps of 2, not below <paramref name="smallest"/>) at which the
-    /// text stays on one line inside the label's width.
+    /// text stays on one line inside the label's width less <paramref name="margin"/> on each side.
     /// </summary>
-    public static void ShrinkToWidth(UiText label, int largest, int smallest)
+    public static void ShrinkToWidth(UiText label, int largest, int smallest, float margin = 0f)
     {
         label.FontSize = largest;
-        var width = label.Element.Size.X;
+        var width = label.Element.Size.X - 2f * margin;
         while (label.FontSize > smallest && label.PreferredWidth > width)
         {
             label.FontSize = Math.Max(smallest, label.FontSize - 2);

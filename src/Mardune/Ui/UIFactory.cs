@@ -21,11 +21,6 @@ public static class UIFactory
         Disabled = new Color(0.55f, 0.55f, 0.55f, 0.6f),
     };
 
-    private static FontLibrary? font;
-
-    /// <summary>The one font of the interface, fetched on first use.</summary>
-    public static FontLibrary Font => font ??= FontLibrary.Default;
-
     /// <summary>A screen-space canvas with the given sorting order; returns its safe-area rectangle, the parent of every screen.</summary>
     public static UiElement CreateCanvas(Scene scene, string name, int sortingOrder, out UiCanvas canvas)
     {
@@ -85,11 +80,10 @@ public static class UIFactory
         return image;
     }
 
-    /// <summary>Text in the shared font; pointers pass through it. Wraps horizontally, may overflow vertically.</summary>
+    /// <summary>Text in the scene's font; pointers pass through it. Wraps horizontally, may overflow vertically.</summary>
     public static UiText Label(UiElement parent, string text, int size, TextAlignment align, Color color, FontStyle style)
     {
         var label = Rect("Text", parent).Object.AddComponent<UiText>();
-        label.Font = Font;
         label.Text = text;
         label.FontSize = size;
         label.Alignment = align;

@@ -35,7 +35,7 @@ public sealed partial class Truck
     {
         if (scaledImpulse > ImpactSoundImpulse)
         {
-            Knocked?.Invoke(Math.Clamp((scaledImpulse - 10f) / 50f, 0f, 1f));
+            Hit?.Invoke(Math.Clamp((scaledImpulse - 10f) / 50f, 0f, 1f));
         }
         if (scaledImpulse > GameBalance.DamageImpulseThreshold)
         {

@@ -81,7 +81,7 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     public event Action<float>? Landed;
 
     /// <summary>Raised when a hit on the truck or its trailer is loud enough to hear, with its loudness in [0, 1].</summary>
-    public event Action<float>? Knocked;
+    public event Action<float>? Hit;
 
     /// <summary>The flat shadow under the truck; built with the body.</summary>
     public SceneObject? GroundShadow { get; private set; }

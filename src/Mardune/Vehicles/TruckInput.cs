@@ -1,6 +1,5 @@
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Vehicles;
 
@@ -15,11 +14,11 @@ public sealed class TruckInput : Component
     public static float ReadThrottle(InputState input, IHoldControl? gas, IHoldControl? brake)
     {
         var value = 0f;
-        if (input.IsHeld(Keys.D) || input.IsHeld(Keys.Right))
+        if (input.IsHeld(Key.D) || input.IsHeld(Key.Right))
         {
             value += 1f;
         }
-        if (input.IsHeld(Keys.A) || input.IsHeld(Keys.Left))
+        if (input.IsHeld(Key.A) || input.IsHeld(Key.Left))
         {
             value -= 1f;
         }

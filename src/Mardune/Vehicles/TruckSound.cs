@@ -6,6 +6,8 @@ namespace Mardune.Vehicles;
 /// <summary>Plays the truck's knocks (the trailer's included) and hard landings on the scene's sound player.</summary>
 public sealed class TruckSound : Component
 {
+    private const float LandingVolume = 0.6f;
+
     private Truck? _truck;
 
     public Truck? Truck
@@ -15,13 +17,13 @@ public sealed class TruckSound : Component
         {
             if (_truck != null)
             {
-                _truck.Knocked -= OnKnocked;
+                _truck.Hit -= OnHit;
                 _truck.Landed -= OnLanded;
             }
             _truck = value;
             if (_truck != null)
             {
-                _truck.Knocked += OnKnocked;
+                _truck.Hit += OnHit;
                 _truck.Landed += OnLanded;
             }
         }
@@ -29,7 +31,8 @@ public sealed class TruckSound : Component
 
     protected override void Destroyed() => Truck = null;
 
-    private void OnKnocked(float loudness) => Scene.Sound?.PlayImpact(loudness);
+    private void OnHit(float loudness) => Scene.Sound?.PlayImpact(loudness);
 
-    private void OnLanded(float strength) => Scene.Sound?.PlayImpact(strength * 0.6f);
+    // A landing is mostly springs and tyres: quieter than a hit of the same strength.
+    private void OnLanded(float strength) => Scene.Sound?.PlayImpact(strength * LandingVolume);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Graphics;
-using Mardune.Terrain;
 using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Vehicles;
@@ -45,8 +44,7 @@ public sealed class VehicleShadow : Component
         for (var i = 0; i < count; i++)
         {
             var hit = _hits[i];
-            if (hit.Collider.IsTrigger || IsIgnored(hit.Collider.Object) || LoosePieces.Contains(hit.Collider)
-                || hit.Collider.Object.GetComponent<ScrapPiece>() != null)
+            if (hit.Collider.IsTrigger || IsIgnored(hit.Collider.Object) || LoosePieces.Contains(hit.Collider))
             {
                 continue;
             }

@@ -149,7 +149,7 @@ public class CargoHoldingTests
     }
 
     [Fact]
-    public void AWaitingPieceIsCalmedInSpeedRiseAndSpinWhileOutOfTheClaw()
+    public void AWaitingPieceIsCalmedInSpeedRiseAndSpinWhileOutOfTheClawAndSleepsOnceAtRest()
     {
         var s = new CargoScene();
         var sack = CargoItem.SpawnInYard(s.Truck.Root, CargoScene.Kind("Kalk"), s.Rig, new Vector2(150f, s.GroundAt(150f) + 2f), s.Material);
@@ -162,6 +162,8 @@ public class CargoHoldingTests
         Assert.True(sack.Body.Velocity.Length() <= GameBalance.LoadingMaxSpeed + 1e-4f);
         Assert.InRange(sack.Body.AngularVelocity, -GameBalance.LoadingMaxSpin, GameBalance.LoadingMaxSpin);
         Assert.Equal(GameBalance.LoadingLinearDamping, sack.Body.LinearDamping);
+        s.Truck.Run(3f);
+        Assert.False(sack.Body.IsAwake, "a calmed piece at rest should fall asleep");
 
         sack.InClaw = true;
         sack.Body.Velocity = new Vector2(-8f, 6f);

@@ -175,6 +175,70 @@ public class FleetSequenceTests
     }
 
     [Fact]
+    public void RandomPointerSessionsInTheRealGarageNeverLoseMoneyVehiclesOrAPaidSave()
+    {
+        var random = new Random(1848);
+        var paid = 0;
+        for (var session = 0; session < 24; session++)
+        {
+            var money = random.Next(4) switch { 0 => random.Next(0, 20), 1 => random.Next(0, 8000), 2 => random.Next(0, 40000), _ => 1_000_000_000 };
+            var save = SaveSystem.Sanitize(new SaveData
+            {
+                Money = money,
+                Fuel = random.Next(4) == 0 ? -1f : (float)(random.NextDouble() * 60),
+                Damage = (float)(random.NextDouble() * 100),
+                EconomyLayout = 3,
+            });
+            for (var i = 0; i < 3; i++)
+            {
+                save.OwnedTrucks![i] |= random.Next(3) == 0;
+                save.OwnedTrailers![i] = random.Next(3) == 0;
+            }
+            if (random.Next(3) == 0)
+            {
+                save.LoadCargo = random.Next(0, 14);
+                save.LoadPoses = new float[random.Next(1, 4) * SaveData.PoseSize];
+            }
+            var g = new Mardune.Tests.Ui.GarageSession(save);
+            var view = g.View;
+            var targets = new List<Mardune.Engine.Core.Component>
+            {
+                view.NextButton, view.PrevButton, view.ChooseButton, view.RefuelButton, view.RepairButton, view.EmergencyButton, view.Dots[0],
+            };
+            targets.AddRange(view.Tiles.Select(t => t.Button));
+            for (var step = 0; step < 40; step++)
+            {
+                var ownedBefore = (bool[])g.Save.OwnedTrucks!.Clone();
+                var trailersBefore = (bool[])g.Save.OwnedTrailers!.Clone();
+                var moneyBefore = g.Save.Money;
+                if (g.Manager.Current != Phase.Garage)
+                {
+                    // Escape or a chosen trailer led to the map: back into the garage.
+                    g.Manager.ShowGarage();
+                }
+                switch (random.Next(12))
+                {
+                    case 0:
+                        g.Host.Tap(Mardune.Engine.Input.Key.Escape);
+                        break;
+                    default:
+                        // Hidden ones too: a tap where nothing is shown must do nothing.
+                        var target = targets[random.Next(targets.Count)];
+                        g.Host.Click(target.Object.GetComponent<Mardune.Engine.Ui.UiElement>()!.ScreenRect.Center);
+                        break;
+                }
+                AssertConsistent(g.Save, ownedBefore, trailersBefore);
+                if (g.Save.Money < moneyBefore)
+                {
+                    paid++;
+                    Assert.True(g.SavedAsIs, "a paid press was not saved");
+                }
+            }
+        }
+        Assert.True(paid > 40, $"paid presses {paid}");
+    }
+
+    [Fact]
     public void EverySuccessfulPurchaseChargesExactlyItsPrice()
     {
         var random = new Random(99);

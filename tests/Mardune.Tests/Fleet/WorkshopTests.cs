@@ -86,6 +86,34 @@ public class WorkshopTests
     }
 
     [Theory]
+    [InlineData(0.3f, 100, false)] // a knock that would read "1 $" and do nothing
+    [InlineData(0.5f, 100, true)]
+    [InlineData(0.6f, 1, false)] // 2 $ for all of it, 1 $ buys no whole point
+    [InlineData(0.6f, 2, true)]
+    [InlineData(30f, 2, false)]
+    [InlineData(30f, 3, true)]
+    [InlineData(30f, 0, false)]
+    public void CanRepairAnswersWhatRepairWouldDo(float damage, int money, bool acts)
+    {
+        var s = Save(damage: damage, money: money);
+        Assert.Equal(acts, Workshop.CanRepair(s));
+        Assert.Equal(acts, Workshop.Repair(s));
+        Assert.True(s.Money >= 0);
+    }
+
+    [Theory]
+    [InlineData(55f - 0.04f, 100, false)]
+    [InlineData(55f - 0.06f, 100, true)]
+    [InlineData(20f, 0, false)]
+    [InlineData(20f, 1, true)]
+    public void CanRefuelAnswersWhatRefuelWouldDo(float fuel, int money, bool acts)
+    {
+        var s = Save(fuel: fuel, money: money);
+        Assert.Equal(acts, Workshop.CanRefuel(s, FirstTruck));
+        Assert.Equal(acts, Workshop.Refuel(s, FirstTruck));
+    }
+
+    [Theory]
     [InlineData(0.4f, 100)]
     [InlineData(30f, 0)]
     [InlineData(30f, 2)]

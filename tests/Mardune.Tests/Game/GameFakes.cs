@@ -18,13 +18,21 @@ internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
 
     public SaveData? Last { get; private set; }
 
+    /// <summary>The record as it was when last written.</summary>
+    public string? Written { get; private set; }
+
     public SaveData Load() => SaveSystem.Sanitize(initial);
 
     public void Save(SaveData data)
     {
         Writes++;
         Last = data;
+        Written = Snapshot(data);
     }
+
+    public static string Snapshot(SaveData data) => System.Text.Json.JsonSerializer.Serialize(data, SnapshotOptions);
+
+    private static readonly System.Text.Json.JsonSerializerOptions SnapshotOptions = new() { IncludeFields = true };
 }
 
 /// <summary>Screens that remember what the manager told them and let a test raise their events.</summary>
@@ -72,6 +80,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public event Action? ContinuePressed;
     public event Action? NewGameConfirmed;
     public event Action? SoundToggled;
+    public event Action? QuitPressed;
 
     public bool WindowOpen { get; private set; }
 
@@ -92,6 +101,8 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void PressContinue() => ContinuePressed?.Invoke();
     public void ConfirmNewGame() => NewGameConfirmed?.Invoke();
     public void ToggleSound() => SoundToggled?.Invoke();
+
+    public void Quit() => QuitPressed?.Invoke();
 
     void IGarageScreen.Show() => GarageVisible = true;
     void IGarageScreen.Hide() => GarageVisible = false;

@@ -1,9 +1,9 @@
 using Mardune.Data;
+using Mardune.Engine.Input;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Game;
 
@@ -31,14 +31,14 @@ public class GameManagerPhaseTests
 
         game.Screens.TapPlace(3);
         Assert.True(game.Screens.WindowOpen);
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         Assert.False(game.Screens.WindowOpen);
         Assert.Equal(Phase.Map, game.Manager.Current);
 
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         Assert.Equal(Phase.MainMenu, game.Manager.Current);
 
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         Assert.Equal(Phase.MainMenu, game.Manager.Current);
         Assert.Equal(0, game.Store.Writes);
     }
@@ -58,11 +58,11 @@ public class GameManagerPhaseTests
         Assert.Equal(0, game.Screens.GaragePage);
         Assert.Equal(1, game.Store.Writes);
 
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         Assert.Equal(Phase.Garage, game.Manager.Current);
         Assert.Equal(GarageStep.Truck, game.Manager.GarageMode);
 
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         Assert.Equal(Phase.Map, game.Manager.Current);
 
         game.Screens.PressGarage();

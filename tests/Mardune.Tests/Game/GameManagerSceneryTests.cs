@@ -1,7 +1,7 @@
 using Mardune.Data;
+using Mardune.Engine.Input;
 using Mardune.Game;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Game;
 
@@ -67,7 +67,7 @@ public class GameManagerSceneryTests
         Assert.Equal(0, scenery.Showcase.Aims);
 
         game.Screens.PressGarage();
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         Assert.True(scenery.Hall.Disposed);
         Assert.Single(scenery.Showcases);
         Assert.Equal(1, scenery.Showcase.Aims);
@@ -75,7 +75,7 @@ public class GameManagerSceneryTests
         game.Screens.PressGarage();
         game.Screens.PressNext();
         game.Screens.PressChoose();
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         Assert.Equal(2, scenery.Halls.Count);
         Assert.True(scenery.Hall.Disposed);
         Assert.Equal(2, scenery.Showcases.Count);
@@ -91,7 +91,7 @@ public class GameManagerSceneryTests
         var scenery = game.Scenery!;
         game.Screens.PressContinue();
         game.Screens.PressGarage();
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         game.Screens.PressGarage();
 
         game.Screens.PressChoose();

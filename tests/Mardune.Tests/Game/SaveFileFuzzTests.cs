@@ -8,7 +8,6 @@ using Mardune.World;
 namespace Mardune.Tests.Game;
 
 /// <summary>Randomly mangled save files: loading never throws and always hands back a fully repaired record.</summary>
-[Collection("DataDirectory")]
 public sealed class SaveFileFuzzTests : IDisposable
 {
     private static readonly JsonNode?[] StrangeValues =
@@ -148,28 +147,28 @@ public sealed class SaveFileFuzzTests : IDisposable
         for (var round = 0; round < 600; round++)
         {
             _dir.Lines.Clear();
-            File.Delete(SaveSystem.FilePath + ".kaputt");
+            File.Delete(_dir.Store.FilePath + ".kaputt");
             var bytes = Mangle(random, original);
-            File.WriteAllBytes(SaveSystem.FilePath, bytes);
+            File.WriteAllBytes(_dir.Store.FilePath, bytes);
 
-            var s = SaveSystem.Load();
+            var s = _dir.Store.Load();
 
             if (_dir.Lines.Count > 0)
             {
                 unreadable++;
-                Assert.Equal(bytes, File.ReadAllBytes(SaveSystem.FilePath + ".kaputt"));
+                Assert.Equal(bytes, File.ReadAllBytes(_dir.Store.FilePath + ".kaputt"));
                 Assert.Equal(Snapshot(new SaveData()), Snapshot(s));
-                SaveSystem.Save(s);
-                AssertRepaired(SaveSystem.Load());
+                _dir.Store.Save(s);
+                AssertRepaired(_dir.Store.Load());
             }
             else
             {
                 repaired++;
                 AssertRepaired(s);
-                Assert.False(File.Exists(SaveSystem.FilePath + ".kaputt"));
+                Assert.False(File.Exists(_dir.Store.FilePath + ".kaputt"));
                 // What was repaired once survives a save and a load unchanged.
-                SaveSystem.Save(s);
-                Assert.Equal(Snapshot(s), Snapshot(SaveSystem.Load()));
+                _dir.Store.Save(s);
+                Assert.Equal(Snapshot(s), Snapshot(_dir.Store.Load()));
             }
             Assert.DoesNotContain(_dir.Lines, line => line.Level == Mardune.Engine.Diagnostics.LogLevel.Error);
         }

@@ -5,7 +5,6 @@ using Mardune.World;
 
 namespace Mardune.Tests.Game;
 
-[Collection("DataDirectory")]
 public sealed class SaveRepairTests : IDisposable
 {
     private readonly TempDataDirectory _dir = new();
@@ -17,8 +16,8 @@ public sealed class SaveRepairTests : IDisposable
     {
         var text = "{ \"EconomyLayout\": 3, \"Stock\": [" + string.Join(",", new int[Economy.StockSize]) + "]"
             + (keys.Length > 0 ? ", " + keys : "") + " }";
-        File.WriteAllText(SaveSystem.FilePath, text);
-        var s = SaveSystem.Load();
+        File.WriteAllText(_dir.Store.FilePath, text);
+        var s = _dir.Store.Load();
         Assert.Empty(_dir.Lines);
         return s;
     }
@@ -122,10 +121,10 @@ public sealed class SaveRepairTests : IDisposable
     public void OldStockLayoutClearsLoadsAndRestartsTheMainMission(string layout)
     {
         var stock = string.Join(",", new int[Economy.StockSize]);
-        File.WriteAllText(SaveSystem.FilePath, "{ " + layout + "\"Stock\": [" + stock + "], \"MainStage\": 2, \"MainDelivered\": 3, "
+        File.WriteAllText(_dir.Store.FilePath, "{ " + layout + "\"Stock\": [" + stock + "], \"MainStage\": 2, \"MainDelivered\": 3, "
             + "\"LoadCargo\": 1, \"LoadPoses\": [1, 2, 3, 4, 5], \"OwnedTrailers\": [true], \"ActiveTrailer\": 0, "
             + "\"TrailerLoadCargo\": 1, \"TrailerLoadPoses\": [1, 2, 3, 4, 5] }");
-        var s = SaveSystem.Load();
+        var s = _dir.Store.Load();
         Assert.False(s.HasAnyLoad);
         Assert.Equal(3, s.EconomyLayout);
         Assert.Equal(Economy.StockSize, s.Stock!.Length);
@@ -138,8 +137,8 @@ public sealed class SaveRepairTests : IDisposable
     [Fact]
     public void OldLayoutWithoutStockKeepsTheMainMission()
     {
-        File.WriteAllText(SaveSystem.FilePath, "{ \"MainStage\": 2, \"MainDelivered\": 3, \"LoadCargo\": 1, \"LoadPoses\": [1, 2, 3, 4, 5] }");
-        var s = SaveSystem.Load();
+        File.WriteAllText(_dir.Store.FilePath, "{ \"MainStage\": 2, \"MainDelivered\": 3, \"LoadCargo\": 1, \"LoadPoses\": [1, 2, 3, 4, 5] }");
+        var s = _dir.Store.Load();
         Assert.False(s.HasLoad);
         Assert.Equal(2, s.MainStage);
         Assert.Equal(3, s.MainDelivered);
@@ -149,8 +148,8 @@ public sealed class SaveRepairTests : IDisposable
     [Fact]
     public void CurrentLayoutWithMisSizedStockRebuildsItButKeepsTheLoad()
     {
-        File.WriteAllText(SaveSystem.FilePath, "{ \"EconomyLayout\": 3, \"Stock\": [1, 2, 3], \"MainStage\": 1, \"LoadCargo\": 1, \"LoadPoses\": [1, 2, 3, 4, 5] }");
-        var s = SaveSystem.Load();
+        File.WriteAllText(_dir.Store.FilePath, "{ \"EconomyLayout\": 3, \"Stock\": [1, 2, 3], \"MainStage\": 1, \"LoadCargo\": 1, \"LoadPoses\": [1, 2, 3, 4, 5] }");
+        var s = _dir.Store.Load();
         Assert.Equal(1, s.LoadCount);
         Assert.Equal(0, s.MainStage);
         Assert.Equal(Economy.StockSize, s.Stock!.Length);
@@ -160,11 +159,11 @@ public sealed class SaveRepairTests : IDisposable
     public void HugeArraysAreCutToTheirSizes()
     {
         var many = string.Join(",", Enumerable.Repeat("3", 200_000));
-        File.WriteAllText(SaveSystem.FilePath, "{ \"EconomyLayout\": 3, "
+        File.WriteAllText(_dir.Store.FilePath, "{ \"EconomyLayout\": 3, "
             + $"\"Upgrades\": [{many}], \"OwnedTrucks\": [{string.Join(",", Enumerable.Repeat("true", 200_000))}], "
             + $"\"ParkedUpgrades\": [{many}], \"ParkedFuel\": [{many}], \"ParkedDamage\": [{many}], \"Stock\": [{many}], "
             + $"\"OwnedTrailers\": [{string.Join(",", Enumerable.Repeat("true", 200_000))}] }}");
-        var s = SaveSystem.Load();
+        var s = _dir.Store.Load();
         Assert.Empty(_dir.Lines);
         Assert.Equal(new[] { 3, 3, 3, 3, 3, 3 }, s.Upgrades);
         Assert.Equal(3, s.OwnedTrucks!.Length);
@@ -182,8 +181,8 @@ public sealed class SaveRepairTests : IDisposable
     {
         // The save only checks that poses are whole; how many pieces fit a bed is the loading's business.
         var floats = string.Join(",", Enumerable.Repeat("0.25", 1_000_000));
-        File.WriteAllText(SaveSystem.FilePath, $"{{ \"EconomyLayout\": 3, \"LoadCargo\": 2, \"LoadPoses\": [{floats}] }}");
-        var s = SaveSystem.Load();
+        File.WriteAllText(_dir.Store.FilePath, $"{{ \"EconomyLayout\": 3, \"LoadCargo\": 2, \"LoadPoses\": [{floats}] }}");
+        var s = _dir.Store.Load();
         Assert.Equal(200_000, s.LoadCount);
         Assert.Equal(200_000, s.LoadOf(2));
     }

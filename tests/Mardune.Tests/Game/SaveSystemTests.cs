@@ -6,7 +6,6 @@ using Mardune.Game;
 
 namespace Mardune.Tests.Game;
 
-[Collection("DataDirectory")]
 public sealed class SaveSystemTests : IDisposable
 {
     private const string UnreadablePrefix = "Spielstand nicht lesbar, fange neu an: ";
@@ -29,25 +28,25 @@ public sealed class SaveSystemTests : IDisposable
     [Fact]
     public void PathIsTheFileInTheDataDirectory()
     {
-        Assert.Equal(Path.Combine(_dir.Path, "wendrak_save.json"), SaveSystem.FilePath);
-        Assert.False(SaveSystem.Exists);
+        Assert.Equal(Path.Combine(_dir.Path, "wendrak_save.json"), _dir.Store.FilePath);
+        Assert.False(_dir.Store.Exists);
     }
 
     [Fact]
     public void MissingFileGivesAFreshGameSilentlyAndWritesNothing()
     {
-        var s = SaveSystem.Load();
+        var s = _dir.Store.Load();
         Assert.Equal(600, s.Money);
         Assert.Equal(5, s.SettlementIndex);
-        Assert.False(SaveSystem.Exists);
+        Assert.False(_dir.Store.Exists);
         Assert.Empty(_dir.Lines);
     }
 
     [Fact]
     public void WrittenFileIsIndentedWithEveryKeyInFieldOrder()
     {
-        SaveSystem.Save(new SaveData());
-        var text = File.ReadAllText(SaveSystem.FilePath);
+        _dir.Store.Save(new SaveData());
+        var text = File.ReadAllText(_dir.Store.FilePath);
         Assert.Contains("\n  \"Version\": 1,", text);
         using var doc = JsonDocument.Parse(text);
         Assert.Equal(KeysInOrder, doc.RootElement.EnumerateObject().Select(p => p.Name));
@@ -57,7 +56,7 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Equal(0, doc.RootElement.GetProperty("LoadPoses").GetArrayLength());
         Assert.Equal(600, doc.RootElement.GetProperty("Money").GetInt32());
         Assert.True(doc.RootElement.GetProperty("SoundOn").GetBoolean());
-        Assert.False(File.Exists(SaveSystem.FilePath + ".tmp"));
+        Assert.False(File.Exists(_dir.Store.FilePath + ".tmp"));
         Assert.Empty(_dir.Lines);
     }
 
@@ -89,8 +88,8 @@ public sealed class SaveSystemTests : IDisposable
         });
         s.Stock![17] = 42;
         var before = Snapshot(s);
-        SaveSystem.Save(s);
-        var loaded = SaveSystem.Load();
+        _dir.Store.Save(s);
+        var loaded = _dir.Store.Load();
         Assert.Equal(before, Snapshot(loaded));
         Assert.Equal(7, loaded.Version);
         Assert.Equal(10.1f, loaded.Fuel);
@@ -100,17 +99,17 @@ public sealed class SaveSystemTests : IDisposable
     [Fact]
     public void SavingAgainReplacesTheFile()
     {
-        SaveSystem.Save(new SaveData { Money = 1 });
-        SaveSystem.Save(new SaveData { Money = 2 });
-        Assert.Equal(2, SaveSystem.Load().Money);
+        _dir.Store.Save(new SaveData { Money = 1 });
+        _dir.Store.Save(new SaveData { Money = 2 });
+        Assert.Equal(2, _dir.Store.Load().Money);
         Assert.Single(Directory.GetFiles(_dir.Path));
     }
 
     [Fact]
     public void MissingKeysKeepFreshValuesAndUnknownKeysAreIgnored()
     {
-        File.WriteAllText(SaveSystem.FilePath, """{ "Money": 77, "Colour": "blue", "Nested": { "a": [1, 2] } }""");
-        var s = SaveSystem.Load();
+        File.WriteAllText(_dir.Store.FilePath, """{ "Money": 77, "Colour": "blue", "Nested": { "a": [1, 2] } }""");
+        var s = _dir.Store.Load();
         Assert.Equal(77, s.Money);
         Assert.Equal(5, s.SettlementIndex);
         Assert.True(s.SoundOn);
@@ -151,45 +150,45 @@ public sealed class SaveSystemTests : IDisposable
     [MemberData(nameof(UnreadableFiles))]
     public void UnreadableFileIsCopiedAsideAndAFreshGameStarts(string content)
     {
-        File.WriteAllText(SaveSystem.FilePath, content);
-        var s = SaveSystem.Load();
+        File.WriteAllText(_dir.Store.FilePath, content);
+        var s = _dir.Store.Load();
         Assert.Equal(Snapshot(new SaveData()), Snapshot(s));
         var line = Assert.Single(_dir.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.StartsWith(UnreadablePrefix, line.Message);
         Assert.True(line.Message.Length > UnreadablePrefix.Length);
-        Assert.Equal(content, File.ReadAllText(SaveSystem.FilePath + ".kaputt"));
+        Assert.Equal(content, File.ReadAllText(_dir.Store.FilePath + ".kaputt"));
         // The unreadable file stays until the next save replaces it.
-        Assert.Equal(content, File.ReadAllText(SaveSystem.FilePath));
-        SaveSystem.Save(s);
-        Assert.Equal(600, SaveSystem.Load().Money);
+        Assert.Equal(content, File.ReadAllText(_dir.Store.FilePath));
+        _dir.Store.Save(s);
+        Assert.Equal(600, _dir.Store.Load().Money);
     }
 
     [Fact]
     public void TruncatedSaveIsUnreadable()
     {
-        SaveSystem.Save(SaveSystem.Sanitize(new SaveData { Money = 4321 }));
-        var text = File.ReadAllText(SaveSystem.FilePath);
-        File.WriteAllText(SaveSystem.FilePath, text[..(text.Length / 2)]);
-        Assert.Equal(600, SaveSystem.Load().Money);
+        _dir.Store.Save(SaveSystem.Sanitize(new SaveData { Money = 4321 }));
+        var text = File.ReadAllText(_dir.Store.FilePath);
+        File.WriteAllText(_dir.Store.FilePath, text[..(text.Length / 2)]);
+        Assert.Equal(600, _dir.Store.Load().Money);
         Assert.StartsWith(UnreadablePrefix, Assert.Single(_dir.Lines).Message);
     }
 
     [Fact]
     public void AnOlderUnreadableCopyIsOverwritten()
     {
-        File.WriteAllText(SaveSystem.FilePath + ".kaputt", "alt");
-        File.WriteAllText(SaveSystem.FilePath, "neu{");
-        SaveSystem.Load();
-        Assert.Equal("neu{", File.ReadAllText(SaveSystem.FilePath + ".kaputt"));
+        File.WriteAllText(_dir.Store.FilePath + ".kaputt", "alt");
+        File.WriteAllText(_dir.Store.FilePath, "neu{");
+        _dir.Store.Load();
+        Assert.Equal("neu{", File.ReadAllText(_dir.Store.FilePath + ".kaputt"));
     }
 
     [Fact]
     public void AFailingCopyAsideIsIgnored()
     {
-        Directory.CreateDirectory(SaveSystem.FilePath + ".kaputt");
-        File.WriteAllText(SaveSystem.FilePath, "{");
-        var s = SaveSystem.Load();
+        Directory.CreateDirectory(_dir.Store.FilePath + ".kaputt");
+        File.WriteAllText(_dir.Store.FilePath, "{");
+        var s = _dir.Store.Load();
         Assert.Equal(600, s.Money);
         Assert.Single(_dir.Lines);
     }
@@ -197,46 +196,46 @@ public sealed class SaveSystemTests : IDisposable
     [Fact]
     public void NullDocumentGivesAFreshGame()
     {
-        File.WriteAllText(SaveSystem.FilePath, "null");
-        Assert.Equal(Snapshot(new SaveData()), Snapshot(SaveSystem.Load()));
+        File.WriteAllText(_dir.Store.FilePath, "null");
+        Assert.Equal(Snapshot(new SaveData()), Snapshot(_dir.Store.Load()));
     }
 
     [Fact]
     public void FileWithByteOrderMarkReads()
     {
-        File.WriteAllText(SaveSystem.FilePath, "{ \"Money\": 12 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
-        Assert.Equal(12, SaveSystem.Load().Money);
+        File.WriteAllText(_dir.Store.FilePath, "{ \"Money\": 12 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(12, _dir.Store.Load().Money);
         Assert.Empty(_dir.Lines);
     }
 
     [Fact]
     public void InterruptedSaveLeavingOnlyTheTemporaryFileStartsFresh()
     {
-        SaveSystem.Save(new SaveData { Money = 999 });
-        File.Move(SaveSystem.FilePath, SaveSystem.FilePath + ".tmp");
-        Assert.False(SaveSystem.Exists);
-        Assert.Equal(600, SaveSystem.Load().Money);
+        _dir.Store.Save(new SaveData { Money = 999 });
+        File.Move(_dir.Store.FilePath, _dir.Store.FilePath + ".tmp");
+        Assert.False(_dir.Store.Exists);
+        Assert.Equal(600, _dir.Store.Load().Money);
         Assert.Empty(_dir.Lines);
-        Assert.True(File.Exists(SaveSystem.FilePath + ".tmp"));
+        Assert.True(File.Exists(_dir.Store.FilePath + ".tmp"));
     }
 
     [Fact]
     public void StaleTemporaryFileIsReplacedByTheNextSave()
     {
-        File.WriteAllText(SaveSystem.FilePath + ".tmp", "halb");
-        SaveSystem.Save(new SaveData { Money = 3 });
-        Assert.Equal(3, SaveSystem.Load().Money);
-        Assert.False(File.Exists(SaveSystem.FilePath + ".tmp"));
+        File.WriteAllText(_dir.Store.FilePath + ".tmp", "halb");
+        _dir.Store.Save(new SaveData { Money = 3 });
+        Assert.Equal(3, _dir.Store.Load().Money);
+        Assert.False(File.Exists(_dir.Store.FilePath + ".tmp"));
     }
 
     [Fact]
     public void MissingDirectoryIsCreated()
     {
         var nested = Path.Combine(_dir.Path, "a", "b");
-        Mardune.Engine.Platform.DataDirectory.Override = nested;
-        SaveSystem.Save(new SaveData { Money = 8 });
+        var store = new FileSaveStore(nested, _dir.Log);
+        store.Save(new SaveData { Money = 8 });
         Assert.True(File.Exists(Path.Combine(nested, "wendrak_save.json")));
-        Assert.Equal(8, SaveSystem.Load().Money);
+        Assert.Equal(8, store.Load().Money);
     }
 
     [Fact]
@@ -244,37 +243,37 @@ public sealed class SaveSystemTests : IDisposable
     {
         var blocker = Path.Combine(_dir.Path, "datei");
         File.WriteAllText(blocker, "kein Ordner");
-        Mardune.Engine.Platform.DataDirectory.Override = Path.Combine(blocker, "Mardune");
+        var store = new FileSaveStore(Path.Combine(blocker, "Mardune"), _dir.Log);
 
         var s = new SaveData { Money = 50 };
-        SaveSystem.Save(s);
+        store.Save(s);
         var line = Assert.Single(_dir.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.StartsWith(SaveFailedPrefix, line.Message);
         Assert.Equal(50, s.Money);
 
-        Assert.False(SaveSystem.Exists);
-        Assert.Equal(600, SaveSystem.Load().Money);
-        SaveSystem.Delete();
+        Assert.False(store.Exists);
+        Assert.Equal(600, store.Load().Money);
+        store.Delete();
     }
 
     [Fact]
     public void FileThatCannotBeReplacedLogsTheError()
     {
         // A directory where the file should be cannot be deleted as a file, nor moved onto.
-        Directory.CreateDirectory(SaveSystem.FilePath);
-        SaveSystem.Save(new SaveData());
+        Directory.CreateDirectory(_dir.Store.FilePath);
+        _dir.Store.Save(new SaveData());
         Assert.StartsWith(SaveFailedPrefix, Assert.Single(_dir.Lines).Message);
-        Assert.Equal(600, SaveSystem.Load().Money);
+        Assert.Equal(600, _dir.Store.Load().Money);
     }
 
     [Fact]
     public void DeleteRemovesTheFile()
     {
-        SaveSystem.Delete();
-        SaveSystem.Save(new SaveData());
-        Assert.True(SaveSystem.Exists);
-        SaveSystem.Delete();
-        Assert.False(SaveSystem.Exists);
+        _dir.Store.Delete();
+        _dir.Store.Save(new SaveData());
+        Assert.True(_dir.Store.Exists);
+        _dir.Store.Delete();
+        Assert.False(_dir.Store.Exists);
     }
 }

@@ -8,32 +8,55 @@ internal static class GameProcess
 {
     public sealed record Outcome(int ExitCode, string Output, ImageResult? Screenshot);
 
+    /// <summary>Runs the game under a fresh virtual X server of the given size, taking a screenshot of the window.</summary>
     public static Outcome Run(string workFolder, int width, int height, params string[] args)
     {
         if (!File.Exists("/usr/bin/xvfb-run"))
         {
             throw new InvalidOperationException("xvfb-run is missing: install xvfb (scripts/test.sh does this).");
         }
+        return Run("/usr/bin/xvfb-run", ["-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet"], null, workFolder, width, height, args, null);
+    }
+
+    /// <summary>
+    /// Runs the game on <paramref name="display"/> (which may have no server), calling <paramref name="whileRunning"/>
+    /// once it has started.
+    /// </summary>
+    public static Outcome RunOn(string display, string workFolder, int width, int height, Action? whileRunning, params string[] args) =>
+        Run("dotnet", [], display, workFolder, width, height, args, whileRunning);
+
+    private static Outcome Run(string program, string[] prefix, string? display, string workFolder, int width, int height, string[] args, Action? whileRunning)
+    {
         var game = typeof(Program).Assembly.Location;
         var shot = Path.Combine(workFolder, "shot.png");
-        var start = new ProcessStartInfo("/usr/bin/xvfb-run")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = workFolder,
         };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet", game, "--screenshot", shot, "--size", $"{width}x{height}", "--data-dir", workFolder })
-        {
-            start.ArgumentList.Add(a);
-        }
-        foreach (var a in args)
+        foreach (var a in prefix.Concat([game, "--screenshot", shot, "--size", $"{width}x{height}", "--data-dir", workFolder]).Concat(args))
         {
             start.ArgumentList.Add(a);
         }
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke();
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
@@ -58,5 +81,12 @@ internal static class GameProcess
             seen.Add(data[i] << 16 | data[i + 1] << 8 | data[i + 2]);
         }
         return seen.Count;
+    }
+
+    /// <summary>The colour at a pixel, as 0xRRGGBB.</summary>
+    public static int ColourAt(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 4;
+        return image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2];
     }
 }

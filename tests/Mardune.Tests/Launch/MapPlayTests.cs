@@ -1,13 +1,13 @@
 using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Ui;
 using Mardune.Game;
 using Mardune.Graphics;
 using Mardune.Tests.Game;
 using Mardune.Ui;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Launch;
 
@@ -141,7 +141,7 @@ public class MapPlayTests
         Assert.Empty(_runs.Created);
 
         Economy.Add(_manager.Save, Kraterdorf, Kalk, 5);
-        _host.Tap(Keys.Escape);
+        _host.Tap(Key.Escape);
         Tap(_map.PlaceHits[Kraterdorf]);
         Assert.Equal(("Lager 5", "LADEN"), (_map.Fields[0].Stock.Text, _map.Fields[0].Action.Text));
         Tap(_map.Fields[0].Background);
@@ -179,11 +179,11 @@ public class MapPlayTests
         Tap(_map.PlaceHits[Graustein]);
         Assert.True(_map.WindowOpen);
 
-        _host.Tap(Keys.Escape);
+        _host.Tap(Key.Escape);
         Assert.False(_map.WindowOpen);
         Assert.Equal(Phase.Map, _manager.Current);
 
-        _host.Tap(Keys.Escape);
+        _host.Tap(Key.Escape);
         Assert.Equal(Phase.MainMenu, _manager.Current);
     }
 

@@ -1,10 +1,10 @@
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Ui;
 using Mardune.Game;
 using Mardune.Tests.Game;
 using Mardune.Ui;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Launch;
 
@@ -30,12 +30,13 @@ public class RealScreensTests
 
         Press("Knopf WERKSTATT");
         Assert.Equal(Phase.Garage, _manager.Current);
-        Assert.Contains("Rost-Kupfer  ·  im Einsatz", Text("Garage"));
+        Assert.Contains("Rost-Kupfer", Text("Werkstatt"));
 
-        Press("Knopf ►");
-        Assert.Contains("Haubenlenker  ·  5000 $", Text("Garage"));
+        Press("Pfeil rechts");
+        Assert.Contains("Haubenlenker", Text("Werkstatt"));
+        Assert.Contains("5.000 $  -  es fehlen 4.400 $", Text("Werkstatt"));
 
-        _host.Tap(Keys.Escape);
+        _host.Tap(Key.Escape);
         Assert.Equal(Phase.Map, _manager.Current);
         Press("Knopf Menü");
         Assert.Equal(Phase.MainMenu, _manager.Current);
@@ -62,6 +63,22 @@ public class RealScreensTests
         Assert.False(_manager.Save.SoundOn);
         Assert.Equal(1, _store.Writes);
         Assert.Contains(Texts(Find("Hauptmenü")!), t => t == "Ton: aus");
+    }
+
+    [Fact]
+    public void TheQuitButtonSavesOnceAndEndsTheGame()
+    {
+        Press("Knopf Weiterspielen");
+        Press("Knopf Menü");
+        var writes = _store.Writes;
+
+        Press("Knopf Beenden");
+
+        Assert.True(_host.HasQuit);
+        Assert.Equal(writes + 1, _store.Writes);
+        Assert.Same(_manager.Save, _store.Last);
+        _host.Step(5);
+        Assert.Equal(writes + 1, _store.Writes);
     }
 
     private void Press(string name)

@@ -10,10 +10,18 @@ namespace Mardune.Tests.Launch;
 
 public class TripOptionsTests
 {
+    private static bool TryParse(string[] args, out LaunchOptions options, out string error)
+    {
+        var errors = new StringWriter();
+        var start = CommandLine.TryParse(args, new StringWriter(), errors, out options, out _);
+        error = errors.ToString();
+        return start;
+    }
+
     [Fact]
     public void ATripTakesTwoPlacesAndOptionallyCargoCountAndSeed()
     {
-        Assert.True(LaunchOptions.TryParse(["--trip", "5", "14", "--cargo", "Glas", "--count", "6", "--seed", "3"], out var o, out _));
+        Assert.True(TryParse(["--trip", "5", "14", "--cargo", "Glas", "--count", "6", "--seed", "3"], out var o, out _));
 
         Assert.Equal((5, 14), o.Trip);
         Assert.Equal("Glas", o.Cargo);
@@ -25,7 +33,7 @@ public class TripOptionsTests
     [Fact]
     public void WithoutSeedTheTripKeepsItsRoad()
     {
-        Assert.True(LaunchOptions.TryParse(["--trip", "0", "1"], out var o, out _));
+        Assert.True(TryParse(["--trip", "0", "1"], out var o, out _));
 
         Assert.False(o.SeedGiven);
         Assert.Null(o.Count);
@@ -35,7 +43,7 @@ public class TripOptionsTests
     public void CountPutsThatManyPiecesOnTheBedOfTheMapsTrip()
     {
         var game = new RealGame(RealGame.FreshSave(0, count: 0));
-        LaunchOptions.TryParse(["--trip", "5", "14", "--count", "6", "--seed", "77"], out var o, out _);
+        TryParse(["--trip", "5", "14", "--count", "6", "--seed", "77"], out var o, out _);
 
         var mission = TripMode.Plan(game.Manager, 5, 14, o);
 
@@ -53,7 +61,7 @@ public class TripOptionsTests
     public void TrailerCouplesThatModelWithTheCountedPiecesOnItsBedWhereTheyFit(int trailer, string cargo, int onTrailer)
     {
         var game = new RealGame(RealGame.FreshSave(0, count: 0));
-        LaunchOptions.TryParse(["--trip", "5", "14", "--cargo", cargo, "--count", "4", "--trailer", trailer.ToString(CultureInfo.InvariantCulture)], out var o, out _);
+        TryParse(["--trip", "5", "14", "--cargo", cargo, "--count", "4", "--trailer", trailer.ToString(CultureInfo.InvariantCulture)], out var o, out _);
 
         var mission = TripMode.Plan(game.Manager, 5, 14, o);
 
@@ -64,16 +72,15 @@ public class TripOptionsTests
     }
 
     [Fact]
-    public void ATrailerOutsideTheTableMeansNoneAndWithoutTheOptionTheSavedOneStays()
+    public void WithoutTheOptionTheTripKeepsTheSavedTrailer()
     {
         var save = RealGame.FreshSave(0);
         save.OwnedTrailers = [false, true, false];
         save.ActiveTrailer = TrailerModel.Tandem;
         var game = new RealGame(save);
-        LaunchOptions.TryParse(["--trip", "5", "14", "--trailer", "9"], out var none, out _);
-        LaunchOptions.TryParse(["--trip", "5", "14"], out var kept, out _);
+        TryParse(["--trip", "5", "14"], out var kept, out _);
 
-        Assert.Equal(TrailerModel.None, TripMode.Plan(game.Manager, 5, 14, none).TrailerIndex);
+        Assert.Null(kept.Trailer);
         Assert.Equal(TrailerModel.Tandem, TripMode.Plan(game.Manager, 5, 14, kept).TrailerIndex);
     }
 
@@ -85,9 +92,11 @@ public class TripOptionsTests
     [InlineData("--trip", "5", "x")]
     [InlineData("--trip", "5", "14", "--cargo", "Gold")]
     [InlineData("--trip", "5", "14", "--count", "-2")]
+    [InlineData("--trip", "5", "14", "--trailer", "3")]
+    [InlineData("--free-drive", "--trailer", "-1")]
     public void BadTripsAreRefused(params string[] args)
     {
-        Assert.False(LaunchOptions.TryParse(args, out _, out var error));
+        Assert.False(TryParse(args, out _, out var error));
         Assert.NotEmpty(error);
     }
 }

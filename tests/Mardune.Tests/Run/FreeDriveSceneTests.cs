@@ -1,8 +1,8 @@
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
 using Mardune.Run;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Run;
 
@@ -19,7 +19,7 @@ public class FreeDriveSceneTests
 
         Assert.Equal(700f, run.Track.Length);
         Assert.Equal(model, run.Truck.Stats.Model);
-        host.Press(Keys.Right);
+        host.Press(Key.Right);
         host.StepSeconds(4);
 
         var camera = Camera.Main(host.Scene)!;
@@ -39,7 +39,7 @@ public class FreeDriveSceneTests
         host.StepSeconds(2);
         Assert.True(run.Truck.IsFlipped);
 
-        host.Tap(Keys.R);
+        host.Tap(Key.R);
         host.StepSeconds(1);
 
         Assert.False(run.Truck.IsFlipped);
@@ -78,7 +78,7 @@ public class FreeDriveSceneTests
         run.Truck.Body.Rotation = 180f;
         host.StepSeconds(2);
 
-        host.Tap(Keys.R);
+        host.Tap(Key.R);
         host.StepSeconds(1);
 
         Assert.False(run.Truck.IsFlipped);
@@ -90,7 +90,7 @@ public class FreeDriveSceneTests
     {
         var run = FreeDriveScene.Build(new HeadlessHost().Scene, null, 9, TruckModel.RostKupfer, autoDrive: false, 3);
         Assert.Null(run.Trailer);
-        Assert.True(Mardune.Launch.LaunchOptions.TryParse(["--free-drive", "--truck", "2", "--trailer", "1"], out var o, out _));
+        Assert.True(Mardune.Launch.CommandLine.TryParse(["--free-drive", "--truck", "2", "--trailer", "1"], new StringWriter(), new StringWriter(), out var o, out _));
         Assert.Equal((2, 1), (o.Truck, o.Trailer));
     }
 }

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Sound;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Run;
 
@@ -32,7 +32,7 @@ public class RunLifecycleTests
         public void Update()
         {
             Updates++;
-            if (Run.Root.Scene.Input.WasPressed(Keys.Enter) && Run.Mission.LoadOnly)
+            if (Run.Root.Scene.Input.WasPressed(Key.Enter) && Run.Mission.LoadOnly)
             {
                 Run.EndLoading(Run.Mission.CargoTypeIndex, new TrainLoad());
             }
@@ -91,7 +91,7 @@ public class RunLifecycleTests
             Assert.Equal(1, stages.Last!.Disposals);
         }
         // The HUD's buttons no longer reach the run.
-        game.Host.Tap(Keys.R);
+        game.Host.Tap(Key.R);
         Assert.Equal(600, game.Save.Money);
     }
 
@@ -119,14 +119,14 @@ public class RunLifecycleTests
         game.Host.Step(3);
         Assert.Equal(3, stages.Last.Updates);
 
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         Assert.True(game.Manager.IsPaused);
-        game.Host.Tap(Keys.Enter);
+        game.Host.Tap(Key.Enter);
         Assert.Equal(3, stages.Last.Updates);
         Assert.False(run.Finished);
 
         game.Manager.ResumeGame();
-        game.Host.Tap(Keys.Enter);
+        game.Host.Tap(Key.Enter);
         Assert.True(run.Finished);
         Assert.Equal(Phase.Map, game.Manager.Current);
     }
@@ -208,8 +208,8 @@ public class RunLifecycleTests
         run.Finish(RunOutcome.Abandoned);
         run.Finish(RunOutcome.Arrived);
 
-        game.Host.Tap(Keys.P);
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.P);
+        game.Host.Tap(Key.Escape);
         run.RequestPause();
 
         Assert.Equal(0, asked);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
+using Mardune.Engine.Ui;
 using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Vehicles;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Run;
 
@@ -43,7 +44,7 @@ public class RunRescueTests
         game.Host.Step();
         Assert.True(hudButton.Object.ActiveSelf);
 
-        game.Host.Tap(Keys.R);
+        game.Host.Tap(Key.R);
 
         Assert.Equal(money - cost, game.Save.Money);
         Assert.Equal(1, run.Rescues);
@@ -58,12 +59,26 @@ public class RunRescueTests
     }
 
     [Fact]
+    public void TheHudsRescueButtonRescuesToo()
+    {
+        var (game, run) = FlippedOnTheRoad(600);
+        game.Host.Step();
+        var button = game.Hud.RescueButton.Object.GetComponent<UiElement>()!;
+
+        game.Host.Click(button.ScreenRect.Center);
+
+        Assert.Equal(1, run.Rescues);
+        Assert.Equal(560, game.Save.Money);
+        Assert.False(run.Truck!.IsFlipped);
+    }
+
+    [Fact]
     public void RDoesNothingWhilePaused()
     {
         var (game, run) = FlippedOnTheRoad(600);
         game.Manager.PauseGame();
 
-        game.Host.Tap(Keys.R);
+        game.Host.Tap(Key.R);
 
         Assert.Equal(600, game.Save.Money);
         Assert.Equal(0, run.Rescues);
@@ -127,7 +142,7 @@ public class RunRescueTests
         var run = game.StartTrip(14);
         game.Host.StepSeconds(1);
 
-        game.Host.Tap(Keys.R);
+        game.Host.Tap(Key.R);
 
         Assert.False(run.CanRescue);
         Assert.Equal(0, run.Rescues);

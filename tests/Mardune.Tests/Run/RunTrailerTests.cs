@@ -5,7 +5,7 @@ using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Tests.Vehicles;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
+using Mardune.Engine.Input;
 
 namespace Mardune.Tests.Run;
 
@@ -182,7 +182,7 @@ public class RunTrailerTests
         trailer.Body.AngularVelocity = jackknife * 12f;
         Assert.True(game.StepUntil(() => run.CanRescue, 8f), $"the rig never needed rescue: truck at {truck.Body.Rotation:F0}°");
 
-        game.Host.Tap(Keys.R);
+        game.Host.Tap(Key.R);
 
         Assert.Equal(1, run.Rescues);
         RigChecks.AssertClearOfTruckAndRoad(run.Track, truck, trailer, "just after the rescue");

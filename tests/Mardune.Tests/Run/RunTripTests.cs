@@ -1,9 +1,9 @@
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Engine.Input;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Run;
 
@@ -103,7 +103,7 @@ public class RunTripTests
         var game = new RealGame(RealGame.FreshSave(From));
         var run = game.StartTrip(To);
         game.Host.StepSeconds(2);
-        game.Host.Tap(Keys.Escape);
+        game.Host.Tap(Key.Escape);
         Assert.True(game.Manager.IsPaused);
 
         game.Manager.AbandonRun();

@@ -48,24 +48,25 @@ public class MainMenuViewTests
     }
 
     [Fact]
-    public void FreshSave_OffersStart_HidesNewGame_MovesSoundAndSummaryUp()
+    public void FreshSave_OffersStart_HidesNewGame_MovesSoundQuitAndSummaryUp()
     {
         _menu.Show(new SaveData(), hasProgress: false);
 
         Assert.Equal("Spiel starten", Label(_menu.ContinueButton));
         Assert.False(_menu.NewGameButton.Object.ActiveInHierarchy);
         Assert.Equal(440f, UiHarness.TopBelow(Bar, _menu.SoundButton.Object.GetComponent<UiElement>()!), 2);
-        Assert.Equal(570f, UiHarness.TopBelow(Bar, _menu.Summary.Element), 2);
+        Assert.Equal(560f, UiHarness.TopBelow(Bar, _menu.QuitButton.Object.GetComponent<UiElement>()!), 2);
+        Assert.Equal(690f, UiHarness.TopBelow(Bar, _menu.Summary.Element), 2);
         Assert.Equal("Neu in der Ödnis. Startkapital 600 $.", _menu.Summary.Text);
     }
 
     [Theory]
-    [InlineData(true, true, "Weiterspielen", "Ton: an", 560f, 690f)]
-    [InlineData(true, false, "Weiterspielen", "Ton: aus", 560f, 690f)]
-    [InlineData(false, true, "Spiel starten", "Ton: an", 440f, 570f)]
-    [InlineData(false, false, "Spiel starten", "Ton: aus", 440f, 570f)]
+    [InlineData(true, true, "Weiterspielen", "Ton: an", 560f, 680f, 810f)]
+    [InlineData(true, false, "Weiterspielen", "Ton: aus", 560f, 680f, 810f)]
+    [InlineData(false, true, "Spiel starten", "Ton: an", 440f, 560f, 690f)]
+    [InlineData(false, false, "Spiel starten", "Ton: aus", 440f, 560f, 690f)]
     public void Show_LabelsAndPositionsFollowProgressAndSound(
-        bool progress, bool soundOn, string continueLabel, string soundLabel, float soundTop, float summaryTop)
+        bool progress, bool soundOn, string continueLabel, string soundLabel, float soundTop, float quitTop, float summaryTop)
     {
         // Shown the other way first, so every value has to be set again.
         _menu.Show(Played(!soundOn), !progress);
@@ -75,6 +76,8 @@ public class MainMenuViewTests
         Assert.Equal(progress, _menu.NewGameButton.Object.ActiveInHierarchy);
         Assert.Equal(soundLabel, Label(_menu.SoundButton));
         Assert.Equal(soundTop, UiHarness.TopBelow(Bar, _menu.SoundButton.Object.GetComponent<UiElement>()!), 2);
+        Assert.Equal("Beenden", Label(_menu.QuitButton));
+        Assert.Equal(quitTop, UiHarness.TopBelow(Bar, _menu.QuitButton.Object.GetComponent<UiElement>()!), 2);
         Assert.Equal(summaryTop, UiHarness.TopBelow(Bar, _menu.Summary.Element), 2);
     }
 
@@ -138,15 +141,18 @@ public class MainMenuViewTests
     }
 
     [Fact]
-    public void ContinueAndSoundButtons_RaiseTheirEvents()
+    public void ContinueSoundAndQuitButtons_RaiseTheirEvents()
     {
         _menu.Show(Played(), true);
+        var quits = 0;
+        _menu.QuitPressed += () => quits++;
 
         _ui.Press(_menu.ContinueButton);
         _ui.Press(_menu.SoundButton);
         _ui.Press(_menu.SoundButton);
+        _ui.Press(_menu.QuitButton);
 
-        Assert.Equal((1, 2, 0), (_continued, _toggled, _confirmed));
+        Assert.Equal((1, 2, 0, 1), (_continued, _toggled, _confirmed, quits));
     }
 
     [Theory]

@@ -146,7 +146,7 @@ public class TrailerBehaviourTests
         var t = s.Trailer!;
         var rock = s.Scene.CreateObject("Fels", s.Root).AddComponent<BoxCollider>();
         var knocks = new List<float>();
-        s.Truck.Knocked += knocks.Add;
+        s.Truck.Hit += knocks.Add;
 
         t.OnCollisionBegin(Hit(t.Object.GetComponent<BoxCollider>()!, rock, impulse));
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mardune.Engine.Input;
 using Mardune.Engine.Ui;
 using Mardune.Ui;
 using Mardune.Vehicles;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Vehicles;
 
@@ -20,18 +20,18 @@ public class TruckInputTests
     }
 
     [Theory]
-    [InlineData(new[] { Keys.D }, 0f, 0f, false, false, 1f)]
-    [InlineData(new[] { Keys.Right }, 0f, 0f, false, false, 1f)]
-    [InlineData(new[] { Keys.A }, 0f, 0f, false, false, -1f)]
-    [InlineData(new[] { Keys.Left }, 0f, 0f, false, false, -1f)]
-    [InlineData(new[] { Keys.D, Keys.A }, 0f, 0f, false, false, 0f)]
-    [InlineData(new[] { Keys.D }, 0f, 0f, true, false, 1f)]
-    [InlineData(new Keys[0], 0f, 0f, true, true, 0f)]
-    [InlineData(new Keys[0], 0.2f, 0.7f, false, false, 0.5f)]
-    [InlineData(new[] { Keys.A }, 0f, 0.4f, false, false, -0.6f)]
-    [InlineData(new Keys[0], 0f, 0f, false, true, -1f)]
-    [InlineData(new[] { Keys.W }, 0f, 0f, false, false, 0f)]
-    public void KeysTriggersAndPedalsAddUpToAClampedThrottle(Keys[] keys, float left, float right, bool gas, bool brake, float throttle)
+    [InlineData(new[] { Key.D }, 0f, 0f, false, false, 1f)]
+    [InlineData(new[] { Key.Right }, 0f, 0f, false, false, 1f)]
+    [InlineData(new[] { Key.A }, 0f, 0f, false, false, -1f)]
+    [InlineData(new[] { Key.Left }, 0f, 0f, false, false, -1f)]
+    [InlineData(new[] { Key.D, Key.A }, 0f, 0f, false, false, 0f)]
+    [InlineData(new[] { Key.D }, 0f, 0f, true, false, 1f)]
+    [InlineData(new Key[0], 0f, 0f, true, true, 0f)]
+    [InlineData(new Key[0], 0.2f, 0.7f, false, false, 0.5f)]
+    [InlineData(new[] { Key.A }, 0f, 0.4f, false, false, -0.6f)]
+    [InlineData(new Key[0], 0f, 0f, false, true, -1f)]
+    [InlineData(new[] { Key.W }, 0f, 0f, false, false, 0f)]
+    public void KeysTriggersAndPedalsAddUpToAClampedThrottle(Key[] keys, float left, float right, bool gas, bool brake, float throttle)
     {
         var s = new TruckScene(settle: false);
         var input = s.Truck.Object.AddComponent<TruckInput>();
@@ -56,7 +56,7 @@ public class TruckInputTests
         s.Truck.Object.AddComponent<TruckInput>().Truck = s.Truck;
         var x = s.Truck.Body.Position.X;
 
-        s.Host.Press(Keys.D);
+        s.Host.Press(Key.D);
         s.Run(3f);
 
         Assert.True(s.Truck.Body.Position.X > x + 5f);

@@ -10,6 +10,9 @@ public interface IMainMenuScreen
 
     event Action? SoundToggled;
 
+    /// <summary>The player wants to leave the game.</summary>
+    event Action? QuitPressed;
+
     void Show(SaveData save, bool hasProgress);
 
     void Hide();

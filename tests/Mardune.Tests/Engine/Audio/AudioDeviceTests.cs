@@ -6,13 +6,10 @@ using Microsoft.Xna.Framework.Audio;
 
 namespace Mardune.Tests.Engine.Audio;
 
-// Swaps the global log sink and opens the process-wide audio library, so it runs alone.
-[CollectionDefinition(nameof(AudioDeviceTests), DisableParallelization = true)]
-public class AudioDeviceCollection;
-
-[Collection(nameof(AudioDeviceTests))]
 public class AudioDeviceTests
 {
+    private static readonly Log Quiet = new((_, text) => Assert.Fail("unexpected log line: " + text));
+
     public static TheoryData<Exception> OpeningFailures =>
     [
         new NoAudioHardwareException("OpenAL device could not be initialized"),
@@ -25,31 +22,22 @@ public class AudioDeviceTests
     public void FailureToOpenLogsOneWarningAndRunsSilent(Exception failure)
     {
         var lines = new List<(LogLevel Level, string Text)>();
-        var sink = Log.Sink;
-        Log.Sink = (level, text) => lines.Add((level, text));
-        try
-        {
-            var mixer = new AudioMixer();
-            var loop = mixer.CreateLoopingSource();
-            loop.Clip = new AudioClip("Gleich", Signal.Constant(0.5f, 10));
-            loop.Play();
+        var mixer = new AudioMixer();
+        var loop = mixer.CreateLoopingSource();
+        loop.Clip = new AudioClip("Gleich", Signal.Constant(0.5f, 10));
+        loop.Play();
 
-            var device = AudioDevice.Open(mixer, () => throw failure);
-            device.Pump();
-            device.Dispose();
+        var device = AudioDevice.Open(mixer, () => throw failure, new Log((level, text) => lines.Add((level, text))), kind => "stumm: " + kind);
+        device.Pump();
+        device.Dispose();
 
-            Assert.True(device.IsSilent);
-            var line = Assert.Single(lines);
-            Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains(failure.GetType().Name, line.Text);
-            var mix = new float[4];
-            mixer.Mix(mix);
-            Assert.Equal([0.5f, 0.5f, 0.5f, 0.5f], mix);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        Assert.True(device.IsSilent);
+        var line = Assert.Single(lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Equal("stumm: " + failure.GetType().Name, line.Text);
+        var mix = new float[4];
+        mixer.Mix(mix);
+        Assert.Equal([0.5f, 0.5f, 0.5f, 0.5f], mix);
     }
 
     [Fact]
@@ -61,7 +49,7 @@ public class AudioDeviceTests
         loop.Play();
         var stream = new FakeStream();
 
-        using var device = AudioDevice.Open(mixer, () => stream);
+        using var device = AudioDevice.Open(mixer, () => stream, Quiet);
 
         Assert.False(device.IsSilent);
         Assert.True(stream.Playing);
@@ -76,7 +64,7 @@ public class AudioDeviceTests
     {
         var mixer = new AudioMixer();
         var stream = new FakeStream();
-        using var device = AudioDevice.Open(mixer, () => stream);
+        using var device = AudioDevice.Open(mixer, () => stream, Quiet);
 
         stream.Consume(2);
         device.Pump();
@@ -95,7 +83,7 @@ public class AudioDeviceTests
     public void DisposingClosesTheStreamAndStopsListening()
     {
         var stream = new FakeStream();
-        var device = AudioDevice.Open(new AudioMixer(), () => stream);
+        var device = AudioDevice.Open(new AudioMixer(), () => stream, Quiet);
 
         device.Dispose();
         stream.RaiseBufferNeeded();
@@ -109,7 +97,7 @@ public class AudioDeviceTests
     public void StreamShutDownUnderneathLeavesTheDeviceSilentAndQuiet()
     {
         var stream = new FakeStream();
-        var device = AudioDevice.Open(new AudioMixer(), () => stream);
+        var device = AudioDevice.Open(new AudioMixer(), () => stream, Quiet);
 
         stream.ClosedByFramework = true;
         stream.Consume(3);
@@ -127,22 +115,14 @@ public class AudioDeviceTests
         Assert.Equal(0, SetEnvironment("ALSOFT_DRIVERS", "null", 1));
         var mixer = new AudioMixer();
         var lines = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = (_, text) => lines.Add(text);
-        try
-        {
-            using var device = AudioDevice.Open(mixer);
-            Thread.Sleep(100);
-            FrameworkDispatcher.Update();
-            device.Pump();
 
-            Assert.False(device.IsSilent);
-            Assert.Empty(lines);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        using var device = AudioDevice.Open(mixer, new Log((_, text) => lines.Add(text)));
+        Thread.Sleep(100);
+        FrameworkDispatcher.Update();
+        device.Pump();
+
+        Assert.False(device.IsSilent);
+        Assert.Empty(lines);
     }
 
     [DllImport("libc", EntryPoint = "setenv")]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Engine.Input;
 
@@ -11,24 +10,24 @@ public class InputStateTests
     public void AKeyTappedBetweenTwoFramesCountsAsPressedForOneFrame()
     {
         var input = new InputState();
-        input.KeyDown(Keys.Escape);
-        input.KeyUp(Keys.Escape);
+        input.KeyDown(Key.Escape);
+        input.KeyUp(Key.Escape);
 
-        Assert.True(input.WasPressed(Keys.Escape));
-        Assert.False(input.IsHeld(Keys.Escape));
+        Assert.True(input.WasPressed(Key.Escape));
+        Assert.False(input.IsHeld(Key.Escape));
         input.EndFrame();
-        Assert.False(input.WasPressed(Keys.Escape));
+        Assert.False(input.WasPressed(Key.Escape));
     }
 
     [Fact]
     public void KeyRepeatDoesNotPressAgain()
     {
         var input = new InputState();
-        input.KeyDown(Keys.D);
+        input.KeyDown(Key.D);
         input.EndFrame();
-        input.KeyDown(Keys.D);
-        Assert.True(input.IsHeld(Keys.D));
-        Assert.False(input.WasPressed(Keys.D));
+        input.KeyDown(Key.D);
+        Assert.True(input.IsHeld(Key.D));
+        Assert.False(input.WasPressed(Key.D));
     }
 
     [Theory]
@@ -64,10 +63,10 @@ public class InputStateTests
     public void LosingFocusReleasesHeldKeys()
     {
         var input = new InputState();
-        input.KeyDown(Keys.Right);
+        input.KeyDown(Key.Right);
         input.EndFrame();
         input.ReleaseAllKeys();
-        Assert.False(input.IsHeld(Keys.Right));
-        Assert.True(input.WasReleased(Keys.Right));
+        Assert.False(input.IsHeld(Key.Right));
+        Assert.True(input.WasReleased(Key.Right));
     }
 }

@@ -1,3 +1,4 @@
+using Mardune.Engine.Core;
 using Mardune.Engine.Text;
 using StbTrueTypeSharp;
 
@@ -55,14 +56,36 @@ public class FontLocatorTests
     }
 
     [Fact]
-    public void TheMissingFontMessageIsBilingualAndListsWhereItLooked()
+    public void ANamedFolderIsSearchedBeforeTheSystemAndAnEmptyOneIsPassedOver()
     {
-        var e = new FontNotFoundException(["/nirgends", "fc-match"]);
+        var folder = Directory.CreateTempSubdirectory("schriften").FullName;
+        try
+        {
+            var system = FontLocator.Locate();
+            Assert.Equal(system, FontLocator.Locate(folder));
 
-        Assert.Contains("nicht gefunden", e.Message);
-        Assert.Contains("not found", e.Message);
-        Assert.Contains("/nirgends", e.Message);
-        Assert.Contains("MARDUNE_FONT_DIR", e.Message);
+            File.Copy(system.Regular, Path.Combine(folder, "DejaVuSans.ttf"));
+            File.Copy(system.Bold, Path.Combine(folder, "DejaVuSans-Bold.ttf"));
+            File.Copy(system.Oblique, Path.Combine(folder, "DejaVuSans-Oblique.ttf"));
+
+            Assert.Equal(FontLocator.InFolder(folder), FontLocator.Locate(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void TextUsesTheFontItsSceneWasGiven()
+    {
+        var scene = new Scene();
+        Assert.Same(FontLibrary.Default, FontLibrary.For(scene));
+
+        var own = FontLibrary.Load(FontLocator.Locate());
+        scene.Services.Add(own);
+
+        Assert.Same(own, FontLibrary.For(scene));
     }
 
     [Fact]

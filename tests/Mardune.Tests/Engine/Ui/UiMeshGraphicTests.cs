@@ -48,6 +48,29 @@ public class UiMeshGraphicTests
         Assert.Equal(new Vector2(50f, 25f), list.Vertices[2].Position);
     }
 
+    [Fact]
+    public void AGradientShadesFromItsBottomColourToItsTopColourTimesItsOwnColour()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.Scene.Create<UiCanvas>("Leinwand");
+        var e = UiLayoutTests.Child(canvas.Element, "Verlauf");
+        UiLayoutTests.SetPlace(e, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 50f));
+        var fade = e.Object.AddComponent<UiVerticalGradient>();
+        fade.Bottom = new Color(0.2f, 0.4f, 0.6f, 0f);
+        fade.Top = new Color(0.2f, 0.4f, 0.6f, 0.9f);
+        fade.Color = new Color(1f, 1f, 1f, 0.5f);
+
+        var v = fade.Vertices.Vertices;
+
+        Assert.Equal(4, fade.Vertices.VertexCount);
+        Assert.Equal((new Vector2(-50f, -25f), 0f), (v[0].Position, v[0].Color.A));
+        Assert.Equal((new Vector2(50f, 25f), 0.45f), (v[2].Position, v[2].Color.A));
+        Assert.Equal(0.4f, v[3].Color.G);
+
+        fade.Top = Color.White;
+        Assert.Equal(0.5f, fade.Vertices.Vertices[2].Color.A);
+    }
+
     private sealed class CountingGraphic : UiMeshGraphic
     {
         public int Fills { get; private set; }

@@ -1,0 +1,82 @@
+using Mardune.Launch;
+
+namespace Mardune.Tests.Launch;
+
+public class CommandLineTests
+{
+    private static (bool Start, int ExitCode, LaunchOptions Options, string Output, string Error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var start = CommandLine.TryParse(args, output, error, out var options, out var exitCode);
+        return (start, exitCode, options, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void HelpPrintsTheUsageAndEndsWell()
+    {
+        var parsed = Parse("--help");
+
+        Assert.False(parsed.Start);
+        Assert.Equal(0, parsed.ExitCode);
+        Assert.Contains("--free-drive", parsed.Output);
+        Assert.Contains("--screenshot", parsed.Output);
+        Assert.Empty(parsed.Error);
+    }
+
+    public static TheoryData<string[], string> Refused => new()
+    {
+        { ["--scene", "galerie"], "gallery" },
+        { ["--screen", "karte"], "hud" },
+        { ["--truck", "3"], "0 bis 2" },
+        { ["--truck", "-1"], "0 bis 2" },
+        { ["--frames", "0"], "ab 1" },
+        { ["--size", "1280"], "BREITExHÖHE" },
+        { ["--size", "10x10"], "BREITExHÖHE" },
+        { ["--fahren"], "--fahren" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void AValueItCannotUseIsAUsageErrorNamingWhatIsAccepted(string[] args, string named)
+    {
+        var parsed = Parse(args);
+
+        Assert.False(parsed.Start);
+        Assert.Equal(CommandLine.UsageError, parsed.ExitCode);
+        Assert.Contains(named, parsed.Error);
+        Assert.Empty(parsed.Output);
+    }
+
+    [Fact]
+    public void EveryOptionReachesTheLaunchOptions()
+    {
+        var parsed = Parse("--free-drive", "--seed", "7", "--truck", "2", "--autodrive", "--size", "800x600",
+            "--screenshot", "a.png", "--frames", "5", "--data-dir", "/d", "--font-dir", "/f");
+
+        Assert.True(parsed.Start);
+        Assert.Equal(new LaunchOptions
+        {
+            FreeDrive = true,
+            Seed = 7,
+            SeedGiven = true,
+            Truck = 2,
+            AutoDrive = true,
+            Width = 800,
+            Height = 600,
+            ScreenshotPath = "a.png",
+            Frames = 5,
+            DataDirectory = "/d",
+            FontDirectory = "/f",
+        }, parsed.Options);
+    }
+
+    [Fact]
+    public void NoArgumentsStartTheGameWithTheDefaults()
+    {
+        var parsed = Parse();
+
+        Assert.True(parsed.Start);
+        Assert.Equal(new LaunchOptions(), parsed.Options);
+    }
+}

@@ -1,0 +1,107 @@
+using Mardune.Data;
+using Mardune.Engine.Ui;
+using Mardune.Fleet;
+using Mardune.Game;
+
+namespace Mardune.Tests.Ui;
+
+/// <summary>Every garage page at 16:9, 20:9 and 4:3 with long names and big sums, or broke with loaded beds: no text leaves its box or runs into another.</summary>
+public class GarageLayoutTests
+{
+    public static TheoryData<int, int, bool> Screens => new()
+    {
+        { 1920, 1080, false },
+        { 2400, 1080, false },
+        { 1440, 1080, false },
+        { 1920, 1080, true },
+        { 1440, 1080, true },
+        { 2400, 1080, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void NoTwoTextsOverlapOnAnyPage(int width, int height, bool broke)
+    {
+        var save = SaveSystem.Sanitize(new SaveData
+        {
+            Money = broke ? 0 : 123456,
+            Fuel = broke ? 0f : 2f,
+            Damage = broke ? 99.7f : 64f,
+            SettlementIndex = 14,
+            EconomyLayout = 3,
+        });
+        save.OwnedTrucks![TruckModel.Allrad] = true;
+        save.OwnedTrailers![TrailerModel.Deichsel] = true;
+        if (broke)
+        {
+            // Loaded beds bring the longest choose lines: what lies on which truck and trailer.
+            save.ActiveTruck = TruckModel.Allrad;
+            save.OwnedTrucks[TruckModel.RostKupfer] = true;
+            save.ActiveTrailer = TrailerModel.Deichsel;
+            save.LoadCargo = 13;
+            save.LoadPoses = new float[SaveData.PoseSize];
+            save.TrailerLoadCargo = 12;
+            save.TrailerLoadPoses = new float[12 * SaveData.PoseSize];
+        }
+        var g = new GarageSession(save, width, height);
+        g.Host.Tap(Mardune.Engine.Input.Key.Escape);
+        g.Manager.SetRoute(0);
+        g.Manager.ShowGarage();
+        g.Host.Step();
+
+        var problems = new List<string>();
+        for (var model = 0; model < TruckModel.Count; model++)
+        {
+            g.Manager.ShowInGarage(model);
+            g.Host.Step();
+            problems.AddRange(Check(g.View.Root, $"truck {model}"));
+        }
+        g.Manager.ShowInGarage(save.ActiveTruck);
+        g.Choose();
+        for (var page = 0; page <= TrailerModel.Count; page++)
+        {
+            g.Manager.ShowTrailerPage(page);
+            g.Host.Step();
+            problems.AddRange(Check(g.View.Root, $"trailer page {page}"));
+        }
+
+        Assert.Equal([], problems);
+    }
+
+    private static IEnumerable<string> Check(UiElement root, string page)
+    {
+        var texts = new List<UiText>();
+        root.Object.GetComponentsInChildren(texts);
+        var shown = texts.Where(t => t.Object.ActiveInHierarchy && t.Text.Length > 0).Select(t => (t.Text, Ink: Ink(t), Box: t.Element.CanvasRect, t.WrapHorizontal)).ToList();
+        foreach (var t in shown.Where(t => !t.WrapHorizontal && t.Ink.Width > t.Box.Width + 0.5f))
+        {
+            yield return $"{page}: \"{t.Text}\" is wider than its box";
+        }
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                if (Overlap(shown[i].Ink, shown[j].Ink))
+                {
+                    yield return $"{page}: \"{shown[i].Text}\" runs into \"{shown[j].Text}\"";
+                }
+            }
+        }
+    }
+
+    /// <summary>Where the text's lines are drawn, from its measured size and its alignment in the box.</summary>
+    private static UiRect Ink(UiText text)
+    {
+        var box = text.Element.CanvasRect;
+        var w = text.WrapHorizontal ? MathF.Min(text.PreferredWidth, box.Width) : text.PreferredWidth;
+        var h = text.PreferredHeight;
+        var column = (int)text.Alignment % 3;
+        var row = (int)text.Alignment / 3;
+        var x = column switch { 0 => box.X, 1 => box.Center.X - w / 2f, _ => box.XMax - w };
+        var y = row switch { 0 => box.YMax - h, 1 => box.Center.Y - h / 2f, _ => box.Y };
+        return new UiRect(x, y, w, h);
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}
