@@ -1,11 +1,11 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Engine.Input;
 using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Tests.Vehicles;
 using Mardune.World;
-using Mardune.Engine.Input;
 
 namespace Mardune.Tests.Run;
 
