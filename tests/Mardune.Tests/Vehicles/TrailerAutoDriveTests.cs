@@ -7,7 +7,7 @@ namespace Mardune.Tests.Vehicles;
 
 /// <summary>
 /// Trailers behind trucks follow the cruise rule over the longest and the roughest road of the world into the
-/// delivery zone, upright and above the road the whole way.
+/// delivery zone, upright, above the road and out of the truck the whole way.
 /// </summary>
 [Collection("Physics")]
 public class TrailerAutoDriveTests
@@ -51,9 +51,9 @@ public class TrailerAutoDriveTests
             Assert.False(truck.IsFlipped, $"truck flipped at x {truck.Body.Position.X:F1}");
             var up = Transform.Rotate(Vector2.UnitY, trailer.Body.Rotation).Y;
             Assert.True(up > 0.25f, $"trailer on its side at x {trailer.Body.Position.X:F1}");
-            foreach (var wheel in trailer.Wheels)
+            if (frame % 10 == 0)
             {
-                Assert.True(wheel.Position.Y > track.HeightAt(wheel.Position.X), $"trailer wheel under the road at x {wheel.Position.X:F1}");
+                RigChecks.AssertClearOfTruckAndRoad(track, truck, trailer, $"frame {frame}");
             }
             var x = truck.Body.Position.X;
             var inZone = x > track.DeliveryStartX && x < track.DeliveryEndX;
