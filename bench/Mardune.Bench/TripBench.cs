@@ -20,12 +20,14 @@ namespace Mardune.Bench;
 
 /// <summary>
 /// A whole trip through the game as it ships (game manager, real screens, run controller, cruise driver) with
-/// 40 pieces stored on the bed, frames as fast as they go: speed as a multiple of real time, and the game's fixed
-/// step against the bare physics library stepping copies of the same bodies from the same start.
+/// 40 pieces stored on the bed, then with a drawbar trailer and 20 pieces on the two beds, frames as fast as
+/// they go: speed as a multiple of real time, and the game's fixed step against the bare physics library
+/// stepping copies of the same bodies from the same start.
 /// </summary>
 public static class TripBench
 {
     private const int Pieces = 40;
+    private const int RigPieces = 10;
     private const int From = 5;
     private const int To = 14;
     private const float Dt = 1f / 60f;
@@ -42,16 +44,17 @@ public static class TripBench
 
     public static void Run()
     {
-        Measure(print: false);
-        Measure(print: false);
+        Measure(print: false, trailer: false);
+        Measure(print: false, trailer: true);
         for (var round = 1; round <= 3; round++)
         {
             Console.WriteLine($"round {round}:");
-            Measure(print: true);
+            Measure(print: true, trailer: false);
+            Measure(print: true, trailer: true);
         }
     }
 
-    private static void Measure(bool print)
+    private static void Measure(bool print, bool trailer)
     {
         var host = new HeadlessHost(1280, 720);
         var scene = host.Scene;
@@ -60,7 +63,14 @@ public static class TripBench
         Economy.Ensure(save);
         var stats = Fleet.Fleet.Stats(save);
         save.LoadCargo = CargoType.IndexOf("Kalk");
-        save.LoadPoses = DirectLoad.TruckPoses(stats, CargoType.All[save.LoadCargo], Pieces);
+        save.LoadPoses = DirectLoad.TruckPoses(stats, CargoType.All[save.LoadCargo], trailer ? RigPieces : Pieces);
+        if (trailer)
+        {
+            save.OwnedTrailers = [false, false, true];
+            save.ActiveTrailer = TrailerModel.Deichsel;
+            save.TrailerLoadCargo = save.LoadCargo;
+            save.TrailerLoadPoses = DirectLoad.TrailerPoses(TrailerModel.Get(TrailerModel.Deichsel)!, CargoType.All[save.LoadCargo], RigPieces);
+        }
         var manager = GameManager.Start(scene, new GameWiring(new NoSaveStore(save), new GameScreens()) { Runs = new RunFactory(scene) });
         manager.ShowMap();
         manager.SelectDestination(To);
@@ -112,7 +122,7 @@ public static class TripBench
             return;
         }
         var gameSeconds = frames * Dt;
-        Console.WriteLine($"  trip {From} -> {To} ({run.Track.Length:F0} m), truck {stats.Def.Name}, {run.Cargo.Count} pieces stored: "
+        Console.WriteLine($"  trip {From} -> {To} ({run.Track.Length:F0} m), truck {stats.Def.Name}{(run.Trailer is { } t ? " with " + t.Model.Name : "")}, {run.Cargo.Count} pieces stored: "
             + $"{(result == null ? "not finished" : result.Headline)} after {gameSeconds:F1} s game time, {result?.OnBoard} on board");
         Console.WriteLine($"  whole game: {wall.Elapsed.TotalSeconds:F2} s wall, {gameSeconds / wall.Elapsed.TotalSeconds:F0}x real time");
         Report("game fixed step", fixedTimes, fixedBytes);
@@ -185,11 +195,65 @@ public static class TripBench
             world.Add(joint);
             bareJoints[i] = joint;
         }
+        if (run.Trailer is { } trailer)
+        {
+            MirrorTrailer(world, trailer, chassis);
+        }
         foreach (var piece in run.Cargo)
         {
             DriveBench.CopyBody(world, piece.Body);
         }
         var motor = 7f / truck.Model.WheelRadius * Vehicles.Truck.MotorDirection;
         return new BareWorld(world, bareJoints, motor);
+    }
+
+    /// <summary>The trailer's body, free-rolling wheels, drawbar and limited hinges, kept out of the truck's way as in the game.</summary>
+    private static void MirrorTrailer(AWorld world, Vehicles.Trailer trailer, Body chassis)
+    {
+        var copies = new Dictionary<RigidBody, Body> { [trailer.Truck.Body] = chassis, [trailer.Body] = DriveBench.CopyBody(world, trailer.Body) };
+        if (trailer.Drawbar is { } drawbar)
+        {
+            copies[drawbar] = DriveBench.CopyBody(world, drawbar);
+        }
+        foreach (var j in trailer.Object.GetComponentsInChildrenList<WheelJoint>())
+        {
+            var body = copies[trailer.Body];
+            var wheel = DriveBench.CopyBody(world, j.ConnectedBody!);
+            copies[j.ConnectedBody!] = wheel;
+            world.Add(new AWheelJoint(body, wheel, body.GetWorldPoint(new AVector2(j.Anchor.X, j.Anchor.Y)), new AVector2(0f, 1f), true)
+            {
+                Frequency = j.Frequency,
+                DampingRatio = j.DampingRatio,
+                CollideConnected = false,
+            });
+        }
+        foreach (var h in trailer.Hinges)
+        {
+            var hinge = new nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint(
+                copies[h.Body!], copies[h.ConnectedBody!], new AVector2(h.Anchor.X, h.Anchor.Y), new AVector2(h.ConnectedAnchor.X, h.ConnectedAnchor.Y), false)
+            {
+                ReferenceAngle = copies[h.ConnectedBody!].Rotation - copies[h.Body!].Rotation,
+                CollideConnected = false,
+            };
+            hinge.SetLimits(-Vehicles.Trailer.HingeLimit * MathF.PI / 180f, Vehicles.Trailer.HingeLimit * MathF.PI / 180f);
+            hinge.LimitEnabled = true;
+            world.Add(hinge);
+        }
+        // One negative group for the whole rig: its parts never collide with each other, as in the game.
+        foreach (var body in copies.Values.Concat(chassis.JointList is null ? [] : EnumerateJointBodies(chassis)))
+        {
+            foreach (var fixture in body.FixtureList)
+            {
+                fixture.CollisionGroup = -1;
+            }
+        }
+    }
+
+    private static IEnumerable<Body> EnumerateJointBodies(Body chassis)
+    {
+        for (var edge = chassis.JointList; edge != null; edge = edge.Next)
+        {
+            yield return edge.Other;
+        }
     }
 }

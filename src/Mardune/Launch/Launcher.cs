@@ -81,7 +81,7 @@ public static class Launcher
                 CraneMode.StartUnloading(host, saves, place, options);
                 break;
             case { FreeDrive: true }:
-                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
+                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);
                 break;
             default:
                 GameMode.Start(host, saves);

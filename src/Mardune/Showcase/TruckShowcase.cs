@@ -57,7 +57,7 @@ public sealed class TruckShowcase : Component, IShowcase
         showcase.Truck = truck;
         if (TrailerModel.Get(trailer) is { } model)
         {
-            showcase.TrailerObject = TrailerStandIn.Build(root, model, truck, showcase.Track.HeightAt);
+            showcase.TrailerObject = TrailerProp.Build(root, model, truck, showcase.Track.HeightAt);
         }
         showcase.AimCamera();
         return showcase;

@@ -1,4 +1,7 @@
+using System.Globalization;
 using Mardune.Cargo;
+using Mardune.Data;
+using Mardune.Fleet;
 using Mardune.Launch;
 using Mardune.Tests.Run;
 using Mardune.World;
@@ -53,6 +56,35 @@ public class TripOptionsTests
     }
 
     [Theory]
+    [InlineData(TrailerModel.Deichsel, "Kalk", 4)]
+    [InlineData(TrailerModel.Einachser, "Holz", 0)]
+    public void TrailerCouplesThatModelWithTheCountedPiecesOnItsBedWhereTheyFit(int trailer, string cargo, int onTrailer)
+    {
+        var game = new RealGame(RealGame.FreshSave(0, count: 0));
+        TryParse(["--trip", "5", "14", "--cargo", cargo, "--count", "4", "--trailer", trailer.ToString(CultureInfo.InvariantCulture)], out var o, out _);
+
+        var mission = TripMode.Plan(game.Manager, 5, 14, o);
+
+        Assert.Equal(trailer, mission.TrailerIndex);
+        Assert.Equal(onTrailer, mission.TrailerCargoCount);
+        Assert.Equal(onTrailer > 0 ? CargoType.IndexOf(cargo) : -1, mission.TrailerCargoIndex);
+        Assert.Equal(onTrailer * SaveData.PoseSize, mission.TrailerPreloaded?.Length ?? 0);
+    }
+
+    [Fact]
+    public void WithoutTheOptionTheTripKeepsTheSavedTrailer()
+    {
+        var save = RealGame.FreshSave(0);
+        save.OwnedTrailers = [false, true, false];
+        save.ActiveTrailer = TrailerModel.Tandem;
+        var game = new RealGame(save);
+        TryParse(["--trip", "5", "14"], out var kept, out _);
+
+        Assert.Null(kept.Trailer);
+        Assert.Equal(TrailerModel.Tandem, TripMode.Plan(game.Manager, 5, 14, kept).TrailerIndex);
+    }
+
+    [Theory]
     [InlineData("--trip", "5")]
     [InlineData("--trip", "5", "5")]
     [InlineData("--trip", "5", "15")]
@@ -60,6 +92,8 @@ public class TripOptionsTests
     [InlineData("--trip", "5", "x")]
     [InlineData("--trip", "5", "14", "--cargo", "Gold")]
     [InlineData("--trip", "5", "14", "--count", "-2")]
+    [InlineData("--trip", "5", "14", "--trailer", "3")]
+    [InlineData("--free-drive", "--trailer", "-1")]
     public void BadTripsAreRefused(params string[] args)
     {
         Assert.False(TryParse(args, out _, out var error));
