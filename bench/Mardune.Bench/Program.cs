@@ -12,6 +12,7 @@ public static class Program
         ["--trip"] = ("a whole trip with 40 stored pieces, then with a trailer and 20, through the game, speed and fixed step against the bare library", TripBench.Run),
         ["--draw"] = ("drawing 200 small meshes and one large one at 1920x1080, against bare library calls (under Xvfb)", DrawBench.Run),
         ["--trip-draw"] = ("frame time of a drive (road, obstacles, background, truck, cargo, HUD) at 1920x1080 against bare library calls (under Xvfb)", TripDrawBench.Run),
+        ["--fuzz-saves"] = ("10,000 mangled save files: no exception, each repaired as the rules say", SaveFuzzBench.Run),
         ["--ui-draw"] = ("drawing the driving HUD in a window, time and bytes per frame (needs a display)", UiDrawBench.Run),
     };
 
