@@ -84,15 +84,52 @@ public static class SaveMangler
         }
     }
 
-    /// <summary>A strange element, or the array cut short or grown by copies of its own elements (still the right type).</summary>
-    private static void ChangeArray(Random random, JsonArray array)
+    private static void EditKey(Random random, JsonObject root)
     {
-        switch (random.Next(3))
+        var keys = root.Select(p => p.Key).ToList();
+        if (keys.Count == 0)
+        {
+            return;
+        }
+        var key = keys[random.Next(keys.Count)];
+        switch (random.Next(6))
+        {
+            case 0:
+                root.Remove(key);
+                break;
+            case 1:
+                root[key] = StrangeValues[random.Next(StrangeValues.Length)]?.DeepClone();
+                break;
+            case 2:
+                root[key] = JsonNode.Parse(RawValues[random.Next(RawValues.Length)]);
+                break;
+            default:
+                // A value of the key's own type, so the file still reads and the repair has to act.
+                var type = typeof(SaveData).GetField(key)?.FieldType;
+                if (root[key] is JsonArray { Count: > 0 } array)
+                {
+                    ChangeArray(random, array, type?.GetElementType());
+                }
+                else
+                {
+                    root[key] = SameKind(random, type);
+                }
+                break;
+        }
+    }
+
+    /// <summary>A strange element or one of the right type out of range, or the array cut short or grown by copies of its own elements.</summary>
+    private static void ChangeArray(Random random, JsonArray array, Type? element)
+    {
+        switch (random.Next(4))
         {
             case 0:
                 array[random.Next(array.Count)] = StrangeValues[random.Next(StrangeValues.Length)]?.DeepClone();
                 break;
             case 1:
+                array[random.Next(array.Count)] = SameKind(random, element);
+                break;
+            case 2:
                 for (var cut = random.Next(1, array.Count + 1); cut > 0; cut--)
                 {
                     array.RemoveAt(array.Count - 1);
@@ -107,37 +144,20 @@ public static class SaveMangler
         }
     }
 
-    private static string Nested(int depth) => new string('[', depth) + "1" + new string(']', depth);
-
-    private static void EditKey(Random random, JsonObject root)
+    private static JsonNode SameKind(Random random, Type? type)
     {
-        var keys = root.Select(p => p.Key).ToList();
-        if (keys.Count == 0)
+        if (type == typeof(bool))
         {
-            return;
+            return JsonValue.Create(random.Next(2) == 0);
         }
-        var key = keys[random.Next(keys.Count)];
-        switch (random.Next(4))
+        if (type == typeof(float))
         {
-            case 0:
-                root.Remove(key);
-                break;
-            case 1:
-                root[key] = StrangeValues[random.Next(StrangeValues.Length)]?.DeepClone();
-                break;
-            case 2:
-                root[key] = JsonNode.Parse(RawValues[random.Next(RawValues.Length)]);
-                break;
-            default:
-                if (root[key] is JsonArray { Count: > 0 } array)
-                {
-                    ChangeArray(random, array);
-                }
-                else
-                {
-                    root[key] = JsonValue.Create(random.Next(-1000, 1000));
-                }
-                break;
+            float[] values = [-1e30f, 1e30f, -0.5f, 250f, 3.4e38f, -3.4e38f, 1e-40f];
+            return JsonValue.Create(random.Next(3) == 0 ? (float)(random.NextDouble() * 400 - 200) : values[random.Next(values.Length)]);
         }
+        int[] ints = [-1, -7, 3, 14, 15, 99, -1000, 1000, int.MaxValue, int.MinValue];
+        return JsonValue.Create(random.Next(3) == 0 ? random.Next(-100, 100) : ints[random.Next(ints.Length)]);
     }
+
+    private static string Nested(int depth) => new string('[', depth) + "1" + new string(']', depth);
 }
