@@ -13,6 +13,7 @@ public static class Program
         ["--draw"] = ("drawing 200 small meshes and one large one at 1920x1080, against bare library calls (under Xvfb)", DrawBench.Run),
         ["--trip-draw"] = ("frame time of a drive (road, obstacles, background, truck, cargo, HUD) at 1920x1080 against bare library calls (under Xvfb)", TripDrawBench.Run),
         ["--fuzz-saves"] = ("10,000 mangled save files: no exception, each repaired as the rules say", SaveFuzzBench.Run),
+        ["--fuzz-drive"] = ("1,000 free drives with random pedals: no NaN, no body through the road", PedalFuzzBench.Run),
         ["--ui-draw"] = ("drawing the driving HUD in a window, time and bytes per frame (needs a display)", UiDrawBench.Run),
     };
 
