@@ -19,11 +19,13 @@ public static class PedalFuzzBench
         var finished = 0;
         long steps = 0;
         var rescues = 0;
+        var distances = new List<float>();
         for (var seed = 1; seed <= Trips; seed++)
         {
             var outcome = PedalFuzzTrip.Run(seed, MaxSteps);
             steps += outcome.Steps;
             rescues += outcome.Rescues;
+            distances.Add(outcome.Distance);
             if (outcome.Steps < MaxSteps)
             {
                 finished++;
@@ -35,6 +37,7 @@ public static class PedalFuzzBench
             }
         }
         Console.WriteLine($"pedal fuzz: {Trips} trips, {steps} steps ({steps / 60.0 / 3600.0:F1} h of game time) in {clock.Elapsed.TotalSeconds:F0} s, "
-            + $"{finished} reached the end of the road, {rescues} rescues pressed, {failed} with a NaN or a body through the road");
+            + $"{finished} reached the end of the road (median distance {distances.Order().ElementAt(Trips / 2):F0} m, farthest {distances.Max():F0} m), "
+            + $"{rescues} rescues pressed, {failed} with a NaN or a body through the road");
     }
 }
