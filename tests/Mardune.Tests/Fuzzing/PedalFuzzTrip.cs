@@ -3,7 +3,7 @@ using Mardune.Engine.Host;
 using Mardune.Engine.Physics;
 using Mardune.Fleet;
 using Mardune.Run;
-using Microsoft.Xna.Framework.Input;
+using Mardune.Engine.Input;
 
 namespace Mardune.Fuzzing;
 
@@ -39,8 +39,8 @@ public static class PedalFuzzTrip
                 holdFor = random.Next(5, 150);
                 if (random.NextDouble() < (drive.Truck.NeedsRescue ? 0.5 : 0.05))
                 {
-                    input.KeyDown(Keys.R);
-                    input.KeyUp(Keys.R);
+                    input.KeyDown(Key.R);
+                    input.KeyUp(Key.R);
                     rescues++;
                 }
                 ChoosePedals(random, input);
@@ -57,7 +57,7 @@ public static class PedalFuzzTrip
     }
 
     /// <summary>Mostly forward, as a player drives, but every mix of keys and analog triggers comes up.</summary>
-    private static void ChoosePedals(Random random, Engine.Input.InputState input)
+    private static void ChoosePedals(Random random, InputState input)
     {
         input.ReleaseAllKeys();
         input.SetTriggers(0f, 0f);
@@ -66,21 +66,21 @@ public static class PedalFuzzTrip
             case 0:
             case 1:
             case 2:
-                input.KeyDown(random.Next(2) == 0 ? Keys.D : Keys.Right);
+                input.KeyDown(random.Next(2) == 0 ? Key.D : Key.Right);
                 break;
             case 3:
-                input.KeyDown(random.Next(2) == 0 ? Keys.A : Keys.Left);
+                input.KeyDown(random.Next(2) == 0 ? Key.A : Key.Left);
                 break;
             case 4:
-                input.KeyDown(Keys.D);
-                input.KeyDown(Keys.Left);
+                input.KeyDown(Key.D);
+                input.KeyDown(Key.Left);
                 break;
             case 5:
                 input.SetTriggers((float)random.NextDouble(), (float)random.NextDouble());
                 break;
             case 6:
                 input.SetTriggers(0f, (float)random.NextDouble());
-                input.KeyDown(Keys.Right);
+                input.KeyDown(Key.Right);
                 break;
             default:
                 break;
@@ -96,7 +96,7 @@ public static class PedalFuzzTrip
         }
         foreach (var body in bodies)
         {
-            if (body.BodyType != RigidBodyType.Dynamic || body.IsDestroyed)
+            if (body.BodyType != RigidBodyType.Dynamic || body.IsRemoved)
             {
                 continue;
             }

@@ -64,7 +64,7 @@ public class FreeDriveSceneTests
         truck.PlaceAt(x, track.HeightAt(x) + 3f);
         host.StepSeconds(1.5);
 
-        host.Tap(Keys.R);
+        host.Tap(Key.R);
 
         for (var frame = 0; frame < 60; frame++)
         {
