@@ -1,9 +1,9 @@
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Fleet;
 using Mardune.Run;
-using Mardune.Engine.Input;
 
 namespace Mardune.Fuzzing;
 
