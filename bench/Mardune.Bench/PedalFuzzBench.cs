@@ -26,7 +26,7 @@ public static class PedalFuzzBench
             steps += outcome.Steps;
             rescues += outcome.Rescues;
             distances.Add(outcome.Distance);
-            if (outcome.Steps < MaxSteps)
+            if (outcome.Steps < MaxSteps && outcome.Problems.Count == 0)
             {
                 finished++;
             }
