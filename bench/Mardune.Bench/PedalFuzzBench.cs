@@ -20,6 +20,7 @@ public static class PedalFuzzBench
         long steps = 0;
         var rescues = 0;
         var distances = new List<float>();
+        var culprits = new SortedDictionary<string, int>();
         for (var seed = 1; seed <= Trips; seed++)
         {
             var outcome = PedalFuzzTrip.Run(seed, MaxSteps);
@@ -33,11 +34,13 @@ public static class PedalFuzzBench
             if (outcome.Problems.Count > 0)
             {
                 failed++;
+                culprits[outcome.Culprit!] = culprits.GetValueOrDefault(outcome.Culprit!) + 1;
                 Console.WriteLine($"  seed {seed}, truck {outcome.Model}: {outcome.Problems[0]}");
             }
         }
         Console.WriteLine($"pedal fuzz: {Trips} trips, {steps} steps ({steps / 60.0 / 3600.0:F1} h of game time) in {clock.Elapsed.TotalSeconds:F0} s, "
             + $"{finished} reached the end of the road (median distance {distances.Order().ElementAt(Trips / 2):F0} m, farthest {distances.Max():F0} m), "
-            + $"{rescues} rescues pressed, {failed} with a NaN or a body through the road");
+            + $"{rescues} rescues pressed, {failed} with a NaN or a body through the road"
+            + (failed > 0 ? " (first found: " + string.Join(", ", culprits.Select(c => $"{c.Key} {c.Value}x")) + ")" : ""));
     }
 }

@@ -2,6 +2,7 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
+using Mardune.Engine.Randomness;
 using Mardune.Fleet;
 using Mardune.Run;
 
@@ -10,24 +11,27 @@ namespace Mardune.Fuzzing;
 /// <summary>
 /// A free drive on the road of one seed with random pedals: keys, triggers and the rescue key held and
 /// released at random through the same input state the window feeds. After every step each body's pose
-/// and speed must be finite and no body may sit below the road. Shared by the suite and the benchmark.
+/// and speed must be finite and no body may sit below the road. Effects are seeded by the trip's seed, so a
+/// trip that finds something finds it again. Shared by the suite and the benchmark.
 /// </summary>
 public static class PedalFuzzTrip
 {
     /// <summary>Deeper than contact slop and the solver's give on a hard landing: a body this far in has gone through.</summary>
     public const float ThroughRoadDepth = 0.1f;
 
-    public readonly record struct Outcome(int Seed, int Model, int Steps, float Distance, int Rescues, List<string> Problems);
+    /// <param name="Culprit">The name of the first body found wrong, or none.</param>
+    public readonly record struct Outcome(int Seed, int Model, int Steps, float Distance, int Rescues, List<string> Problems, string? Culprit);
 
     public static Outcome Run(int seed, int maxSteps)
     {
         var random = new Random(seed);
         var model = seed % TruckModel.Count;
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(random: new GlobalRandom(seed));
         var drive = FreeDriveScene.Build(host.Scene, null, seed, model, autoDrive: false);
         var input = host.Scene.Input;
         var bodies = new List<RigidBody>();
         var problems = new List<string>();
+        string? culprit = null;
         var startX = drive.Truck.Body.Position.X;
         var rescues = 0;
         var holdFor = 0;
@@ -46,14 +50,14 @@ public static class PedalFuzzTrip
                 ChoosePedals(random, input);
             }
             host.Step();
-            CheckBodies(host.Scene, drive, bodies, step, problems);
+            culprit ??= CheckBodies(host.Scene, drive, bodies, step, problems);
             if (drive.Truck.Body.Position.X > drive.Track.DeliveryEndX)
             {
                 step++;
                 break;
             }
         }
-        return new Outcome(seed, model, step, drive.Truck.Body.Position.X - startX, rescues, problems);
+        return new Outcome(seed, model, step, drive.Truck.Body.Position.X - startX, rescues, problems, culprit);
     }
 
     /// <summary>Mostly forward, as a player drives, but every mix of keys and analog triggers comes up.</summary>
@@ -87,8 +91,10 @@ public static class PedalFuzzTrip
         }
     }
 
-    private static void CheckBodies(Scene scene, FreeDrive drive, List<RigidBody> bodies, int step, List<string> problems)
+    /// <summary>Adds what is wrong with any body; returns the name of the first body found wrong.</summary>
+    private static string? CheckBodies(Scene scene, FreeDrive drive, List<RigidBody> bodies, int step, List<string> problems)
     {
+        string? culprit = null;
         bodies.Clear();
         foreach (var root in scene.Roots)
         {
@@ -105,6 +111,7 @@ public static class PedalFuzzTrip
                 || !float.IsFinite(body.Velocity.X) || !float.IsFinite(body.Velocity.Y) || !float.IsFinite(body.AngularVelocity))
             {
                 problems.Add($"step {step}: {body.Object.Name} not finite at ({p.X}, {p.Y}), rotation {body.Rotation}, velocity {body.Velocity}");
+                culprit ??= body.Object.Name;
                 continue;
             }
             // Every point of a solid body lies above the road; a wheel's centre lies a radius above it.
@@ -113,7 +120,9 @@ public static class PedalFuzzTrip
             if (depth > ThroughRoadDepth)
             {
                 problems.Add($"step {step}: {body.Object.Name} {depth:F2} m into the road at x = {p.X:F1}");
+                culprit ??= body.Object.Name;
             }
         }
+        return culprit;
     }
 }
