@@ -14,8 +14,8 @@ namespace Mardune.Bench;
 
 /// <summary>
 /// Frame times of what the game really draws, a free drive at 1920 × 1080, by the engine's scene pass and,
-/// frame about frame in the same window, by plain library calls drawing the very same meshes with the same
-/// matrices, tints and order (static buffers, one BasicEffect). Every draw timer stops after a one-pixel
+/// frame about frame in the same window, by plain library calls drawing the very meshes the engine's pass
+/// draws (those in view) with the same matrices, tints and order (static buffers, one BasicEffect). Every draw timer stops after a one-pixel
 /// read-back, so it covers the GPU's work. Run in Release under Xvfb.
 /// </summary>
 public static class DrawBench
@@ -122,7 +122,8 @@ public static class DrawBench
             device.BlendState = BlendState.AlphaBlend;
             device.DepthStencilState = DepthStencilState.None;
             device.RasterizerState = RasterizerState.CullNone;
-            SceneDrawPass.CollectInDrawOrder(scene, _renderers);
+            // The very meshes the engine's pass draws: those whose bounds meet the camera's view.
+            SceneDrawPass.CollectInDrawOrder(scene, _renderers, camera);
             Meshes = Triangles = Skipped = 0;
             foreach (var renderer in _renderers)
             {

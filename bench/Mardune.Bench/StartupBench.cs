@@ -4,9 +4,9 @@ namespace Mardune.Bench;
 
 /// <summary>
 /// Times the real executable from process start to its first full frame of the main menu, and watches the
-/// working set of a free run under way. The first frame the window draws is not full (the back buffer still
-/// has the size from before the window was sized), so the bench first finds which frame is the first that
-/// equals the settled menu, then times launches that stop there. The clock stops when the screenshot file
+/// working set of a free run under way. A first frame drawn before the window has its size covers only a
+/// corner, so the bench first finds the first frame that reaches every corner, then times launches that
+/// stop there. The clock stops when the screenshot file
 /// appears: the frame is drawn and read back by then, and encoding the PNG and exiting are not counted.
 /// Needs a display (run it under xvfb-run). MARDUNE_BENCH_GAME may point at another build of Mardune.dll
 /// (a published, precompiled one).
@@ -49,18 +49,22 @@ public static class StartupBench
         }
     }
 
-    /// <summary>The first frame whose picture equals the settled menu's (frame 30).</summary>
+    /// <summary>
+    /// The first frame that reaches every corner of the window. Nothing the game draws is pure black, and a
+    /// frame drawn into the start-up surface covers only a corner and leaves the rest black.
+    /// </summary>
     private static int FirstFullFrame(string game, string folder)
     {
-        var settled = Shot(game, folder, 30);
-        for (var frame = 1; frame < 30; frame++)
+        for (var frame = 1; frame <= 30; frame++)
         {
-            if (Shot(game, folder, frame).AsSpan().SequenceEqual(settled))
+            var shot = StbImageSharp.ImageResult.FromMemory(Shot(game, folder, frame), StbImageSharp.ColorComponents.RedGreenBlue);
+            var corners = new[] { (10, 10), (shot.Width - 10, 10), (10, shot.Height - 10), (shot.Width - 10, shot.Height - 10) };
+            if (corners.All(c => shot.Data.AsSpan(((c.Item2 * shot.Width) + c.Item1) * 3, 3).ContainsAnyExcept((byte)0)))
             {
                 return frame;
             }
         }
-        throw new InvalidOperationException("The menu never settled within 30 frames.");
+        throw new InvalidOperationException("No frame within 30 reached every corner of the window.");
     }
 
     private static byte[] Shot(string game, string folder, int frame)
