@@ -10,10 +10,7 @@ using Mardune.Run;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using nkast.Aether.Physics2D.Dynamics;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using AWheelJoint = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
-using WheelJoint = Mardune.Engine.Physics.WheelJoint;
 
 namespace Mardune.Bench;
 
