@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IFixedStepSimulation
     public PhysicsWorld()
     {
         Native = new World(new AVector2(0f, -StandardGravity));
+        Ground = Native.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         _iterations = new SolverIterations
         {
             VelocityIterations = 10,
@@ -45,6 +46,9 @@ public sealed partial class PhysicsWorld : IFixedStepSimulation
     }
 
     internal World Native { get; }
+
+    /// <summary>A static body without colliders at the origin, for joints that hold a body against the world.</summary>
+    internal Body Ground { get; }
 
     /// <summary>Stopwatch ticks spent inside the library's own step since creation (for benchmarks).</summary>
     internal long LibraryStepTicks { get; private set; }

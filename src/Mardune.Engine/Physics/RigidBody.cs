@@ -10,16 +10,13 @@ namespace Mardune.Engine.Physics;
 /// the next step; with interpolation on, the transform shows a pose blended between the last two steps
 /// while the body keeps the true one.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed partial class RigidBody : Component
 {
     private readonly List<Joint> _joints = [];
     private float? _mass;
     private NVector2? _centerOfMass;
     private float? _inertia;
     private float _gravityScale = 1f;
-    private BodyConstraints _constraints;
-    private float _heldX;
-    private float _heldAngle;
     private NVector2 _previousPosition;
     private float _previousAngle;
     private NVector2 _writtenLocalPosition;
@@ -186,20 +183,6 @@ public sealed class RigidBody : Component
         set => Native.IsBullet = value;
     }
 
-    public BodyConstraints Constraints
-    {
-        get => _constraints;
-        set
-        {
-            _constraints = value;
-            HoldCurrentPose();
-            if (value != BodyConstraints.None)
-            {
-                ZeroFrozenVelocity();
-            }
-        }
-    }
-
     public bool SleepingAllowed
     {
         get => Native.SleepingAllowed;
@@ -322,6 +305,7 @@ public sealed class RigidBody : Component
     protected override void Destroyed()
     {
         World.Unregister(this);
+        RemoveHoldJoint();
         foreach (var joint in _joints.ToArray())
         {
             joint.BodyRemoved();
@@ -397,6 +381,7 @@ public sealed class RigidBody : Component
             return;
         }
         TeleportToTransformIfMoved();
+        UpdateHoldJoint();
         _previousPosition = Native.Position.ToNumerics();
         _previousAngle = Native.Rotation;
         if (_hasMoveTarget || _hasRotationTarget)
@@ -438,17 +423,7 @@ public sealed class RigidBody : Component
             _hasMoveTarget = false;
             _hasRotationTarget = false;
         }
-        if (_constraints != BodyConstraints.None)
-        {
-            var p = Native.Position;
-            var x = (_constraints & BodyConstraints.FreezePositionX) != 0 ? _heldX : p.X;
-            var a = (_constraints & BodyConstraints.FreezeRotation) != 0 ? _heldAngle : Native.Rotation;
-            if (x != p.X || a != Native.Rotation)
-            {
-                Native.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(x, p.Y), a);
-            }
-            ZeroFrozenVelocity();
-        }
+        SnapToHeldPose();
         WriteTransform(Scene.Clock.FixedAlpha);
     }
 
@@ -464,24 +439,6 @@ public sealed class RigidBody : Component
             d += 2f * MathF.PI;
         }
         return d;
-    }
-
-    private void ZeroFrozenVelocity()
-    {
-        if ((_constraints & BodyConstraints.FreezePositionX) != 0)
-        {
-            Native.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(0f, Native.LinearVelocity.Y);
-        }
-        if ((_constraints & BodyConstraints.FreezeRotation) != 0)
-        {
-            Native.AngularVelocity = 0f;
-        }
-    }
-
-    private void HoldCurrentPose()
-    {
-        _heldX = Native.Position.X;
-        _heldAngle = Native.Rotation;
     }
 
     private void Teleport(NVector2 position, float radians)

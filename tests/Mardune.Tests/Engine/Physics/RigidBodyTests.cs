@@ -101,6 +101,29 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void AFrozenBodyPushedSidewaysAndTurnedDragsNothingThatRestsOnIt()
+    {
+        var s = new PhysicsScene();
+        s.FlatGround();
+        var platform = s.Box("Platform", new Vector2(0f, 0.25f), new Vector2(6f, 0.5f));
+        var load = s.Box("Load", new Vector2(1f, 0.75f), new Vector2(0.5f, 0.5f));
+        s.Steps(30);
+        platform.Constraints = BodyConstraints.FreezePositionXAndRotation;
+        var start = load.Position.X;
+
+        for (var i = 0; i < 600; i++)
+        {
+            // What a parked truck's springs and brakes do to its held body, step after step.
+            platform.AddForce(new Vector2(-40f, 0f));
+            platform.AddTorque(25f);
+            s.Steps(1);
+        }
+
+        Assert.Equal(0f, platform.Position.X, 0.0001f);
+        Assert.True(MathF.Abs(load.Position.X - start) < 0.001f, $"the load slid from x {start} to {load.Position.X}");
+    }
+
+    [Fact]
     public void InterpolatedPoseLiesBetweenTheLastTwoSteps()
     {
         var s = new PhysicsScene();
