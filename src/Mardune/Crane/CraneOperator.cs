@@ -55,6 +55,7 @@ public sealed class CraneOperator
     private readonly List<CargoItem> _skipped = [];
     private readonly List<CargoItem> _sources = [];
     private readonly List<float> _places = [];
+    private readonly List<ICargoBed> _closedBeds = [];
     private readonly List<RayHit> _hits = [];
     private readonly List<(Vector2 Offset, Vector2 Size, float Angle, Collider Collider)> _group = [];
     private Phase _phase = Phase.Choose;
@@ -521,6 +522,7 @@ public sealed class CraneOperator
         }
         else
         {
+            FindClosedBeds();
             AddBedPlaces(_rig.Truck, left, right);
             if (_rig.Trailer is { } trailer)
             {
@@ -539,8 +541,25 @@ public sealed class CraneOperator
         }
     }
 
+    /// <summary>One bed carries one kind: a bed holding locked pieces of another kind refuses ours.</summary>
+    private void FindClosedBeds()
+    {
+        _closedBeds.Clear();
+        foreach (var c in _crane.Candidates)
+        {
+            if (c.Locked && c.Type != _type && !c.IsRemoved && c.Object.ActiveInHierarchy && c.BedUnder is { } bed && !_closedBeds.Contains(bed))
+            {
+                _closedBeds.Add(bed);
+            }
+        }
+    }
+
     private void AddBedPlaces(ICargoBed bed, float left, float right)
     {
+        if (_closedBeds.Contains(bed))
+        {
+            return;
+        }
         var start = bed.LocalToWorld(new Vector2(bed.BedStartX, bed.FloorY)).X;
         var end = bed.LocalToWorld(new Vector2(bed.BedEndX, bed.FloorY)).X;
         AddPlaces(start + 0.03f, end - 0.03f, left, right);
@@ -598,7 +617,7 @@ public sealed class CraneOperator
             else
             {
                 var under = _rig.BedAt(centre, 0f, 0f);
-                if (under == null || (bed != null && under != bed))
+                if (under == null || (bed != null && under != bed) || _closedBeds.Contains(under))
                 {
                     return false;
                 }

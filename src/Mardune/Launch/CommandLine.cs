@@ -45,7 +45,7 @@ public static class CommandLine
             (o, v) => o with { Seed = v, SeedGiven = true }),
         Bind(InRange(new Option<int>("--truck") { HelpName = "M", Description = "Lastwagenmodell (freie Fahrt)" }, 0, TruckModel.Count - 1),
             (o, v) => o with { Truck = v }),
-        Bind(InRange(new Option<int>("--trailer") { HelpName = "M", Description = "Anhängermodell ankuppeln (freie Fahrt, Fahrt)" }, 0, TrailerModel.Count - 1),
+        Bind(InRange(new Option<int>("--trailer") { HelpName = "M", Description = "Anhängermodell ankuppeln (freie Fahrt, Fahrt, Laden, Abladen)" }, 0, TrailerModel.Count - 1),
             (o, v) => o with { Trailer = v }),
         Bind(new Option<bool>("--autodrive") { Description = "Gas halten (freie Fahrt); selbst bis ins Ziel fahren (Fahrt)" },
             (o, v) => o with { AutoDrive = v }),

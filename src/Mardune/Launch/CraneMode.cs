@@ -1,5 +1,7 @@
 using Mardune.Cargo;
+using Mardune.Data;
 using Mardune.Engine.Host;
+using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;
@@ -16,6 +18,7 @@ public static class CraneMode
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
+        CoupleTrailer(manager.Save, options);
         Load(manager, place, cargo);
         return manager;
     }
@@ -24,6 +27,7 @@ public static class CraneMode
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
+        CoupleTrailer(manager.Save, options);
         Unload(manager, place, options);
         return manager;
     }
@@ -36,8 +40,9 @@ public static class CraneMode
     }
 
     /// <summary>
-    /// The map's ABLADEN at <paramref name="place"/> of what the truck carries; with --count or --cargo, or an
-    /// empty truck, N pieces of --cargo (else the first kind the place wants) are put on the bed first.
+    /// The map's ABLADEN at <paramref name="place"/> of what the rig carries; with --count or --cargo, or an
+    /// empty truck, N pieces of --cargo (else the first kind the place wants) are put on the bed first, and on a
+    /// coupled trailer's bed too.
     /// </summary>
     public static void Unload(GameManager manager, int place, LaunchOptions options)
     {
@@ -51,8 +56,28 @@ public static class CraneMode
                 : CargoType.IndexOf("Kalk");
             save.LoadCargo = cargo;
             save.LoadPoses = DirectLoad.TruckPoses(manager.Stats, CargoType.All[cargo], options.Count ?? DefaultUnloadCount);
+            if (TrailerModel.Get(save.ActiveTrailer) is { } trailer)
+            {
+                save.TrailerLoadCargo = cargo;
+                save.TrailerLoadPoses = DirectLoad.TrailerPoses(trailer, CargoType.All[cargo], options.Count ?? DefaultUnloadCount);
+            }
         }
         manager.StartUnloading(save.LoadCargo);
+    }
+
+    /// <summary>
+    /// --trailer couples trailer model M for the run, given to the save if it lacks it; a loaded trailer stays
+    /// coupled, as in the garage.
+    /// </summary>
+    private static void CoupleTrailer(SaveData save, LaunchOptions options)
+    {
+        if (options.Trailer is not { } trailer || trailer == save.ActiveTrailer || save.HasTrailerLoad)
+        {
+            return;
+        }
+        Fleet.Fleet.Ensure(save);
+        save.OwnedTrailers![trailer] = true;
+        Fleet.Fleet.Couple(save, trailer);
     }
 
     private static void Operate(WindowHost host, LaunchOptions options)
