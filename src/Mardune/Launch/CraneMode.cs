@@ -69,7 +69,7 @@ public static class CraneMode
     /// --trailer couples trailer model M for the run, given to the save if it lacks it; a loaded trailer stays
     /// coupled, as in the garage.
     /// </summary>
-    private static void CoupleTrailer(SaveData save, LaunchOptions options)
+    public static void CoupleTrailer(SaveData save, LaunchOptions options)
     {
         if (options.Trailer is not { } trailer || trailer == save.ActiveTrailer || save.HasTrailerLoad)
         {

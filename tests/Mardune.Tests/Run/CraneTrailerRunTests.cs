@@ -2,6 +2,7 @@ using Mardune.Crane;
 using Mardune.Data;
 using Mardune.Fleet;
 using Mardune.Game;
+using Mardune.Launch;
 using Mardune.Run;
 using Mardune.World;
 
@@ -80,6 +81,42 @@ public class CraneTrailerRunTests
         Assert.Equal(oil, g.Save.TrailerLoadCargo);
         Assert.Equal(trailerRoom * SaveData.PoseSize, g.Save.TrailerLoadPoses!.Length);
         Assert.Equal(stock - trailerRoom, Economy.Stock(g.Save, producer, oil));
+    }
+
+    [Fact]
+    public void TheCommandLinesTrailerIsCoupledForTheRunAndAnUnloadingPutsItsPiecesOnBothBeds()
+    {
+        var options = new LaunchOptions { Trailer = 1, Count = 4, Cargo = "Kalk" };
+        var g = new CraneGame(RealGame.FreshSave(5, count: 0));
+        CraneMode.CoupleTrailer(g.Save, options);
+        CraneMode.Load(g.Manager, 5, "Kalk");
+        g.Host.StepSeconds(0.3);
+        Assert.Equal(1, g.Run!.Mission.TrailerIndex);
+        Assert.NotNull(g.Run.Trailer);
+
+        const int graustein = 10;
+        var unloading = new CraneGame(RealGame.FreshSave(graustein, count: 0));
+        CraneMode.CoupleTrailer(unloading.Save, options);
+        CraneMode.Unload(unloading.Manager, graustein, options);
+        unloading.Host.StepSeconds(0.3);
+        var run = unloading.Run!;
+        Assert.NotNull(run.Trailer);
+        Assert.Equal(4, run.Cargo.Count(p => p.BedUnder == (Mardune.Cargo.ICargoBed)run.Truck!));
+        Assert.Equal(4, run.Cargo.Count(p => p.BedUnder == (Mardune.Cargo.ICargoBed)run.Trailer));
+        Assert.Equal(8, run.Mission.CargoCount);
+    }
+
+    [Fact]
+    public void ALoadedTrailerInTheSaveStaysCoupledWhateverTheCommandLineAsks()
+    {
+        var save = WithTrailer(5, 0);
+        save.TrailerLoadCargo = CraneGame.Cargo("Kalk");
+        save.TrailerLoadPoses = DirectLoad.TrailerPoses(TrailerModel.Get(0)!, CargoTypeOf(save.TrailerLoadCargo), 2);
+
+        CraneMode.CoupleTrailer(save, new LaunchOptions { Trailer = 2 });
+
+        Assert.Equal(0, save.ActiveTrailer);
+        Assert.Equal(2, save.TrailerLoadCount);
     }
 
     private static SaveData WithTrailer(int place, int trailer)
