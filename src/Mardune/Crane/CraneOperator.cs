@@ -35,6 +35,9 @@ public sealed class CraneOperator
     private const float SideClearance = 0.01f;
     private const float LayerGap = 0.03f;
 
+    /// <summary>Seated this much above the planned landing, the load hangs on something it was not meant for.</summary>
+    private const float HangUpHeight = 0.08f;
+
     /// <summary>A piece set down needs support this share of its width either side of its middle.</summary>
     private const float SupportShare = 0.3f;
     private const float ProbeSize = 0.02f;
@@ -56,12 +59,14 @@ public sealed class CraneOperator
     private readonly List<CargoItem> _sources = [];
     private readonly List<float> _places = [];
     private readonly List<ICargoBed> _closedBeds = [];
+    private readonly List<float> _hungUpAt = [];
     private readonly List<RayHit> _hits = [];
     private readonly List<(Vector2 Offset, Vector2 Size, float Angle, Collider Collider)> _group = [];
     private Phase _phase = Phase.Choose;
     private Phase _afterRise;
     private float _phaseTime;
     private float _targetX;
+    private float _landingHookY;
     private CargoItem? _source;
     private int _seatedFrames;
 
@@ -218,10 +223,29 @@ public sealed class CraneOperator
         _seatedFrames = _crane.IsSeated ? _seatedFrames + 1 : 0;
         if (_seatedFrames >= 2 || _crane.RopeLength >= Crane.MaxRope - 1e-3f)
         {
+            if (next == Phase.SetDown && HungUp())
+            {
+                return CraneCommand.Idle;
+            }
             Enter(next);
             return CraneCommand.Idle;
         }
         return new CraneCommand(0, -1, 0, false, false);
+    }
+
+    /// <summary>
+    /// The load sat down on something well above the place it was meant for (a neighbour's corner): let go there
+    /// and it drops and tips, so it goes to another place instead.
+    /// </summary>
+    private bool HungUp()
+    {
+        if (_crane.HeldItems.Count == 0 || _crane.HookPosition.Y < _landingHookY + HangUpHeight)
+        {
+            return false;
+        }
+        _hungUpAt.Add(_targetX);
+        PlanDrop(false);
+        return true;
     }
 
     private CraneCommand Grab()
@@ -270,6 +294,7 @@ public sealed class CraneOperator
             }
             return CraneCommand.Idle;
         }
+        _hungUpAt.Clear();
         RiseThen(Phase.Choose);
         return CraneCommand.Idle;
     }
@@ -279,14 +304,16 @@ public sealed class CraneOperator
     {
         CollectHeld();
         var ground = groundOnly || _job == CraneJob.Unload;
-        if (FindDrop(ground, out var x, false) || (!ground && FindDrop(false, out x, true)) || FindDrop(true, out x, true))
+        if (FindDrop(ground, out var x, false, out var landing) || (!ground && FindDrop(false, out x, true, out landing)) || FindDrop(true, out x, true, out landing))
         {
             _targetX = x;
+            _landingHookY = landing;
             RiseThen(Phase.TravelToDrop);
             return;
         }
         // Nowhere to go: put it down where it hangs.
         _targetX = _crane.HookPosition.X;
+        _landingHookY = float.MaxValue;
         Enter(Phase.LowerToDrop);
     }
 
@@ -423,7 +450,7 @@ public sealed class CraneOperator
             }
             GroupFromFound(new Vector2(x, seat + Crane.Skin + (Crane.HookHeight / 2f)));
             var ground = _job == CraneJob.Unload;
-            if (FindDrop(ground, out _, false) || FindDrop(ground, out _, true))
+            if (FindDrop(ground, out _, false, out _) || FindDrop(ground, out _, true, out _))
             {
                 found = true;
                 bestSingle = single;
@@ -477,9 +504,10 @@ public sealed class CraneOperator
     /// The hook x that sets the group down lowest: on a bed (loading) or on the ground left of the rig. Ties go
     /// to the end away from the hook's side of the group, so the places fill from one end.
     /// </summary>
-    private bool FindDrop(bool ground, out float hookX, bool anyHeight)
+    private bool FindDrop(bool ground, out float hookX, bool anyHeight, out float landingHookY)
     {
         hookX = 0f;
+        landingHookY = 0f;
         var found = false;
         var bestBottom = float.MaxValue;
         var bestX = 0f;
@@ -492,7 +520,7 @@ public sealed class CraneOperator
         var side = left + right < 0f ? -1f : 1f;
         foreach (var x in _places)
         {
-            if (x < _crane.MinX || x > _crane.MaxX || !GroupLands(x, travelY, out var fall) || !PlaceFits(x, travelY - fall, ground, limitLayers, out var bottom))
+            if (x < _crane.MinX || x > _crane.MaxX || HungUpBefore(x) || !GroupLands(x, travelY, out var fall) || !PlaceFits(x, travelY - fall, ground, limitLayers, out var bottom))
             {
                 continue;
             }
@@ -503,9 +531,22 @@ public sealed class CraneOperator
                 bestBottom = rounded;
                 bestX = x;
                 hookX = x;
+                landingHookY = travelY - fall;
             }
         }
         return found;
+    }
+
+    private bool HungUpBefore(float x)
+    {
+        foreach (var h in _hungUpAt)
+        {
+            if (MathF.Abs(h - x) < PlaceStep)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>

@@ -58,6 +58,7 @@ public class CraneRunTests
     [InlineData("Glas")]
     [InlineData("Holz")]
     [InlineData("Werkzeug")]
+    [InlineData("Kalk")]
     public void TheAutomaticOperatorLoadsAFullBed(string cargo)
     {
         var g = new CraneGame();

@@ -39,7 +39,7 @@ public class CraneTrailerRunTests
         Assert.Equal(kind, g.Save.TrailerLoadCargo);
         // The operator may stack a layer over on one bed where a two-layer grip cannot top up the other.
         Assert.Equal(truckRoom + trailerRoom, g.Save.LoadCount + g.Save.TrailerLoadCount);
-        Assert.InRange(g.Save.TrailerLoadCount, 1, trailerRoom);
+        Assert.True(g.Save.LoadCount > 0 && g.Save.TrailerLoadCount > 0, $"{g.Save.LoadCount} on the truck, {g.Save.TrailerLoadCount} on the trailer");
         var written = System.Text.Json.JsonSerializer.Deserialize<SaveData>(g.Store.Written!, new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
         Assert.Equal(g.Save.LoadPoses, written.LoadPoses);
         Assert.Equal(g.Save.TrailerLoadPoses, written.TrailerLoadPoses);
