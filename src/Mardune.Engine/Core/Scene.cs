@@ -46,6 +46,9 @@ public sealed class Scene
     /// <summary>Input fed at the start of every frame besides the devices' (an automatic player, a replay); none by default.</summary>
     public IInputFeed? InputFeed { get; set; }
 
+    /// <summary>Sees every frame's input after the devices and the feed (a replay being recorded); none by default.</summary>
+    public IInputRecorder? InputRecorder { get; set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Raised when the app is sent to the background (window lost focus, minimised).</summary>

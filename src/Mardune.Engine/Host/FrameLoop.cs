@@ -6,13 +6,15 @@ namespace Mardune.Engine.Host;
 /// One frame of the game, the same in the window and headless: the fixed steps the scaled frame time owes
 /// (each: every component's fixed-step work, the physics step, its collision notifications), then the
 /// per-frame work, then the after-update work, then deferred destruction. Devices fed their input before the
-/// call; the scene's <see cref="Scene.InputFeed"/> adds its own first thing.
+/// call; the scene's <see cref="Scene.InputFeed"/> adds its own first thing, and its
+/// <see cref="Scene.InputRecorder"/> then sees the whole.
 /// </summary>
 public static class FrameLoop
 {
     public static void RunFrame(Scene scene, double unscaledSeconds)
     {
         scene.InputFeed?.Feed(scene.Input, unscaledSeconds);
+        scene.InputRecorder?.Record(scene.Input, unscaledSeconds);
         var clock = scene.Clock;
         var steps = clock.BeginFrame(unscaledSeconds);
         for (var i = 0; i < steps; i++)

@@ -93,6 +93,31 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Copies what the game can read this frame into <paramref name="into"/>; keys in a fixed order.</summary>
+    public void Capture(InputSnapshot into)
+    {
+        into.Clear();
+        CopySorted(_held, into.Held);
+        CopySorted(_pressed, into.Pressed);
+        CopySorted(_released, into.Released);
+        into.Pointers.AddRange(_pointers);
+        into.MousePosition = MousePosition;
+        into.LeftTrigger = LeftTrigger;
+        into.RightTrigger = RightTrigger;
+    }
+
+    /// <summary>Makes this frame's state exactly <paramref name="from"/>, dropping whatever the devices fed.</summary>
+    public void Restore(InputSnapshot from)
+    {
+        Refill(_held, from.Held);
+        Refill(_pressed, from.Pressed);
+        Refill(_released, from.Released);
+        _pointers.Clear();
+        _pointers.AddRange(from.Pointers);
+        MousePosition = from.MousePosition;
+        SetTriggers(from.LeftTrigger, from.RightTrigger);
+    }
+
     /// <summary>Clears this frame's presses and releases and forgets pointers that went up.</summary>
     public void EndFrame()
     {
@@ -115,6 +140,24 @@ public sealed class InputState
             }
         }
         return -1;
+    }
+
+    private static void CopySorted(HashSet<Key> keys, List<Key> into)
+    {
+        foreach (var key in keys)
+        {
+            into.Add(key);
+        }
+        into.Sort();
+    }
+
+    private static void Refill(HashSet<Key> keys, List<Key> from)
+    {
+        keys.Clear();
+        foreach (var key in from)
+        {
+            keys.Add(key);
+        }
     }
 
     private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;

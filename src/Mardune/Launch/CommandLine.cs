@@ -76,6 +76,10 @@ public static class CommandLine
             (o, v) => o with { Cargo = v }),
         Bind(InRange(new Option<int>("--count") { HelpName = "N", Description = "N Stück auf die Ladefläche statt der gespeicherten Ladung (Fahrt)" }, 0, 1000),
             (o, v) => o with { Count = v }),
+        Bind(new Option<string>("--record") { HelpName = "DATEI", Description = "die Sitzung als Wiedergabe in DATEI aufnehmen" },
+            (o, v) => o with { RecordPath = v }),
+        Bind(new Option<string>("--replay") { HelpName = "DATEI", Description = "eine Wiedergabe ohne Fenster abspielen und mit der Aufnahme vergleichen" },
+            (o, v) => o with { ReplayPath = v }),
     ];
 
     /// <summary>Reads the arguments; prints help or the errors and returns an exit code when the game should not start.</summary>
@@ -104,8 +108,24 @@ public static class CommandLine
         {
             options = binding.Apply(result, options);
         }
+        if (ReplayConflict(options) is { } conflict)
+        {
+            error.WriteLine(conflict);
+            error.WriteLine("Aufruf: Mardune --help");
+            exitCode = UsageError;
+            return false;
+        }
         return true;
     }
+
+    /// <summary>A replay holds the game itself, so recording or replaying goes with nothing that starts another mode.</summary>
+    private static string? ReplayConflict(LaunchOptions o) => o switch
+    {
+        { RecordPath: not null, ReplayPath: not null } => ReplayTexts.RecordOrReplay,
+        { RecordPath: not null } or { ReplayPath: not null } when o.SceneName != null || o.ScreenName != null || o.FreeDrive || o.Trip != null =>
+            ReplayTexts.OnlyTheGame(o.RecordPath != null ? "--record" : "--replay"),
+        _ => null,
+    };
 
     private static RootCommand BuildCommand()
     {

@@ -1,3 +1,4 @@
+using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
 using Mardune.Engine.Ui;
@@ -15,9 +16,14 @@ public static class GameMode
 {
     public static GameManager Start(WindowHost host, ISaveStore saves)
     {
-        var scene = host.Scene;
         host.AddDrawPass(new SceneDrawPass());
         host.AddDrawPass(new UiDrawPass());
+        return Start(host.Scene, saves);
+    }
+
+    /// <summary>The same game without a window, as a replay plays it.</summary>
+    public static GameManager Start(Scene scene, ISaveStore saves)
+    {
         var camera = scene.Create<Camera>("Hauptkamera");
         camera.ClearColor = Palette.Sky;
         var wiring = new GameWiring(saves, new GameScreens())

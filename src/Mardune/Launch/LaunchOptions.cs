@@ -51,6 +51,12 @@ public sealed record LaunchOptions
     /// <summary>The trailer model coupled in the free run or the trip; not given, the free run has none and the trip keeps the saved one.</summary>
     public int? Trailer { get; init; }
 
+    /// <summary>Records the session into this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Plays this replay file headless instead of opening the game.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Holds the gas in the free run, or lets a trip drive itself to the delivery zone, so a screenshot shows the truck under way.</summary>
     public bool AutoDrive { get; init; }
 }

@@ -1,5 +1,6 @@
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Randomness;
 using Mardune.Engine.Text;
 
 namespace Mardune.Launch;
@@ -16,7 +17,16 @@ public static class Launcher
         {
             return 1;
         }
-        var scene = new Scene();
+        if (options.ReplayPath is { } replay)
+        {
+            return ReplayMode.Run(replay, font, Console.Out, Console.Error);
+        }
+        var recording = options.RecordPath is { } record ? Recording.Open(record, Console.Error) : null;
+        if (options.RecordPath != null && recording == null)
+        {
+            return 1;
+        }
+        var scene = new Scene(random: new GlobalRandom(recording?.Seed));
         scene.Services.Add(font);
         var windowOptions = new WindowOptions
         {
@@ -30,12 +40,16 @@ public static class Launcher
         };
         try
         {
-            WindowHost.Show(scene, windowOptions, h => Start(h, options, dataDirectory));
+            WindowHost.Show(scene, windowOptions, h => Start(h, options, dataDirectory, recording));
         }
         catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(LaunchTexts.WindowUnavailable(e));
             return 1;
+        }
+        finally
+        {
+            recording?.Output.Dispose();
         }
         return Environment.ExitCode;
     }
@@ -54,7 +68,7 @@ public static class Launcher
         }
     }
 
-    private static void Start(WindowHost host, LaunchOptions options, string dataDirectory)
+    private static void Start(WindowHost host, LaunchOptions options, string dataDirectory, Recording? recording)
     {
         var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)
@@ -82,6 +96,9 @@ public static class Launcher
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);
+                break;
+            case var _ when recording != null:
+                GameReplay.Record(host.Scene, saves, recording.Output, recording.Seed, () => GameMode.Start(host, saves));
                 break;
             default:
                 GameMode.Start(host, saves);

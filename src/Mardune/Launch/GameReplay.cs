@@ -1,0 +1,64 @@
+using System.Security.Cryptography;
+using Mardune.Engine.Core;
+using Mardune.Engine.Diagnostics;
+using Mardune.Engine.Physics;
+using Mardune.Engine.Randomness;
+using Mardune.Engine.Replay;
+using Mardune.Engine.Text;
+using Mardune.Game;
+
+namespace Mardune.Launch;
+
+/// <summary>
+/// The game recorded and played back. The save file the session started from travels inside the replay, so
+/// a replay plays anywhere and never reads or writes the player's own save: it runs in a folder of its own.
+/// The outcome compared is the save file's SHA-256 and the hash of every body's pose when the game ended.
+/// </summary>
+public static class GameReplay
+{
+    /// <summary>Starts the game in <paramref name="scene"/> (seeded with <paramref name="seed"/>) and records it into <paramref name="output"/> until the game ends.</summary>
+    public static GameManager Record(Scene scene, FileSaveStore saves, Stream output, int seed, Func<GameManager> startGame)
+    {
+        var start = saves.Exists ? File.ReadAllBytes(saves.FilePath) : null;
+        var recorder = ReplayRecorder.Start(scene, output, seed, start);
+        var manager = startGame();
+        // After the game's own handler, so the outcome is the save the game wrote on its way out.
+        scene.Quitting += () => recorder.Finish(Outcome(scene, saves));
+        return manager;
+    }
+
+    /// <summary>Plays <paramref name="replay"/> into a fresh game in <paramref name="folder"/> (which must be empty) and tells how it ended.</summary>
+    public static ReplayCheck Play(Replay replay, string folder, FontLibrary? font, Log log)
+    {
+        var saves = new FileSaveStore(folder, log);
+        if (replay.Start != null)
+        {
+            File.WriteAllBytes(saves.FilePath, replay.Start);
+        }
+        var scene = new Scene(random: new GlobalRandom(replay.Seed));
+        if (font != null)
+        {
+            scene.Services.Add(font);
+        }
+        if (replay.Frames.Count > 0)
+        {
+            // The game is built at the first frame's size, as the window built it.
+            scene.Display.Resize(replay.Frames[0].DisplayWidth, replay.Frames[0].DisplayHeight);
+        }
+        GameMode.Start(scene, saves);
+        var player = new ReplayPlayer(scene, replay);
+        player.PlayToEnd();
+        var outcome = Outcome(scene, saves);
+        return new ReplayCheck(player.FramesPlayed, outcome.SameDigest(replay.Outcome), outcome.PoseHash == replay.Outcome.PoseHash, saves.FilePath);
+    }
+
+    public static ReplayOutcome Outcome(Scene scene, FileSaveStore saves) => new(
+        scene.Simulation is PhysicsWorld world ? world.PoseHash() : 0UL,
+        saves.Exists ? SHA256.HashData(File.ReadAllBytes(saves.FilePath)) : []);
+}
+
+/// <param name="SaveFile">Where the replayed game left its save file.</param>
+public sealed record ReplayCheck(int Frames, bool SameSave, bool SamePoses, string SaveFile)
+{
+    public bool Matches => SameSave && SamePoses;
+}

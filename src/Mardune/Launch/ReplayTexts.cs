@@ -1,0 +1,30 @@
+using Mardune.Engine.Replay;
+
+namespace Mardune.Launch;
+
+/// <summary>What --record and --replay say, each in one line.</summary>
+public static class ReplayTexts
+{
+    public static string Unreadable(string path, string reason) => $"Wiedergabe {path} lässt sich nicht lesen: {reason}";
+
+    public static string Refused(string path, ReplayFormatException e) => e.Fault switch
+    {
+        ReplayFault.NotAReplay => $"{path} ist keine Mardune-Wiedergabe.",
+        ReplayFault.UnsupportedVersion => $"{path} ist eine Wiedergabe der Version {e.Version}, dieses Spiel spielt nur Version {ReplayFormat.Version}.",
+        _ => $"Wiedergabe {path} ist beschädigt oder abgeschnitten und wird nicht abgespielt.",
+    };
+
+    public static string CannotRecord(string path, string reason) => $"Aufnahme {path} lässt sich nicht anlegen: {reason}";
+
+    public static string Matched(string path, int frames) =>
+        $"Wiedergabe {path}: {frames} Bilder, Spielstand und alle Körperlagen wie aufgenommen.";
+
+    public static string Diverged(string path, ReplayCheck check) =>
+        $"Wiedergabe {path} weicht nach {check.Frames} Bildern ab: Spielstand {Same(check.SameSave)}, Körperlagen {Same(check.SamePoses)}.";
+
+    public const string RecordOrReplay = "--record und --replay gehen nicht zusammen: eine Sitzung wird aufgenommen oder abgespielt.";
+
+    public static string OnlyTheGame(string option) => $"{option} geht nur mit dem Spiel selbst, nicht mit --scene, --screen, --trip oder --free-drive.";
+
+    private static string Same(bool same) => same ? "gleich" : "anders";
+}
