@@ -6,8 +6,9 @@ namespace Mardune.Engine.Replay;
 
 /// <summary>
 /// The replay file: a four-byte magic and a version byte, then one gzip stream holding the seed, the start
-/// data, every frame behind a marker byte, an end marker, the frame count and the outcome. Reading checks
-/// every value a recording can write and refuses anything else.
+/// data, every frame behind a marker byte, an end marker, the frame count and the outcome, then a four-byte
+/// closing mark (gzip itself shrugs off a lost checksum or bytes appended). Reading checks every value a
+/// recording can write and refuses anything else.
 /// </summary>
 public static class ReplayFormat
 {
@@ -28,6 +29,7 @@ public static class ReplayFormat
     private const byte PointerReleased = 4;
 
     private static readonly byte[] Magic = "MDRP"u8.ToArray();
+    private static readonly byte[] ClosingMark = "MDRE"u8.ToArray();
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     /// <summary>Writes the uncompressed head and returns the compressed body's writer, with the seed and start data in it.</summary>
@@ -35,7 +37,7 @@ public static class ReplayFormat
     {
         output.Write(Magic);
         output.WriteByte(Version);
-        var writer = new BinaryWriter(new GZipStream(output, CompressionLevel.Optimal));
+        var writer = new BinaryWriter(new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true));
         writer.Write(seed);
         writer.Write(start?.Length ?? NoStart);
         if (start != null)
@@ -74,8 +76,8 @@ public static class ReplayFormat
         }
     }
 
-    /// <summary>Writes the end marker and the outcome and closes the file.</summary>
-    public static void End(BinaryWriter writer, int frames, ReplayOutcome outcome)
+    /// <summary>Writes the end marker, the outcome and the closing mark, and closes <paramref name="output"/>.</summary>
+    public static void End(BinaryWriter writer, Stream output, int frames, ReplayOutcome outcome)
     {
         writer.Write(EndMarker);
         writer.Write(frames);
@@ -84,6 +86,8 @@ public static class ReplayFormat
         writer.Write((byte)digest.Length);
         writer.Write(digest);
         writer.Dispose();
+        output.Write(ClosingMark);
+        output.Dispose();
     }
 
     /// <summary>Reads a whole replay; throws <see cref="ReplayFormatException"/> for anything that is not one this build can play.</summary>
@@ -94,7 +98,7 @@ public static class ReplayFormat
         {
             throw new ReplayFormatException(ReplayFault.NotAReplay);
         }
-        if (head.Length == Magic.Length)
+        if (head.Length < Magic.Length + 1 + ClosingMark.Length || !head[^ClosingMark.Length..].SequenceEqual(ClosingMark))
         {
             throw new ReplayFormatException(ReplayFault.Damaged);
         }
@@ -104,7 +108,7 @@ public static class ReplayFormat
         }
         try
         {
-            using var body = new MemoryStream(file[(Magic.Length + 1)..].ToArray(), writable: false);
+            using var body = new MemoryStream(file[(Magic.Length + 1)..^ClosingMark.Length].ToArray(), writable: false);
             using var gzip = new GZipStream(body, CompressionMode.Decompress);
             using var reader = new BinaryReader(gzip);
             return ReadBody(reader, gzip);

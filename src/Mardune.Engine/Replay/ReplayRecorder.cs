@@ -10,13 +10,15 @@ namespace Mardune.Engine.Replay;
 public sealed class ReplayRecorder : IInputRecorder
 {
     private readonly Scene _scene;
+    private readonly Stream _output;
     private readonly BinaryWriter _writer;
     private readonly InputSnapshot _snapshot = new();
     private bool _backgrounded;
 
-    private ReplayRecorder(Scene scene, BinaryWriter writer)
+    private ReplayRecorder(Scene scene, Stream output, BinaryWriter writer)
     {
         _scene = scene;
+        _output = output;
         _writer = writer;
     }
 
@@ -30,7 +32,7 @@ public sealed class ReplayRecorder : IInputRecorder
     /// </summary>
     public static ReplayRecorder Start(Scene scene, Stream output, int seed, byte[]? start)
     {
-        var recorder = new ReplayRecorder(scene, ReplayFormat.Begin(output, seed, start));
+        var recorder = new ReplayRecorder(scene, output, ReplayFormat.Begin(output, seed, start));
         scene.InputRecorder = recorder;
         scene.Backgrounded += recorder.OnBackgrounded;
         return recorder;
@@ -61,7 +63,7 @@ public sealed class ReplayRecorder : IInputRecorder
         {
             _scene.InputRecorder = null;
         }
-        ReplayFormat.End(_writer, Frames, outcome);
+        ReplayFormat.End(_writer, _output, Frames, outcome);
     }
 
     private void OnBackgrounded() => _backgrounded = true;
