@@ -5,8 +5,8 @@ using Mardune.Engine.Input;
 namespace Mardune.Engine.Replay;
 
 /// <summary>
-/// The replay file: a four-byte magic and a version byte, then one gzip stream holding the seed, the start
-/// data, every frame behind a marker byte, an end marker, the frame count and the outcome, then a four-byte
+/// The replay file: a four-byte magic and a version byte, then one gzip stream holding the seed, the name of
+/// the game's mode, the start data, every frame behind a marker byte, an end marker, the frame count and the outcome, then a four-byte
 /// closing mark (gzip itself shrugs off a lost checksum or bytes appended). Reading checks every value a
 /// recording can write and refuses anything else.
 /// </summary>
@@ -15,6 +15,8 @@ public static class ReplayFormat
     public const int Version = 1;
 
     public const int MaxStartLength = 16 * 1024 * 1024;
+
+    public const int MaxModeLength = 64;
 
     private const byte FrameMarker = 1;
     private const byte EndMarker = 0;
@@ -33,12 +35,14 @@ public static class ReplayFormat
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     /// <summary>Writes the uncompressed head and returns the compressed body's writer, with the seed and start data in it.</summary>
-    public static BinaryWriter Begin(Stream output, int seed, byte[]? start)
+    public static BinaryWriter Begin(Stream output, int seed, string mode, byte[]? start)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(mode.Length, MaxModeLength);
         output.Write(Magic);
         output.WriteByte(Version);
         var writer = new BinaryWriter(new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true));
         writer.Write(seed);
+        writer.Write(mode);
         writer.Write(start?.Length ?? NoStart);
         if (start != null)
         {
@@ -122,6 +126,8 @@ public static class ReplayFormat
     private static Replay ReadBody(BinaryReader reader, Stream gzip)
     {
         var seed = reader.ReadInt32();
+        var mode = reader.ReadString();
+        Check(mode.Length <= MaxModeLength);
         var startLength = reader.ReadInt32();
         Check(startLength is >= NoStart and <= MaxStartLength);
         byte[]? start = null;
@@ -147,7 +153,7 @@ public static class ReplayFormat
         Check(digestLength <= ReplayOutcome.MaxDigestLength);
         var digest = reader.ReadBytes(digestLength);
         Check(digest.Length == digestLength && gzip.ReadByte() == -1);
-        return new Replay(seed, start, frames, new ReplayOutcome(poseHash, digest));
+        return new Replay(seed, mode, start, frames, new ReplayOutcome(poseHash, digest));
     }
 
     private static ReplayFrame ReadFrame(BinaryReader reader)

@@ -28,11 +28,12 @@ public sealed class ReplayRecorder : IInputRecorder
 
     /// <summary>
     /// Starts recording <paramref name="scene"/> into <paramref name="output"/>, which the recorder then owns.
-    /// <paramref name="seed"/> must be the seed of the scene's random source.
+    /// <paramref name="seed"/> must be the seed of the scene's random source, <paramref name="mode"/> names what the
+    /// game built, so a replay builds the same.
     /// </summary>
-    public static ReplayRecorder Start(Scene scene, Stream output, int seed, byte[]? start)
+    public static ReplayRecorder Start(Scene scene, Stream output, int seed, string mode, byte[]? start)
     {
-        var recorder = new ReplayRecorder(scene, output, ReplayFormat.Begin(output, seed, start));
+        var recorder = new ReplayRecorder(scene, output, ReplayFormat.Begin(output, seed, mode, start));
         scene.InputRecorder = recorder;
         scene.Backgrounded += recorder.OnBackgrounded;
         return recorder;

@@ -16,11 +16,25 @@ namespace Mardune.Launch;
 /// </summary>
 public static class GameReplay
 {
-    /// <summary>Starts the game in <paramref name="scene"/> (seeded with <paramref name="seed"/>) and records it into <paramref name="output"/> until the game ends.</summary>
-    public static GameManager Record(Scene scene, FileSaveStore saves, Stream output, int seed, Func<GameManager> startGame)
+    /// <summary>The game as the window starts it.</summary>
+    public const string Game = "spiel";
+
+    /// <summary>How the game a replay names is built on a scene, or null for a name this build does not know.</summary>
+    public static Func<Scene, ISaveStore, GameManager>? Builder(string mode) => mode switch
+    {
+        Game => GameMode.Start,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Starts the game in <paramref name="scene"/> (seeded with <paramref name="seed"/>) through
+    /// <paramref name="startGame"/>, which must build what <paramref name="mode"/>'s <see cref="Builder"/> builds,
+    /// and records it into <paramref name="output"/> until the game ends.
+    /// </summary>
+    public static GameManager Record(Scene scene, FileSaveStore saves, Stream output, int seed, string mode, Func<GameManager> startGame)
     {
         var start = saves.Exists ? File.ReadAllBytes(saves.FilePath) : null;
-        var recorder = ReplayRecorder.Start(scene, output, seed, start);
+        var recorder = ReplayRecorder.Start(scene, output, seed, mode, start);
         var manager = startGame();
         // After the game's own handler, so the outcome is the save the game wrote on its way out.
         scene.Quitting += () => recorder.Finish(Outcome(scene, saves));
@@ -30,6 +44,7 @@ public static class GameReplay
     /// <summary>Plays <paramref name="replay"/> into a fresh game in <paramref name="folder"/> (which must be empty) and tells how it ended.</summary>
     public static ReplayCheck Play(Replay replay, string folder, FontLibrary? font, Log log)
     {
+        var build = Builder(replay.Mode) ?? throw new ArgumentException("A replay of an unknown mode: " + replay.Mode, nameof(replay));
         var saves = new FileSaveStore(folder, log);
         if (replay.Start != null)
         {
@@ -45,7 +60,7 @@ public static class GameReplay
             // The game is built at the first frame's size, as the window built it.
             scene.Display.Resize(replay.Frames[0].DisplayWidth, replay.Frames[0].DisplayHeight);
         }
-        GameMode.Start(scene, saves);
+        build(scene, saves);
         var player = new ReplayPlayer(scene, replay);
         player.PlayToEnd();
         var outcome = Outcome(scene, saves);

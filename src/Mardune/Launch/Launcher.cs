@@ -98,7 +98,7 @@ public static class Launcher
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);
                 break;
             case var _ when recording != null:
-                GameReplay.Record(host.Scene, saves, recording.Output, recording.Seed, () => GameMode.Start(host, saves));
+                GameReplay.Record(host.Scene, saves, recording.Output, recording.Seed, GameReplay.Game, () => GameMode.Start(host, saves));
                 break;
             default:
                 GameMode.Start(host, saves);

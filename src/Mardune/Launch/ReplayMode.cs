@@ -47,15 +47,22 @@ public static class ReplayMode
             error.WriteLine(ReplayTexts.Unreadable(path, e.Message));
             return null;
         }
+        Replay replay;
         try
         {
-            return ReplayFormat.Read(bytes);
+            replay = ReplayFormat.Read(bytes);
         }
         catch (ReplayFormatException e)
         {
             error.WriteLine(ReplayTexts.Refused(path, e));
             return null;
         }
+        if (GameReplay.Builder(replay.Mode) == null)
+        {
+            error.WriteLine(ReplayTexts.UnknownMode(path, replay.Mode));
+            return null;
+        }
+        return replay;
     }
 
     private static void DeleteQuietly(string folder)

@@ -14,6 +14,9 @@ public static class ReplayTexts
         _ => $"Wiedergabe {path} ist beschädigt oder abgeschnitten und wird nicht abgespielt.",
     };
 
+    public static string UnknownMode(string path, string mode) =>
+        $"Wiedergabe {path} stammt aus einer Spielart, die dieses Spiel nicht kennt: \"{mode}\".";
+
     public static string CannotRecord(string path, string reason) => $"Aufnahme {path} lässt sich nicht anlegen: {reason}";
 
     public static string Matched(string path, int frames) =>

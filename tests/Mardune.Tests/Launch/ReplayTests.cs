@@ -102,7 +102,7 @@ public sealed class ReplayTests : IDisposable
     {
         var output = new MemoryStream();
         var host = new HeadlessHost(random: new GlobalRandom(Seed));
-        GameReplay.Record(host.Scene, _recorded.Store, output, Seed, () => GameMode.Start(host.Scene, _recorded.Store));
+        GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () => GameMode.Start(host.Scene, _recorded.Store));
         host.Step(10);
         host.Scene.RaiseQuitting();
         var path = Path.Combine(_recorded.Path, kind + ".replay");
@@ -113,6 +113,22 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Equal(CommandLine.UsageError, exit);
         Assert.Equal(string.Format(line, path) + Environment.NewLine, said.ToString());
+    }
+
+    [Fact]
+    public void AReplayOfAModeThisBuildDoesNotKnowIsRefusedWithOneLine()
+    {
+        var path = Path.Combine(_recorded.Path, "fremd.replay");
+        var host = new HeadlessHost();
+        var recorder = ReplayRecorder.Start(host.Scene, File.Create(path), Seed, "rennen", null);
+        host.Step(5);
+        recorder.Finish(new ReplayOutcome(0UL, []));
+        var said = new StringWriter();
+
+        var exit = ReplayMode.Run(path, null, TextWriter.Null, said);
+
+        Assert.Equal(CommandLine.UsageError, exit);
+        Assert.Equal($"Wiedergabe {path} stammt aus einer Spielart, die dieses Spiel nicht kennt: \"rennen\"." + Environment.NewLine, said.ToString());
     }
 
     [Fact]
@@ -133,7 +149,7 @@ public sealed class ReplayTests : IDisposable
         _recorded.Store.Save(RealGame.FreshSave(Kraterdorf));
         var host = new HeadlessHost(1280, 720, new GlobalRandom(Seed));
         var output = new MemoryStream();
-        GameReplay.Record(host.Scene, _recorded.Store, output, Seed, () => GameMode.Start(host.Scene, _recorded.Store));
+        GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () => GameMode.Start(host.Scene, _recorded.Store));
         play(host);
         host.Scene.RaiseQuitting();
         return (ReplayFormat.Read(output.ToArray()), PhysicsWorld.For(host.Scene).BodyCount);

@@ -51,6 +51,7 @@ public class ReplayFormatTests
         var replay = ReplayFormat.Read(bytes);
 
         Assert.Equal(42, replay.Seed);
+        Assert.Equal("test", replay.Mode);
         Assert.Equal(StartSave, replay.Start);
         Assert.Equal(4, replay.Frames.Count);
         var first = replay.Frames[0];
@@ -133,7 +134,7 @@ public class ReplayFormatTests
     {
         // A frame whose trigger reads 2 can only come from a file someone made by hand.
         var output = new MemoryStream();
-        var writer = ReplayFormat.Begin(output, 1, null);
+        var writer = ReplayFormat.Begin(output, 1, "test", null);
         var input = new InputSnapshot { LeftTrigger = 2f };
         ReplayFormat.WriteFrame(writer, 1.0 / 60.0, 1280, 720, false, input);
         ReplayFormat.End(writer, output, 1, new ReplayOutcome(0UL, []));
@@ -145,7 +146,7 @@ public class ReplayFormatTests
     {
         var host = new HeadlessHost();
         var output = new MemoryStream();
-        var recorder = ReplayRecorder.Start(host.Scene, output, 42, StartSave);
+        var recorder = ReplayRecorder.Start(host.Scene, output, 42, "test", StartSave);
         play(host);
         recorder.Finish(new ReplayOutcome(7UL, [1, 2, 3]));
         return output.ToArray();
