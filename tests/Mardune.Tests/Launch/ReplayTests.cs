@@ -30,8 +30,9 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>
-    /// From the menu over the map to a trip, four seconds on the gas and a touch of the brake, the trip given
-    /// up, then the same trip again, closed two seconds into the drive.
+    /// From the menu over the map to a trip, four seconds on the gas, the window losing focus (which pauses and
+    /// saves) and the drive resumed, a touch of the brake, the trip given up, then the same trip again, closed
+    /// two seconds into the drive.
     /// </summary>
     private static void DriveAndGiveUp(HeadlessHost host)
     {
@@ -43,6 +44,9 @@ public sealed class ReplayTests : IDisposable
         host.Press(Key.D);
         host.StepSeconds(4);
         host.Release(Key.D);
+        host.Scene.RaiseBackgrounded();
+        host.Step();
+        Press(host, "Weiterfahren");
         host.Press(Key.A);
         host.StepSeconds(0.5);
         host.Release(Key.A);
