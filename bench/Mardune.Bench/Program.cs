@@ -15,6 +15,7 @@ public static class Program
         ["--fuzz-saves"] = ("10,000 mangled save files: no exception, each repaired as the rules say", SaveFuzzBench.Run),
         ["--fuzz-drive"] = ("1,000 free drives with random pedals: no NaN, no body through the road", PedalFuzzBench.Run),
         ["--first-minute"] = ("a free drive's first minute in a fresh process: worst frame, allocation per step and frame", FirstMinuteBench.Run),
+        ["--soak"] = ("100 runs in a row headless: memory every tenth run, what stays alive between runs, NaN and bodies under the road", SoakBench.Run),
         ["--ui-draw"] = ("drawing the driving HUD in a window, time and bytes per frame (needs a display)", UiDrawBench.Run),
     };
 

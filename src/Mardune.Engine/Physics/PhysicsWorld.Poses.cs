@@ -8,6 +8,9 @@ public sealed partial class PhysicsWorld
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Every body in the world, in the order they joined.</summary>
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+
     /// <summary>
     /// A hash of every body's position, angle and velocities, bit for bit, in the order the bodies joined;
     /// equal only when every pose is equal.
