@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Mardune.Data;
 using Mardune.Engine.Host;
 using Mardune.Game;
-using Mardune.Run;
 using Mardune.Launch;
+using Mardune.Run;
 using Mardune.World;
 
 namespace Mardune.Bench;
