@@ -79,6 +79,25 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void AReplayOfAGameWithoutASaveStartsWithoutOneToo()
+    {
+        var output = new MemoryStream();
+        var host = new HeadlessHost(random: new GlobalRandom(Seed));
+        GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () => GameMode.Start(host.Scene, _recorded.Store));
+        host.Step(3);
+        Press(host, "Ton: an");
+        Press(host, "Beenden");
+        Assert.True(host.HasQuit);
+        var replay = ReplayFormat.Read(output.ToArray());
+        Assert.Null(replay.Start);
+
+        var check = GameReplay.Play(replay, _replayed.Path, null, _replayed.Log);
+
+        Assert.True(check.Matches);
+        Assert.Contains("\"SoundOn\": false", File.ReadAllText(check.SaveFile));
+    }
+
+    [Fact]
     public void AReplayWithOneChangedInputEndsElsewhere()
     {
         var (replay, _) = Record(DriveAndGiveUp);
