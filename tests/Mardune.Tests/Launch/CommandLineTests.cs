@@ -34,6 +34,10 @@ public class CommandLineTests
         { ["--size", "1280"], "BREITExHÖHE" },
         { ["--size", "10x10"], "BREITExHÖHE" },
         { ["--fahren"], "--fahren" },
+        { ["--record", "a.replay", "--free-drive"], "--record geht nur mit dem Spiel selbst" },
+        { ["--record", "a.replay", "--trip", "5", "14"], "--record geht nur mit dem Spiel selbst" },
+        { ["--replay", "a.replay", "--screen", "hud"], "--replay geht nur mit dem Spiel selbst" },
+        { ["--record", "a.replay", "--replay", "b.replay"], "--record und --replay gehen nicht zusammen" },
     };
 
     [Theory]
@@ -69,6 +73,17 @@ public class CommandLineTests
             DataDirectory = "/d",
             FontDirectory = "/f",
         }, parsed.Options);
+    }
+
+    [Theory]
+    [InlineData("--record")]
+    [InlineData("--replay")]
+    public void AReplayFileReachesTheLaunchOptions(string option)
+    {
+        var parsed = Parse(option, "sitzung.replay", "--data-dir", "/d");
+
+        Assert.True(parsed.Start);
+        Assert.Equal("sitzung.replay", option == "--record" ? parsed.Options.RecordPath : parsed.Options.ReplayPath);
     }
 
     [Fact]
