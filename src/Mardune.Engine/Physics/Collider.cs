@@ -63,6 +63,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Touches only static colliders (the ground, walls), never another moving body: light debris that a heavy
+    /// wheel would otherwise press through the ground. Set it before the first step.
+    /// </summary>
+    public bool TouchesOnlyStatic { get; set; }
+
     /// <summary>Mass per unit area; the body's automatic mass and inertia come from it.</summary>
     public float Density
     {

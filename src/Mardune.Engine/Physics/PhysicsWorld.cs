@@ -200,8 +200,18 @@ public sealed partial class PhysicsWorld : IFixedStepSimulation
         return ((long)lo << 32) | (uint)hi;
     }
 
-    private bool AllowContact(Fixture a, Fixture b) =>
-        _ignoredPairs.Count == 0 || a.Tag is not Collider ca || b.Tag is not Collider cb || !_ignoredPairs.Contains(PairKey(ca, cb));
+    private bool AllowContact(Fixture a, Fixture b)
+    {
+        if (a.Tag is not Collider ca || b.Tag is not Collider cb)
+        {
+            return true;
+        }
+        if ((ca.TouchesOnlyStatic && b.Body.BodyType != BodyType.Static) || (cb.TouchesOnlyStatic && a.Body.BodyType != BodyType.Static))
+        {
+            return false;
+        }
+        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(ca, cb));
+    }
 
     /// <summary>
     /// Makes the library look at this collider's pairs again: changing a filter field flags its contacts for

@@ -49,6 +49,8 @@ public static class Effects
             var s = size * scene.Random.Range(0.12f, 0.25f);
             var box = obj.AddComponent<BoxCollider>();
             box.Size = new Vector2(s, 0.6f * s);
+            // A wheel rolling over a shard would press it through the road.
+            box.TouchesOnlyStatic = true;
             body.Mass = ShardMass;
             body.Velocity = velocity + scene.Random.InsideUnitCircle() * 3f + new Vector2(0f, 1.5f);
             body.AngularVelocity = scene.Random.Range(-600f, 600f);

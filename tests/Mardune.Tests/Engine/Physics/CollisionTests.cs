@@ -107,6 +107,23 @@ public class CollisionTests
     }
 
     [Fact]
+    public void AColliderTouchingOnlyStaticOnesRestsOnTheGroundAndLetsMovingBodiesThrough()
+    {
+        var s = new PhysicsScene();
+        s.FlatGround();
+        var debris = s.Box("Splitter", new Vector2(0f, 0.1f), new Vector2(0.4f, 0.2f));
+        debris.Object.GetComponent<Collider>()!.TouchesOnlyStatic = true;
+        var falling = s.Box("Kiste", new Vector2(0f, 3f), Vector2.One);
+
+        s.Steps(120);
+
+        Assert.Equal(0.1f, debris.Position.Y, 0.02f);
+        Assert.False(debris.IsTouching(falling));
+        // The box lands on the ground through the debris rather than on top of it.
+        Assert.Equal(0.5f, falling.Position.Y, 0.02f);
+    }
+
+    [Fact]
     public void IgnoringAnExistingContactEndsIt()
     {
         var s = new PhysicsScene();
