@@ -91,7 +91,7 @@ public static class SoakBench
         }
         Console.WriteLine(watch.FaultCount == 0
             ? "bodies: no NaN, none under the road"
-            : $"bodies: {watch.FaultCount} faults, the first: " + string.Join("; ", watch.Faults));
+            : $"bodies: {watch.FaultCount} found, the first:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", watch.Faults));
         Console.WriteLine($"  ({watch.Checked} poses of moving bodies looked at, one per body and frame)");
     }
 }
