@@ -152,7 +152,11 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => RemoveFixtures();
 
-    protected override void Destroyed() => RemoveFixtures();
+    protected override void Destroyed()
+    {
+        RemoveFixtures();
+        World?.ForgetIgnoredPairs(this);
+    }
 
     /// <summary>Geometry changed: the shapes are rebuilt before the next step or query.</summary>
     protected void MarkChanged()

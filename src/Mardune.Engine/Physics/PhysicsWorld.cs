@@ -129,6 +129,19 @@ public sealed partial class PhysicsWorld : IFixedStepSimulation
 
     public bool IsIgnoringCollision(Collider a, Collider b) => _ignoredPairs.Contains(PairKey(a, b));
 
+    /// <summary>Pairs with colliders that are gone, kept for nothing; a world lives through many runs.</summary>
+    internal int IgnoredPairCount => _ignoredPairs.Count;
+
+    /// <summary>Drops every ignored pair of a collider being destroyed, so the set does not grow from run to run.</summary>
+    internal void ForgetIgnoredPairs(Collider collider)
+    {
+        if (_ignoredPairs.Count > 0)
+        {
+            var id = collider.Id;
+            _ignoredPairs.RemoveWhere(key => (int)(key >> 32) == id || (int)key == id);
+        }
+    }
+
     /// <summary>Builds what changed since the last step (colliders, mass, joints) so queries see it.</summary>
     internal void SyncPending()
     {

@@ -124,6 +124,25 @@ public class CollisionTests
     }
 
     [Fact]
+    public void ADestroyedColliderTakesItsIgnoredPairsWithIt()
+    {
+        var s = new PhysicsScene();
+        var ground = s.FlatGround();
+        var a = s.Box("A", new Vector2(-2f, 0.5f), Vector2.One).Object.GetComponent<Collider>()!;
+        var b = s.Box("B", new Vector2(2f, 0.5f), Vector2.One).Object.GetComponent<Collider>()!;
+        s.World.IgnoreCollision(a, ground);
+        s.World.IgnoreCollision(a, b);
+        s.World.IgnoreCollision(b, ground);
+        s.Steps(1);
+
+        a.Object.Destroy();
+        s.Steps(1);
+
+        Assert.Equal(1, s.World.IgnoredPairCount);
+        Assert.True(s.World.IsIgnoringCollision(b, ground));
+    }
+
+    [Fact]
     public void IgnoringAnExistingContactEndsIt()
     {
         var s = new PhysicsScene();
