@@ -35,4 +35,7 @@ public static partial class GameBalance
     public const float TripRoughnessMax = 1.45f;
 
     public const float FreeDriveDistance = 700f;
+
+    /// <summary>What a rescue costs; a player with less pays what is left.</summary>
+    public const int RescueCost = 40;
 }

@@ -24,7 +24,11 @@ public sealed partial class GameManager
         _screens.Garage.Hide();
         _screens.Map.Hide();
         _screens.Menu.Hide();
-        var run = runs.Create(mission, Stats, Save);
+        if (runs.Create(mission, Stats, _screens.Hud, _screens.Crane, Save) is not { } run)
+        {
+            ShowMap();
+            return;
+        }
         _run = run;
         run.RunFinished += OnRunFinished;
         run.LoadingDone += OnLoadingDone;
@@ -76,7 +80,10 @@ public sealed partial class GameManager
             _run.Finish(RunOutcome.Abandoned);
             return;
         }
-        Save.Damage = GameBalance.MaxHealth - _run.TruckHealth;
+        if (_run.Truck is { } truck)
+        {
+            Save.Damage = GameBalance.MaxHealth - truck.Health;
+        }
         Persist();
         ShowMap();
     }

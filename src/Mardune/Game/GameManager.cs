@@ -273,8 +273,12 @@ public sealed partial class GameManager : Component
 
     private void TakeOverTruckCondition(IRun run)
     {
-        Save.Fuel = run.TruckFuel;
-        Save.Damage = GameBalance.MaxHealth - run.TruckHealth;
+        if (run.Truck is not { } truck)
+        {
+            return;
+        }
+        Save.Fuel = truck.Fuel;
+        Save.Damage = GameBalance.MaxHealth - truck.Health;
     }
 
     private static bool IsCargo(int index) => index >= 0 && index < CargoType.All.Length;

@@ -2,8 +2,10 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Mardune.Cargo;
 using Mardune.Fleet;
 using Mardune.Ui;
+using Mardune.World;
 
 namespace Mardune.Launch;
 
@@ -20,6 +22,8 @@ public static class CommandLine
     private const int MaxSide = 8192;
 
     private static readonly string[] ScreenNames = [.. ScreenPreview.Names, .. GaragePreview.Names];
+
+    private static readonly string[] CargoNames = [.. CargoType.All.Select(c => c.Name)];
 
     private static readonly Binding[] Bindings =
     [
@@ -39,12 +43,24 @@ public static class CommandLine
             (o, v) => o with { ScreenName = v }),
         Bind(new Option<bool>("--free-drive") { Description = "frei auf einer erzeugten Straße fahren" },
             (o, v) => o with { FreeDrive = v }),
-        Bind(new Option<int>("--seed") { HelpName = "S", Description = "Startwert der Straße (freie Fahrt)" },
-            (o, v) => o with { Seed = v }),
+        Bind(new Option<int>("--seed") { HelpName = "S", Description = "Startwert der Straße (freie Fahrt, Fahrt)" },
+            (o, v) => o with { Seed = v, SeedGiven = true }),
         Bind(InRange(new Option<int>("--truck") { HelpName = "M", Description = "Lastwagenmodell (freie Fahrt)" }, 0, TruckModel.Count - 1),
             (o, v) => o with { Truck = v }),
         Bind(new Option<bool>("--autodrive") { Description = "Gas halten (freie Fahrt)" },
             (o, v) => o with { AutoDrive = v }),
+        Bind(new Option<(int From, int To)>("--trip") { HelpName = "VON NACH", Description = "gleich eine Fahrt zwischen zwei Orten (0–14)", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true, CustomParser = ParseTrip },
+            (o, v) => o with { Trip = v }),
+        Bind(new Option<(int Place, string Cargo)>("--load") { HelpName = "ORT WARE", Description = "gleich ein Ladelauf am ORT mit der WARE", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true, CustomParser = ParseLoad },
+            (o, v) => o with { Load = v }),
+        Bind(InRange(new Option<int>("--unload") { HelpName = "ORT", Description = "gleich ein Abladelauf am ORT" }, 0, Settlements.Count - 1),
+            (o, v) => o with { Unload = v }),
+        Bind(new Option<bool>("--autocrane") { Description = "der Kran arbeitet von selbst (Lade- und Abladelauf)" },
+            (o, v) => o with { AutoCrane = v }),
+        Bind(OneOf(new Option<string>("--cargo") { HelpName = "WARE", Description = "Ware auf der Ladefläche (Fahrt, Abladelauf)" }, CargoNames),
+            (o, v) => o with { Cargo = v }),
+        Bind(InRange(new Option<int>("--count") { HelpName = "N", Description = "so viele Stück auf der Ladefläche (Fahrt, Abladelauf)" }, 0, int.MaxValue),
+            (o, v) => o with { Count = v }),
     ];
 
     /// <summary>Reads the arguments; prints help or the errors and returns an exit code when the game should not start.</summary>
@@ -134,6 +150,45 @@ public static class CommandLine
         }
         result.AddError($"--size braucht BREITExHÖHE, je {MinSide} bis {MaxSide}, nicht \"{text}\".");
         return default;
+    }
+
+    private static int? Place(ArgumentResult result, int token)
+    {
+        var text = result.Tokens.Count > token ? result.Tokens[token].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var place) && Settlements.IsPlace(place))
+        {
+            return place;
+        }
+        result.AddError($"{(result.Parent is OptionResult o ? o.Option.Name : "")} braucht einen Ort von 0 bis {Settlements.Count - 1}, nicht \"{text}\".");
+        return null;
+    }
+
+    private static (int From, int To) ParseTrip(ArgumentResult result)
+    {
+        if (Place(result, 0) is { } from && Place(result, 1) is { } to)
+        {
+            if (from != to)
+            {
+                return (from, to);
+            }
+            result.AddError("--trip braucht zwei verschiedene Orte.");
+        }
+        return default;
+    }
+
+    private static (int Place, string Cargo) ParseLoad(ArgumentResult result)
+    {
+        if (Place(result, 0) is not { } place)
+        {
+            return default;
+        }
+        var cargo = result.Tokens.Count > 1 ? result.Tokens[1].Value : "";
+        if (CargoType.IndexOf(cargo) < 0)
+        {
+            result.AddError($"--load kennt die Ware \"{cargo}\" nicht, nur: {string.Join(", ", CargoNames)}.");
+            return default;
+        }
+        return (place, cargo);
     }
 
     private sealed record Binding(Option Option, Func<ParseResult, LaunchOptions, LaunchOptions> Apply);

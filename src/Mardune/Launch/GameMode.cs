@@ -23,6 +23,7 @@ public static class GameMode
         var wiring = new GameWiring(saves, new GameScreens())
         {
             CreateSound = static (s, on) => SoundManager.Create(s, on),
+            Runs = new RunFactory(scene, new CraneStageFactory()),
             Scenery = new SceneryFactory(scene, new SceneryCamera(camera)),
         };
         return GameManager.Start(scene, wiring);

@@ -25,6 +25,27 @@ public sealed record LaunchOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Whether --seed was given, so a trip keeps its route's own road otherwise.</summary>
+    public bool SeedGiven { get; init; }
+
+    /// <summary>A trip between two settlements started straight away, without the map.</summary>
+    public (int From, int To)? Trip { get; init; }
+
+    /// <summary>A loading run at a settlement with one cargo kind, started straight away.</summary>
+    public (int Place, string Cargo)? Load { get; init; }
+
+    /// <summary>An unloading run at a settlement, started straight away.</summary>
+    public int? Unload { get; init; }
+
+    /// <summary>The crane works by itself in a loading or unloading run (the automatic operator).</summary>
+    public bool AutoCrane { get; init; }
+
+    /// <summary>The cargo a trip carries when <see cref="Count"/> is given; none means the save's load or else "Kalk".</summary>
+    public string? Cargo { get; init; }
+
+    /// <summary>Pieces put on the bed before the trip; none keeps the save's load.</summary>
+    public int? Count { get; init; }
+
     public int Truck { get; init; }
 
     /// <summary>Holds the gas in the free run, so a screenshot shows the truck under way.</summary>

@@ -71,6 +71,15 @@ public static class Launcher
             case { SceneName: "cargo" }:
                 CargoShowScene.Build(host.Scene, host);
                 break;
+            case { Trip: { } trip }:
+                TripMode.Start(host, saves, trip.From, trip.To, options);
+                break;
+            case { Load: { } load }:
+                CraneMode.StartLoading(host, saves, load.Place, load.Cargo, options);
+                break;
+            case { Unload: { } place }:
+                CraneMode.StartUnloading(host, saves, place, options);
+                break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
                 break;

@@ -1,3 +1,5 @@
+using Mardune.Vehicles;
+
 namespace Mardune.Run;
 
 /// <summary>One loading, unloading or trip run as the game manager sees it. Each event is raised at most once.</summary>
@@ -7,11 +9,8 @@ public interface IRun
 
     bool Finished { get; }
 
-    /// <summary>Fuel in the run truck's tank, litres.</summary>
-    float TruckFuel { get; }
-
-    /// <summary>The run truck's health, 0..100.</summary>
-    float TruckHealth { get; }
+    /// <summary>The run's truck, whose fuel and health the game manager takes over; none once torn down.</summary>
+    Truck? Truck { get; }
 
     event Action<RunResult>? RunFinished;
 

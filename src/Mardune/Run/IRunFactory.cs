@@ -7,5 +7,6 @@ namespace Mardune.Run;
 /// <summary>Builds the run for a mission: road, vehicles, cargo, and wires the HUD or the crane controls.</summary>
 public interface IRunFactory
 {
-    IRun Create(Mission mission, TruckStats stats, SaveData save);
+    /// <summary>The new run, or none when this game cannot run the mission (it then does not start).</summary>
+    IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save);
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
+using Mardune.Run;
 using Mardune.World;
 using static Mardune.Ui.GermanNumbers;
 using Color = Mardune.Engine.Maths.Color;
@@ -13,7 +15,7 @@ namespace Mardune.Ui;
 /// The loading and unloading screen: six hold keys for trolley, rope and claw, the grip and depart
 /// buttons, the load panel and a message line. Passive: the run reads the keys and pushes the texts.
 /// </summary>
-public sealed class CraneView
+public sealed class CraneView : ICraneControls
 {
     public const float KeySize = 220f;
 
@@ -92,6 +94,18 @@ public sealed class CraneView
     public HoldButton RotateLeftButton { get; }
 
     public HoldButton RotateRightButton { get; }
+
+    IHoldControl ICraneControls.LeftButton => LeftButton;
+
+    IHoldControl ICraneControls.RightButton => RightButton;
+
+    IHoldControl ICraneControls.UpButton => UpButton;
+
+    IHoldControl ICraneControls.DownButton => DownButton;
+
+    IHoldControl ICraneControls.RotateLeftButton => RotateLeftButton;
+
+    IHoldControl ICraneControls.RotateRightButton => RotateRightButton;
 
     internal UiText RouteText { get; }
 

@@ -30,6 +30,6 @@ public sealed class GameScreens : IScreenFactory
         Crane = new CraneView(safe);
         var result = new ResultView(safe);
         var pause = new PauseView(safe, resume, abandon);
-        return new ScreenSet(Garage, map, menu, Hud, result, pause);
+        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane };
     }
 }

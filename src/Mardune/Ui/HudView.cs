@@ -1,8 +1,10 @@
 using System.Numerics;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
+using Mardune.Run;
 using Mardune.Ui.Screens;
 using static Mardune.Ui.GermanNumbers;
 using Color = Mardune.Engine.Maths.Color;
@@ -81,6 +83,10 @@ public sealed class HudView : IHudScreen
     public HoldButton GasButton { get; }
 
     public HoldButton BrakeButton { get; }
+
+    IHoldControl IRunHud.GasButton => GasButton;
+
+    IHoldControl IRunHud.BrakeButton => BrakeButton;
 
     internal UiText RouteText { get; }
 

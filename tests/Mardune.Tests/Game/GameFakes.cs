@@ -1,9 +1,12 @@
+using System.Numerics;
 using Mardune.Data;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Ui.Screens;
+using Mardune.Vehicles;
 using Mardune.World;
 
 namespace Mardune.Tests.Game;
@@ -133,6 +136,30 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void Tick() { }
     public void SetVisible(bool visible) => HudVisible = visible;
 
+    public IHoldControl GasButton { get; } = new Pedal();
+    public IHoldControl BrakeButton { get; } = new Pedal();
+    public event Action? RescuePressed;
+    public event Action? PausePressed;
+    public void SetRoute(string from, string to) => Calls.Add("hud route");
+    public void SetDistance(float meters) { }
+    public void SetCargo(int onBoard, int total) { }
+    public void SetMoney(int money) { }
+    public void SetSpeed(float kmh) { }
+    public void SetFuel(float liters, float capacity) { }
+    public void SetHealth(float health01) { }
+    public void SetRescue(bool visible, int cost) { }
+    public void ShowMessage(string text, float seconds) => Calls.Add("hud message " + text);
+    void IRunHud.Tick() { }
+
+    public void PressRescue() => RescuePressed?.Invoke();
+
+    public void PressPause() => PausePressed?.Invoke();
+
+    private sealed class Pedal : IHoldControl
+    {
+        public bool IsHeld => false;
+    }
+
     public void Show(RunResult result, int moneyAfter, string buttonLabel, Action onContinue)
     {
         ResultVisible = true;
@@ -156,19 +183,32 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
 }
 
 /// <summary>A run that does nothing by itself; the test ends it the way a real run would.</summary>
-internal sealed class FakeRun(Mission mission) : IRun
+internal sealed class FakeRun : IRun
 {
-    public Mission Mission { get; } = mission;
+    private readonly SceneObject _root;
 
-    public RunStage Stage { get; set; } = mission.LoadOnly || mission.UnloadOnly ? RunStage.Loading : RunStage.Driving;
+    /// <summary>Holds a real truck (fuel 20, health 90) on an inactive object, so nothing of it moves.</summary>
+    public FakeRun(Scene scene, Mission mission, TruckStats stats)
+    {
+        Mission = mission;
+        Stage = mission.LoadOnly || mission.UnloadOnly ? RunStage.Loading : RunStage.Driving;
+        _root = scene.CreateObject("Fahrt");
+        Truck = Truck.Build(_root, Vector2.Zero, stats);
+        Truck.SetCondition(20f, 90f);
+        _root.SetActive(false);
+    }
+
+    public Mission Mission { get; }
+
+    public RunStage Stage { get; set; }
 
     public bool Finished { get; private set; }
 
     public bool Disposed { get; private set; }
 
-    public float TruckFuel { get; set; } = 20f;
+    public Truck Truck { get; }
 
-    public float TruckHealth { get; set; } = 90f;
+    Truck? IRun.Truck => Disposed ? null : Truck;
 
     public event Action<RunResult>? RunFinished;
     public event Action<int, TrainLoad>? LoadingDone;
@@ -197,19 +237,27 @@ internal sealed class FakeRun(Mission mission) : IRun
 
     public void RequestPause() => PauseRequested?.Invoke();
 
-    public void Dispose() => Disposed = true;
+    public void Dispose()
+    {
+        Disposed = true;
+        _root.Destroy();
+    }
 }
 
-internal sealed class FakeRuns : IRunFactory
+internal sealed class FakeRuns(Scene scene) : IRunFactory
 {
     public readonly List<FakeRun> Created = [];
 
     public FakeRun Last => Created[^1];
 
-    public IRun Create(Mission mission, TruckStats stats, SaveData save)
+    /// <summary>What the last run was handed.</summary>
+    public (IRunHud Hud, ICraneControls? Crane, SaveData Save)? Handed { get; private set; }
+
+    public IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save)
     {
-        var run = new FakeRun(mission);
+        var run = new FakeRun(scene, mission, stats);
         Created.Add(run);
+        Handed = (hud, craneView, save);
         return run;
     }
 }

@@ -10,6 +10,7 @@ internal sealed class GameFixture
     public GameFixture(SaveData? save = null, FakeScenery? scenery = null)
     {
         Store = new MemorySaveStore(save);
+        Runs = new FakeRuns(Host.Scene);
         Scenery = scenery;
         Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens) { Runs = Runs, Scenery = scenery });
     }
@@ -18,7 +19,7 @@ internal sealed class GameFixture
 
     public FakeScreens Screens { get; } = new();
 
-    public FakeRuns Runs { get; } = new();
+    public FakeRuns Runs { get; }
 
     public MemorySaveStore Store { get; }
 

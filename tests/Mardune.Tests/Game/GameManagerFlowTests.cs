@@ -49,8 +49,7 @@ public class GameManagerFlowTests
         Assert.Equal(Phase.Driving, game.Manager.Current);
         var run = game.Runs.Last;
         var kalkBefore = Economy.Stock(game.Save, 5, Cargo("Kalk"));
-        run.TruckFuel = 12.5f;
-        run.TruckHealth = 70f;
+        run.Truck.SetCondition(12.5f, 70f);
         run.FinishWith(new RunResult
         {
             Mission = run.Mission,
@@ -86,8 +85,7 @@ public class GameManagerFlowTests
         game.Screens.PressRoute(0);
         game.Screens.PressStart();
         var run = game.Runs.Last;
-        run.TruckFuel = 0f;
-        run.TruckHealth = 55f;
+        run.Truck.SetCondition(0f, 55f);
 
         run.Finish(RunOutcome.OutOfFuel);
 
@@ -128,8 +126,7 @@ public class GameManagerFlowTests
         game.Screens.PressLoad(Cargo("Kalk"));
         var run = game.Runs.Last;
         Assert.True(run.Mission.LoadOnly);
-        run.TruckFuel = 3f;
-        run.TruckHealth = 80f;
+        run.Truck.SetCondition(3f, 80f);
         run.RequestPause();
 
         game.Screens.Abandon!();

@@ -20,9 +20,11 @@ public class MapPlayTests
     private const int Kalk = 2;
 
     private readonly HeadlessHost _host = new();
-    private readonly FakeRuns _runs = new();
+    private readonly FakeRuns _runs;
     private GameManager _manager = null!;
     private MapView _map = null!;
+
+    public MapPlayTests() => _runs = new FakeRuns(_host.Scene);
 
     private void Start(SaveData? save = null)
     {

@@ -1,6 +1,5 @@
+using Mardune.Run;
+
 namespace Mardune.Ui.Screens;
 
-public interface IHudScreen
-{
-    void SetVisible(bool visible);
-}
+public interface IHudScreen : IRunHud;

@@ -1,4 +1,5 @@
 using Mardune.Engine.Core;
+using Mardune.Run;
 
 namespace Mardune.Ui.Screens;
 
@@ -9,7 +10,11 @@ public sealed record ScreenSet(
     IMainMenuScreen Menu,
     IHudScreen Hud,
     IResultScreen Result,
-    IPauseScreen Pause);
+    IPauseScreen Pause)
+{
+    /// <summary>The crane controls handed to runs; none where runs never use the crane.</summary>
+    public ICraneControls? Crane { get; init; }
+}
 
 /// <summary>Creates the UI canvas and the screens in the order garage, map, main menu, HUD, crane controls, result, pause.</summary>
 public interface IScreenFactory

@@ -1,0 +1,598 @@
+using System.Numerics;
+using Mardune.Cargo;
+using Mardune.Engine.Physics;
+
+namespace Mardune.Crane;
+
+/// <summary>What an automatic crane operator is asked to do.</summary>
+public enum CraneJob
+{
+    /// <summary>From the ground onto the beds, until the planned count lies there or nothing more fits.</summary>
+    Load,
+
+    /// <summary>From the beds down beside the truck, until none of the kind is left on them.</summary>
+    Unload,
+}
+
+/// <summary>
+/// Works the crane the way a person would, one frame at a time: it only ever answers with the keys to hold and
+/// the buttons to tap (<see cref="CraneCommand"/>), never touches the crane or the pieces itself. Each cycle
+/// picks the top of a stack, raises it to travel height, carries it over the lowest free place and sets it down.
+/// A grip takes neighbours level with the piece, so it comes at a stack from the side that keeps the claw off them.
+/// </summary>
+public sealed class CraneOperator
+{
+    /// <summary>The rope while travelling: high enough to carry a double layer over the cab.</summary>
+    public const float TravelRope = 0.8f;
+
+    /// <summary>A step that has not finished by then is given up (a piece that cannot be reached, a place taken).</summary>
+    public const float PhaseTimeout = 12f;
+
+    private const float PlaceStep = 0.04f;
+
+    /// <summary>Close enough over the target: let go of the key and coast the last millimetres to a stop.</summary>
+    private const float ArriveTolerance = 0.012f;
+    private const float SideClearance = 0.02f;
+    private const float LayerGap = 0.03f;
+
+    private static readonly float[] Offsets = [0f, 0.1f, -0.1f, 0.2f, -0.2f, 0.3f, -0.3f, 0.4f, -0.4f, 0.5f, -0.5f, 0.6f, -0.6f];
+
+    private readonly Crane _crane;
+    private readonly ICargoRig _rig;
+    private readonly CraneJob _job;
+    private readonly CargoType _type;
+    private readonly int _goal;
+    private readonly float _groundEndX;
+    private readonly List<CargoItem> _found = [];
+    private readonly List<CargoItem> _skipped = [];
+    private readonly List<RayHit> _hits = [];
+    private readonly List<(Vector2 Offset, Vector2 Size, float Angle, Collider Collider)> _group = [];
+    private Phase _phase = Phase.Choose;
+    private Phase _afterRise;
+    private float _phaseTime;
+    private float _targetX;
+    private CargoItem? _source;
+    private int _seatedFrames;
+
+    /// <param name="goal">Load: how many pieces should lie ready on the beds; ignored for unloading.</param>
+    /// <param name="groundEndX">Unload: pieces are set down left of this x, clear of the rig.</param>
+    public CraneOperator(Crane crane, ICargoRig rig, CraneJob job, CargoType type, int goal, float groundEndX)
+    {
+        _crane = crane;
+        _rig = rig;
+        _job = job;
+        _type = type;
+        _goal = goal;
+        _groundEndX = groundEndX;
+    }
+
+    private enum Phase
+    {
+        Choose,
+        Rise,
+        TravelToPick,
+        LowerToPick,
+        Grab,
+        Grabbed,
+        TravelToDrop,
+        LowerToDrop,
+        SetDown,
+        SetDownDone,
+        Finished,
+    }
+
+    /// <summary>It has pressed depart (or has nothing left to do); from now on it gives idle commands.</summary>
+    public bool Done => _phase == Phase.Finished;
+
+    /// <summary>The pieces lying ready on the beds, as the stage counts them.</summary>
+    public int ReadyOnBeds
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in _crane.Candidates)
+            {
+                n += c.IsWaiting && !c.Locked && c.Object.ActiveInHierarchy && !c.InClaw && c.IsOnTruck ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>The command for this frame; <paramref name="dt"/> is the frame's game time.</summary>
+    public CraneCommand Next(float dt)
+    {
+        if (_crane.IsRemoved || _phase == Phase.Finished)
+        {
+            return CraneCommand.Idle;
+        }
+        _phaseTime += dt;
+        if (_phaseTime > PhaseTimeout && _phase != Phase.Choose)
+        {
+            GiveUp();
+        }
+        return _phase switch
+        {
+            Phase.Choose => Choose(),
+            Phase.Rise => Rise(),
+            Phase.TravelToPick => Travel(Phase.LowerToPick),
+            Phase.LowerToPick => Lower(Phase.Grab),
+            Phase.Grab => Grab(),
+            Phase.Grabbed => Grabbed(),
+            Phase.TravelToDrop => Travel(Phase.LowerToDrop),
+            Phase.LowerToDrop => Lower(Phase.SetDown),
+            Phase.SetDown => SetDown(),
+            Phase.SetDownDone => SetDownDone(),
+            _ => CraneCommand.Idle,
+        };
+    }
+
+    private void Enter(Phase phase)
+    {
+        _phase = phase;
+        _phaseTime = 0f;
+        _seatedFrames = 0;
+    }
+
+    private void RiseThen(Phase next)
+    {
+        _afterRise = next;
+        Enter(Phase.Rise);
+    }
+
+    private void GiveUp()
+    {
+        if (_crane.HeldItems.Count > 0)
+        {
+            PlanDrop(true);
+            return;
+        }
+        if (_source != null)
+        {
+            _skipped.Add(_source);
+        }
+        RiseThen(Phase.Choose);
+    }
+
+    private CraneCommand Choose()
+    {
+        if (_crane.HeldItems.Count > 0)
+        {
+            PlanDrop(false);
+            return CraneCommand.Idle;
+        }
+        if (_job == CraneJob.Load && ReadyOnBeds >= _goal)
+        {
+            return Finish();
+        }
+        if (!FindPickup(out var piece, out var hookX))
+        {
+            return Finish();
+        }
+        _source = piece;
+        _targetX = hookX;
+        RiseThen(Phase.TravelToPick);
+        return CraneCommand.Idle;
+    }
+
+    private CraneCommand Finish()
+    {
+        Enter(Phase.Finished);
+        return new CraneCommand(0, 0, 0, false, true);
+    }
+
+    private CraneCommand Rise()
+    {
+        var winch = WinchTowards(TravelRope);
+        if (MathF.Abs(_crane.RopeLength - TravelRope) < 0.03f && _crane.WinchSpeed == 0f)
+        {
+            Enter(_afterRise);
+            return CraneCommand.Idle;
+        }
+        return new CraneCommand(0, winch, 0, false, false);
+    }
+
+    private CraneCommand Travel(Phase next)
+    {
+        var move = MoveTowards(_targetX);
+        if (MathF.Abs(_crane.HookPosition.X - _targetX) < ArriveTolerance && _crane.TrolleySpeed == 0f)
+        {
+            Enter(next);
+            return CraneCommand.Idle;
+        }
+        return new CraneCommand(move, 0, 0, false, false);
+    }
+
+    private CraneCommand Lower(Phase next)
+    {
+        _seatedFrames = _crane.IsSeated ? _seatedFrames + 1 : 0;
+        if (_seatedFrames >= 2 || _crane.RopeLength >= Crane.MaxRope - 1e-3f)
+        {
+            Enter(next);
+            return CraneCommand.Idle;
+        }
+        return new CraneCommand(0, -1, 0, false, false);
+    }
+
+    private CraneCommand Grab()
+    {
+        if (_source == null || !_crane.Targets.Contains(_source))
+        {
+            if (_source != null)
+            {
+                _skipped.Add(_source);
+            }
+            RiseThen(Phase.Choose);
+            return CraneCommand.Idle;
+        }
+        Enter(Phase.Grabbed);
+        return new CraneCommand(0, 0, 0, true, false);
+    }
+
+    private CraneCommand Grabbed()
+    {
+        if (_crane.HeldItems.Count == 0)
+        {
+            if (_phaseTime > 0.5f)
+            {
+                GiveUp();
+            }
+            return CraneCommand.Idle;
+        }
+        PlanDrop(false);
+        return CraneCommand.Idle;
+    }
+
+    private CraneCommand SetDown()
+    {
+        Enter(Phase.SetDownDone);
+        return new CraneCommand(0, 0, 0, true, false);
+    }
+
+    private CraneCommand SetDownDone()
+    {
+        if (_crane.HeldItems.Count > 0)
+        {
+            // Refused (a bed that carries another kind) or not yet done: wait a moment, then take it elsewhere.
+            if (_phaseTime > 0.5f)
+            {
+                PlanDrop(true);
+            }
+            return CraneCommand.Idle;
+        }
+        RiseThen(Phase.Choose);
+        return CraneCommand.Idle;
+    }
+
+    /// <summary>Where to set down what the claw holds; on the ground beside the yard when nothing else is left.</summary>
+    private void PlanDrop(bool groundOnly)
+    {
+        CollectHeld();
+        if (FindDrop(groundOnly || _job == CraneJob.Unload, out var x, false) || FindDrop(true, out x, true))
+        {
+            _targetX = x;
+            RiseThen(Phase.TravelToDrop);
+            return;
+        }
+        // Nowhere to go: put it down where it hangs.
+        _targetX = _crane.HookPosition.X;
+        Enter(Phase.LowerToDrop);
+    }
+
+    private void CollectHeld()
+    {
+        _group.Clear();
+        var hook = _crane.HookPosition;
+        foreach (var piece in _crane.HeldItems)
+        {
+            if (!piece.IsRemoved)
+            {
+                _group.Add((piece.Body.Position - hook, FullSize(piece.Collider), piece.Body.Rotation, piece.Collider));
+            }
+        }
+    }
+
+    private int MoveTowards(float x) =>
+        Pick(_crane.HookPosition.X, _crane.TrolleySpeed, x, Data.GameBalance.CraneTrolleySpeed, Data.GameBalance.CraneTrolleyAcceleration, ArriveTolerance * 0.5f);
+
+    /// <summary>Winch speed raises, so the rope's negative is the position it drives.</summary>
+    private int WinchTowards(float rope) =>
+        Pick(-_crane.RopeLength, _crane.WinchSpeed, -rope, Data.GameBalance.CraneWinchSpeed, Data.GameBalance.CraneWinchAcceleration, 0.015f);
+
+    /// <summary>
+    /// The key (−1, 0, +1) whose next step brings the speed closest to the fastest one that can still stop at
+    /// the target, reckoned from one step ahead (the crane reads its inputs a frame after they are given).
+    /// </summary>
+    private int Pick(float position, float speed, float target, float maxSpeed, float acceleration, float tolerance)
+    {
+        var dt = _crane.Scene.Clock.FixedDeltaTime;
+        var d = target - (position + (speed * dt));
+        var desired = MathF.Abs(d) < tolerance ? 0f : MathF.Sign(d) * MathF.Min(maxSpeed, MathF.Sqrt(2f * 0.7f * acceleration * MathF.Abs(d)));
+        var best = 0;
+        var bestError = float.MaxValue;
+        for (var key = -1; key <= 1; key++)
+        {
+            var target1 = key * maxSpeed;
+            var step = acceleration * dt;
+            var next = speed < target1 ? MathF.Min(speed + step, target1) : MathF.Max(speed - step, target1);
+            var error = MathF.Abs(next - desired);
+            if (error < bestError - 1e-6f)
+            {
+                best = key;
+                bestError = error;
+            }
+        }
+        return best;
+    }
+
+    private bool Eligible(CargoItem c) =>
+        !c.IsRemoved && c.Type == _type && c.IsWaiting && !c.Locked && c.Object.ActiveInHierarchy && !c.InClaw
+        && !_skipped.Contains(c) && (_job == CraneJob.Load ? !c.IsOnTruck : c.IsOnTruck);
+
+    /// <summary>Nothing lies on it: no other piece over it that overlaps it by more than a sliver.</summary>
+    private bool IsTopOfStack(CargoItem c)
+    {
+        var b = c.Collider.Bounds;
+        foreach (var d in _crane.Candidates)
+        {
+            if (d == c || d.IsRemoved || !d.Object.ActiveInHierarchy || d.InClaw)
+            {
+                continue;
+            }
+            var db = d.Collider.Bounds;
+            if (db.Max.X > b.Min.X + 0.05f && db.Min.X < b.Max.X - 0.05f && db.Min.Y >= b.Max.Y - 0.05f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The next piece to take and where the hook should stand for it, so the grip takes a group that can be set down.</summary>
+    private bool FindPickup(out CargoItem piece, out float hookX)
+    {
+        piece = null!;
+        hookX = 0f;
+        CargoItem? best = null;
+        foreach (var c in _crane.Candidates)
+        {
+            if (Eligible(c) && IsTopOfStack(c) && (best == null || Prefer(c, best)))
+            {
+                if (PickupFor(c, out _))
+                {
+                    best = c;
+                }
+            }
+        }
+        if (best == null || !PickupFor(best, out hookX))
+        {
+            return false;
+        }
+        piece = best;
+        return true;
+    }
+
+    /// <summary>Loading takes from the stacks nearest the truck; unloading takes the highest first, rear first.</summary>
+    private bool Prefer(CargoItem a, CargoItem b)
+    {
+        if (_job == CraneJob.Load)
+        {
+            return a.Body.Position.X > b.Body.Position.X + 0.01f;
+        }
+        var dy = a.Collider.Bounds.Max.Y - b.Collider.Bounds.Max.Y;
+        return dy > 0.05f || (dy > -0.05f && a.Body.Position.X < b.Body.Position.X);
+    }
+
+    /// <summary>The best hook position over <paramref name="c"/>: the hook seats on it, and the grip takes only its own stack if it can.</summary>
+    private bool PickupFor(CargoItem c, out float hookX)
+    {
+        hookX = 0f;
+        var found = false;
+        var bestSingle = false;
+        var top = c.Collider.Bounds.Max.Y;
+        var reach = (c.Collider.Bounds.Size.X / 2f) + (Crane.HubWidth / 2f) - 0.03f;
+        foreach (var s in Offsets)
+        {
+            var x = c.Body.Position.X + s;
+            if (MathF.Abs(s) > reach || x < _crane.MinX || x > _crane.MaxX || !SeatBottom(x, out var seat) || MathF.Abs(seat - top) > 0.01f)
+            {
+                continue;
+            }
+            _crane.FindTargetsAt(new Vector2(x, seat + Crane.Skin), _found);
+            if (!_found.Contains(c) || !AllEligible(_found))
+            {
+                continue;
+            }
+            var single = OneStack(c);
+            if (found && (bestSingle || !single))
+            {
+                continue;
+            }
+            GroupFromFound(new Vector2(x, seat + Crane.Skin + (Crane.HookHeight / 2f)));
+            if (FindDrop(_job == CraneJob.Unload, out _, false) || (_job == CraneJob.Unload && FindDrop(true, out _, true)))
+            {
+                found = true;
+                bestSingle = single;
+                hookX = x;
+            }
+        }
+        return found;
+    }
+
+    private bool AllEligible(List<CargoItem> found)
+    {
+        foreach (var f in found)
+        {
+            if (!Eligible(f))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Every piece found lies over <paramref name="c"/>'s stack.</summary>
+    private bool OneStack(CargoItem c)
+    {
+        var b = c.Collider.Bounds;
+        foreach (var f in _found)
+        {
+            var fb = f.Collider.Bounds;
+            if (fb.Max.X < b.Min.X + 0.05f || fb.Min.X > b.Max.X - 0.05f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void GroupFromFound(Vector2 hook)
+    {
+        _group.Clear();
+        foreach (var f in _found)
+        {
+            _group.Add((f.Body.Position - hook, FullSize(f.Collider), f.Body.Rotation, f.Collider));
+        }
+    }
+
+    /// <summary>
+    /// The hook x that sets the group down lowest: on a bed (loading) or on the ground left of the rig. Ties go
+    /// towards the cab on a bed and towards the truck on the ground, so the places fill from one end.
+    /// </summary>
+    private bool FindDrop(bool ground, out float hookX, bool anyHeight)
+    {
+        hookX = 0f;
+        var found = false;
+        var bestBottom = float.MaxValue;
+        var bestX = float.MinValue;
+        var travelY = HookYFor(TravelRope);
+        var limitLayers = _type.Layers + (anyHeight ? 2 : 0);
+        for (var x = _crane.MaxX; x >= _crane.MinX; x -= PlaceStep)
+        {
+            if (!GroupLands(x, travelY, out var fall))
+            {
+                continue;
+            }
+            if (!PlaceFits(x, travelY - fall, ground, limitLayers, out var bottom))
+            {
+                continue;
+            }
+            var rounded = MathF.Round(bottom * 50f) / 50f;
+            if (rounded < bestBottom - 1e-4f || (MathF.Abs(rounded - bestBottom) < 1e-4f && x > bestX))
+            {
+                found = true;
+                bestBottom = rounded;
+                bestX = x;
+                hookX = x;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Whether the group set down with the hook at (x, hookY) lies where it should and not too high.</summary>
+    private bool PlaceFits(float x, float hookY, bool ground, int layers, out float bottom)
+    {
+        bottom = float.MaxValue;
+        var hook = new Vector2(x, hookY);
+        ICargoBed? bed = null;
+        var top = float.MinValue;
+        foreach (var (offset, size, angle, _) in _group)
+        {
+            var centre = hook + offset;
+            var half = size * 0.5f;
+            if (ground)
+            {
+                if (_rig.BedAt(centre, 0.5f, 0.5f) != null || centre.X + half.X > _groundEndX || centre.X - half.X < _crane.MinX - 0.6f)
+                {
+                    return false;
+                }
+            }
+            else
+            {
+                var under = _rig.BedAt(centre, 0f, 0f);
+                if (under == null || (bed != null && under != bed))
+                {
+                    return false;
+                }
+                bed = under;
+                var local = under.WorldToLocal(centre);
+                var usable = under.BedEndX - under.BedStartX;
+                var fitsInside = local.X - half.X >= under.BedStartX + 0.01f && local.X + half.X <= under.BedEndX - 0.01f;
+                if (!fitsInside && size.X <= usable)
+                {
+                    return false;
+                }
+            }
+            bottom = MathF.Min(bottom, centre.Y - half.Y);
+            top = MathF.Max(top, centre.Y + half.Y);
+        }
+        var floor = ground ? GroundY(x) : bed!.LocalToWorld(new Vector2(0f, bed.FloorY)).Y;
+        bottom -= floor;
+        return top - floor <= (layers * (_type.Height + LayerGap)) + 0.05f;
+    }
+
+    private float GroundY(float x) => SeatBottom(x, out var y, true) ? y : _crane.HookBottom.Y;
+
+    /// <summary>How far the hook and the group fall from travel height at x before something stops them.</summary>
+    private bool GroupLands(float x, float travelY, out float fall)
+    {
+        var world = PhysicsWorld.For(_crane.Scene);
+        var hook = new Vector2(x, travelY);
+        var distance = travelY - _crane.JibY + 8f;
+        fall = CastDown(world, hook, new Vector2(Crane.HubWidth, Crane.HookHeight), 0f, distance, distance);
+        foreach (var (offset, size, angle, _) in _group)
+        {
+            fall = CastDown(world, hook + offset, size + new Vector2(2f * SideClearance, 0f), angle, distance, fall);
+        }
+        return fall < distance;
+    }
+
+    private float CastDown(PhysicsWorld world, Vector2 centre, Vector2 size, float angle, float distance, float free)
+    {
+        world.CastBox(centre, size, angle, -Vector2.UnitY, distance, _hits, PhysicsWorld.SolidOnly);
+        foreach (var hit in _hits)
+        {
+            if (hit.Normal.Y < 0.01f || !_crane.IsSolidFor(hit.Collider) || InGroup(hit.Collider))
+            {
+                continue;
+            }
+            free = MathF.Min(free, hit.Distance - Crane.Skin);
+        }
+        return free;
+    }
+
+    private bool InGroup(Collider collider)
+    {
+        foreach (var g in _group)
+        {
+            if (g.Collider == collider)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Where the empty hook's bottom comes to rest lowered at x; with <paramref name="groundOnly"/>, the ground's height there.</summary>
+    private bool SeatBottom(float x, out float bottom, bool groundOnly = false)
+    {
+        var world = PhysicsWorld.For(_crane.Scene);
+        var travelY = HookYFor(TravelRope);
+        var distance = travelY - _crane.JibY + 8f;
+        world.CastBox(new Vector2(x, travelY), new Vector2(Crane.HubWidth, Crane.HookHeight), 0f, -Vector2.UnitY, distance, _hits, PhysicsWorld.SolidOnly);
+        var free = distance;
+        foreach (var hit in _hits)
+        {
+            if (hit.Normal.Y < 0.01f || !_crane.IsSolidFor(hit.Collider) || (groundOnly && hit.Collider.AttachedBody != null))
+            {
+                continue;
+            }
+            free = MathF.Min(free, hit.Distance);
+        }
+        bottom = travelY - (Crane.HookHeight / 2f) - free;
+        return free < distance;
+    }
+
+    private float HookYFor(float rope) => _crane.JibY - 0.2f - rope - (Crane.HookHeight / 2f);
+
+    private static Vector2 FullSize(BoxCollider box) => box.Size + new Vector2(2f * box.EdgeRadius);
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Mardune.Cargo;
+using Mardune.Engine.Physics;
+using CraneComponent = Mardune.Crane.Crane;
+
+namespace Mardune.Tests.Run;
+
+/// <summary>What must hold after every step of crane work, whatever the operator does.</summary>
+internal static class CraneInvariants
+{
+    /// <summary>Resting contacts sink a few millimetres into each other; deeper than this is a piece inside something.</summary>
+    public const float Sink = 0.012f;
+
+    /// <summary>The overlap query counts both outlines' skins (1 cm each) as touching.</summary>
+    private const float QuerySkins = 0.02f;
+
+    /// <summary>The first broken rule, or none: a piece inside another piece, the bed or the ground; a piece both held and counted on the bed.</summary>
+    public static string? Check(CraneComponent crane, IReadOnlyList<CargoItem> pieces, IReadOnlyList<Collider> walls)
+    {
+        var world = PhysicsWorld.For(crane.Scene);
+        var hits = new List<Collider>();
+        foreach (var piece in pieces)
+        {
+            if (!piece.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (crane.IsHolding(piece) != piece.InClaw)
+            {
+                return $"{piece.Object.Name} held {crane.IsHolding(piece)} but InClaw {piece.InClaw}";
+            }
+            if (piece.InClaw && Mardune.Run.RunController.IsReadyOnBed(piece))
+            {
+                return $"{piece.Object.Name} is in the claw and ready on the bed";
+            }
+            var size = piece.Collider.Size + new Vector2(2f * piece.Collider.EdgeRadius) - new Vector2(2f * (Sink + QuerySkins));
+            world.OverlapBox(piece.Body.Position, size, piece.Body.Rotation, hits, PhysicsWorld.SolidOnly);
+            foreach (var hit in hits)
+            {
+                if (hit == piece.Collider || walls.Contains(hit) || hit == crane.HookCollider)
+                {
+                    continue;
+                }
+                return $"t={crane.Scene.Clock.Time:F2} {piece.Object.Name} at {piece.Body.Position} r={piece.Body.Rotation} held={piece.InClaw} is inside {hit.Object.Name} at {hit.AttachedBody?.Position} r={hit.AttachedBody?.Rotation} ({hit.GetType().Name})";
+            }
+        }
+        return null;
+    }
+}

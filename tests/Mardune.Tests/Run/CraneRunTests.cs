@@ -1,0 +1,53 @@
+using Mardune.Crane;
+using Mardune.Game;
+using Mardune.World;
+
+namespace Mardune.Tests.Run;
+
+[Collection("Physics")]
+public class CraneRunTests
+{
+    private const int Kraterdorf = 5;
+
+    [Fact]
+    public void LoadingSixKalkAtTheQuarryTakesThemFromTheStockIntoTheSave()
+    {
+        var g = new CraneGame();
+        var kalk = CraneGame.Cargo("Kalk");
+        var stock = Economy.Stock(g.Save, Kraterdorf, kalk);
+        g.StartLoading(Kraterdorf, "Kalk");
+        Assert.True(g.Controls.Visible);
+        string? broken = null;
+        g.Operate(CraneJob.Load, 6, afterEachFrame: () => broken ??= g.Run is { Finished: false } ? CraneInvariants.Check(g.Crane, g.Run.Cargo, g.Run.Rig.LoadingWalls) : null);
+        Assert.Null(broken);
+
+        Assert.Equal(Phase.Map, g.Manager.Current);
+        Assert.Equal(stock - 6, Economy.Stock(g.Save, Kraterdorf, kalk));
+        Assert.Equal(kalk, g.Save.LoadCargo);
+        Assert.Equal(6 * 5, g.Save.LoadPoses!.Length);
+    }
+
+    [Fact]
+    public void UnloadingTheSixWhereTheyAreWantedPaysEachAndBooksTheDelivery()
+    {
+        var g = new CraneGame();
+        var kalk = CraneGame.Cargo("Kalk");
+        g.StartLoading(Kraterdorf, "Kalk");
+        g.Operate(CraneJob.Load, 6);
+        Assert.Equal(6, g.Save.LoadOf(kalk));
+        var buyer = Enumerable.Range(0, Settlements.Count).First(p => p != Orders.Headquarters && Orders.Wants(g.Save, p, kalk));
+        var (money, deliveries, stock) = (g.Save.Money, g.Save.Deliveries, Economy.Stock(g.Save, buyer, kalk));
+
+        g.StartUnloading(buyer, "Kalk");
+        Assert.Equal(6, g.Stage.CountReadyOnBed());
+        string? broken = null;
+        g.Operate(CraneJob.Unload, 0, afterEachFrame: () => broken ??= g.Run is { Finished: false } ? CraneInvariants.Check(g.Crane, g.Run.Cargo, g.Run.Rig.LoadingWalls) : null);
+
+        Assert.Null(broken);
+        Assert.Equal(Phase.Result, g.Manager.Current);
+        Assert.Equal(money + (6 * Orders.PricePerUnit(kalk)), g.Save.Money);
+        Assert.Equal(deliveries + 1, g.Save.Deliveries);
+        Assert.Equal(stock + 6, Economy.Stock(g.Save, buyer, kalk));
+        Assert.False(g.Save.HasLoad);
+    }
+}

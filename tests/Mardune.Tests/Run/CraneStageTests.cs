@@ -1,0 +1,213 @@
+using System.Numerics;
+using Mardune.Cargo;
+using Mardune.Crane;
+using Mardune.Data;
+using Mardune.Run;
+using Mardune.World;
+using Mardune.Engine.Input;
+
+namespace Mardune.Tests.Run;
+
+[Collection("Physics")]
+public class CraneStageTests
+{
+    private const int Kraterdorf = 5;
+
+    private static int YardPieces(RunController run) => run.Cargo.Count(p => !p.FromPreload);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(5000)]
+    public void TheYardHoldsTheStockUpToWhatItsColumnsTake(int stock)
+    {
+        var g = new CraneGame();
+        var mission = g.LoadingMission(Kraterdorf, "Kalk");
+        mission.StockCount = stock;
+        var run = g.StartMission(mission);
+        var stage = (CraneStage)run.CraneStage!;
+        var kalk = CargoType.All[CraneGame.Cargo("Kalk")];
+        var columns = (int)MathF.Floor((stage.YardEnd - CraneStage.YardStart) / (kalk.Width + RunController.YardGap));
+
+        Assert.Equal(Math.Min(stock, columns * 4), YardPieces(run));
+        Assert.True(g.Controls.Visible);
+        Assert.True(g.Controls.CanDepart);
+        // Every piece stands in the yard, clear of the truck.
+        Assert.All(run.Cargo, p => Assert.InRange(p.Body.Position.X, CraneStage.YardStart, stage.YardEnd));
+        if (stock == 0)
+        {
+            var done = 0;
+            run.LoadingDone += (_, load) => done += 1 + load.Count;
+            g.Tap(Key.Enter);
+            Assert.Equal(1, done);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.2f, 6)]
+    [InlineData(1.0f, 2)]
+    [InlineData(0.28f, 4)]
+    public void AYardColumnTakesWhatFitsInOnePointThreeMetresTwoToSix(float height, int pieces) =>
+        Assert.Equal(pieces, CraneStage.YardColumnHeight(new CargoType { Name = "Probe", Width = 1f, Height = height, Mass = 1f }));
+
+    [Fact]
+    public void TheStageOpensTheCraneViewWithTheFirstDeliveriesHintAndParksTheTruck()
+    {
+        var g = new CraneGame();
+        g.StartLoading(Kraterdorf, "Kalk");
+        Assert.True(g.Run!.Truck!.Parked);
+        Assert.False(g.Screens.HudVisible);
+        Assert.Contains("Laufkatze über ein Stück, Seil ablassen, GREIFEN.\nAuf die Ladefläche heben, mit DREHEN passend legen, absetzen.", g.Controls.Messages);
+        Assert.Equal("0/24 Kalk", g.Controls.LoadedLine);
+        Assert.Equal(CraneStage.StartRope, g.Crane.RopeLength, 2);
+        Assert.Equal(g.Stage.YardEnd - 1f, g.Crane.TrolleyX, 2);
+    }
+
+    [Fact]
+    public void HeldCraneButtonsAndKeysAddUpAndAreClamped()
+    {
+        var g = new CraneGame();
+        g.StartLoading(Kraterdorf, "Kalk");
+        g.Controls.Right.IsHeld = true;
+        g.Scene.Input.KeyDown(Key.D);
+        g.Scene.Input.KeyDown(Key.Right);
+        g.Controls.Up.IsHeld = true;
+        g.Scene.Input.KeyDown(Key.S);
+        g.Controls.RotateLeft.IsHeld = true;
+        g.Host.Step();
+        Assert.Equal(1f, g.Crane.MoveInput);
+        Assert.Equal(0f, g.Crane.WinchInput);
+        Assert.Equal(1f, g.Crane.RotateInput);
+        g.Controls.Right.IsHeld = false;
+        g.Scene.Input.KeyUp(Key.D);
+        g.Scene.Input.KeyUp(Key.Right);
+        g.Controls.Left.IsHeld = true;
+        g.Scene.Input.KeyUp(Key.S);
+        g.Host.Step();
+        Assert.Equal(-1f, g.Crane.MoveInput);
+        Assert.Equal(1f, g.Crane.WinchInput);
+    }
+
+    [Fact]
+    public void RefusalsComeWithTheirTextsAndChangeNothing()
+    {
+        var g = new CraneGame();
+        g.StartLoading(Kraterdorf, "Kalk");
+        var run = g.Run!;
+        // Nothing under the hook at the start rope.
+        g.Controls.PressGrip();
+        Assert.Contains("Nichts in Reichweite - Haken knapp über ein Stück bringen", g.Controls.Messages);
+
+        var top = run.Cargo.OrderByDescending(p => p.Body.Position.X).ThenByDescending(p => p.Body.Position.Y).First();
+        g.HookTo(top.Body.Position.X, 1f);
+        g.LowerUntilSeated();
+        g.Tap(Key.Space);
+        Assert.True(g.Crane.HeldItems.Count > 0);
+        g.Controls.PressDepart();
+        Assert.Contains("Erst absetzen - am Haken hängt noch etwas", g.Controls.Messages);
+        Assert.False(run.Finished);
+        Assert.Equal(RunStage.Loading, run.Stage);
+        Assert.Equal((g.Crane.HeldItems.Count, 0), g.Controls.Grip);
+    }
+
+    [Fact]
+    public void ReleasingOverABedThatCarriesAnotherKindIsRefused()
+    {
+        var g = new CraneGame();
+        var stahl = CraneGame.Cargo("Stahl");
+        // A load of another kind on the bed (as a trailer run would bring along) is locked for this loading.
+        var mission = g.LoadingMission(Kraterdorf, "Kalk");
+        mission.Preloaded = DirectLoad.TruckPoses(TruckStats0, CargoType.All[stahl], 1);
+        mission.PreloadedCargoIndex = stahl;
+        var run = g.StartMission(mission);
+        Assert.Single(run.Cargo, p => p.Locked);
+
+        var sack = run.Cargo.Where(p => !p.Locked).OrderByDescending(p => p.Body.Position.X).ThenByDescending(p => p.Body.Position.Y).First();
+        g.HookTo(sack.Body.Position.X, 1f);
+        g.LowerUntilSeated();
+        g.Tap(Key.Space);
+        Assert.True(g.Crane.IsHolding(sack));
+        g.HookTo(run.Truck!.LocalToWorld(new Vector2((run.Truck.BedStartX + run.Truck.BedEndX) / 2f, 0f)).X, 1f);
+        g.LowerUntilSeated();
+        g.Tap(Key.Space);
+        Assert.True(g.Crane.IsHolding(sack));
+        Assert.Contains("Auf dem LKW liegt schon Stahl - je Ladefläche eine Ware", g.Controls.Messages);
+    }
+
+    private static Mardune.Fleet.TruckStats TruckStats0 => Mardune.Fleet.TruckStats.For(0);
+
+    [Fact]
+    public void EnterDoesNotEndTheStageWhilePaused()
+    {
+        var g = new CraneGame();
+        g.StartLoading(Kraterdorf, "Kalk");
+        g.Manager.PauseGame();
+        g.Tap(Key.Enter);
+        g.Host.Step();
+        Assert.False(g.Run!.Finished);
+        g.Manager.ResumeGame();
+        g.Tap(Key.Enter);
+        Assert.Equal(Mardune.Game.Phase.Map, g.Manager.Current);
+    }
+
+    [Fact]
+    public void GripAndDepartInOneFrameLeaveAConsistentStage()
+    {
+        var g = new CraneGame();
+        g.StartLoading(Kraterdorf, "Kalk");
+        var run = g.Run!;
+        var top = run.Cargo.OrderByDescending(p => p.Body.Position.X).ThenByDescending(p => p.Body.Position.Y).First();
+        g.HookTo(top.Body.Position.X, 1f);
+        g.LowerUntilSeated();
+        // Grab and depart together: the grab wins and departing is refused while holding.
+        g.Scene.Input.KeyDown(Key.Space);
+        g.Scene.Input.KeyDown(Key.Enter);
+        g.Host.Step();
+        g.Scene.Input.KeyUp(Key.Space);
+        g.Scene.Input.KeyUp(Key.Enter);
+        Assert.False(run.Finished);
+        Assert.True(g.Crane.HeldItems.Count > 0);
+        Assert.All(g.Crane.HeldItems, p => Assert.True(p.InClaw));
+
+        // Over the bed, letting go and departing together finishes with the pieces on the bed.
+        g.HookTo(run.Truck!.LocalToWorld(new Vector2(run.Truck.BedEndX - 1f, 0f)).X, 1f);
+        g.LowerUntilSeated();
+        var held = g.Crane.HeldItems.ToList();
+        TrainLoad? load = null;
+        run.LoadingDone += (_, l) => load = l;
+        g.Scene.Input.KeyDown(Key.Space);
+        g.Scene.Input.KeyDown(Key.Enter);
+        g.Host.Step();
+        Assert.True(run.Finished);
+        Assert.All(held, p => Assert.False(p.InClaw));
+        Assert.Equal(held.Count, load!.Count);
+    }
+
+    [Fact]
+    public void DepartingATripCountsWhatLiesOnTheBedAndDrivesOff()
+    {
+        var g = new CraneGame();
+        var mission = MissionGenerator.Trip(g.Save, Kraterdorf, Settlements.Roads.First(r => r.A == Kraterdorf || r.B == Kraterdorf) is var road && road.A == Kraterdorf ? road.B : road.A);
+        mission.CargoTypeIndex = CraneGame.Cargo("Kalk");
+        mission.CargoCount = 4;
+        var kalk = mission.CargoTypeIndex;
+        var stock = Economy.Stock(g.Save, Kraterdorf, kalk);
+        var run = g.StartMission(mission);
+        Assert.Equal(RunStage.Loading, run.Stage);
+        g.Tap(Key.Enter);
+        Assert.Contains("Noch nichts auf der Ladefläche", g.Controls.Messages);
+        Assert.Equal(RunStage.Loading, run.Stage);
+        Assert.False(g.Controls.CanDepart);
+
+        g.Operate(CraneJob.Load, 2);
+        Assert.Equal(RunStage.Driving, run.Stage);
+        var loaded = run.Cargo.Where(p => p.State == CargoState.OnBoard).ToList();
+        Assert.Equal(loaded.Count, run.LoadedCount);
+        Assert.InRange(run.LoadedCount, 2, 4);
+        Assert.All(loaded, p => Assert.True(p.WasLoaded));
+        Assert.Equal(stock - run.LoadedCount, Economy.Stock(g.Save, Kraterdorf, kalk));
+        Assert.False(g.Controls.Visible);
+        Assert.False(g.Controls.HasSubscribers);
+    }
+}
