@@ -43,6 +43,9 @@ public sealed class Scene
     /// <summary>The physics step run after the components' fixed-step work; none until a run needs physics.</summary>
     public IFixedStepSimulation? Simulation { get; set; }
 
+    /// <summary>Input fed at the start of every frame besides the devices' (an automatic player, a replay); none by default.</summary>
+    public IInputFeed? InputFeed { get; set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Raised when the app is sent to the background (window lost focus, minimised).</summary>
