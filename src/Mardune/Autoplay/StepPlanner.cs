@@ -35,6 +35,12 @@ public sealed class StepPlanner
 
     private Haul? _errand;
 
+    /// <summary>With false it never buys or couples a trailer, for a game whose runs take none.</summary>
+    public bool UsesTrailer { get; init; } = true;
+
+    /// <summary>The errand it is on: what it loads, from where, to where, how many.</summary>
+    public Haul? CurrentErrand => _errand;
+
     public PlayerStep Next(SaveData s)
     {
         if (Orders.MissionComplete(s))
@@ -50,6 +56,10 @@ public sealed class StepPlanner
         }
         return Upkeep(s, stats, Settlements.Distance(here, errand.Index)) ?? Purchase(s) ?? errand;
     }
+
+    /// <summary>The next step of the errand alone, leaving out upkeep and purchases (when the garage could not help).</summary>
+    public PlayerStep NextErrand(SaveData s) =>
+        Orders.MissionComplete(s) ? new PlayerStep(StepKind.Done) : Errand(s, s.SettlementIndex);
 
     /// <summary>How many pieces of a cargo the rig's beds take together.</summary>
     public static int Capacity(SaveData s, int cargo)
@@ -103,10 +113,10 @@ public sealed class StepPlanner
         return null;
     }
 
-    private static PlayerStep? Purchase(SaveData s)
+    private PlayerStep? Purchase(SaveData s)
     {
         // The trailer doubles what every trip earns: nothing else is bought before it.
-        if (s.ActiveTrailer < 0)
+        if (UsesTrailer && s.ActiveTrailer < 0)
         {
             if (Fleet.Fleet.OwnsTrailer(s, FirstTrailer))
             {

@@ -48,6 +48,11 @@ public sealed record LaunchOptions
 
     public int Truck { get; init; }
 
+    /// <summary>The game plays itself; with <see cref="Headless"/> without a window, as fast as it goes.</summary>
+    public bool Autoplay { get; init; }
+
+    public bool Headless { get; init; }
+
     /// <summary>Holds the gas in the free run, so a screenshot shows the truck under way.</summary>
     public bool AutoDrive { get; init; }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
-using Microsoft.Xna.Framework.Input;
 
 namespace Mardune.Tests.Engine.Input;
 
@@ -19,8 +18,8 @@ public class InputFeedTests
             switch (FrameTimes.Count)
             {
                 case 2:
-                    input.KeyDown(Keys.D);
-                    input.KeyUp(Keys.D);
+                    input.KeyDown(Key.D);
+                    input.KeyUp(Key.D);
                     break;
                 case 3:
                     input.PointerDown(7, new Vector2(10f, 20f));
@@ -37,12 +36,12 @@ public class InputFeedTests
         public readonly List<string> Seen = [];
         public int FixedStepsWithGas;
 
-        protected override void FixedUpdate() => FixedStepsWithGas += Scene.Input.WasPressed(Keys.D) ? 1 : 0;
+        protected override void FixedUpdate() => FixedStepsWithGas += Scene.Input.WasPressed(Key.D) ? 1 : 0;
 
         protected override void Update()
         {
             var p = Scene.Input.Pointers;
-            Seen.Add((Scene.Input.WasPressed(Keys.D) ? "D" : "-")
+            Seen.Add((Scene.Input.WasPressed(Key.D) ? "D" : "-")
                 + (p.Count > 0 && p[0].PressedThisFrame ? "v" : p.Count > 0 && p[0].ReleasedThisFrame ? "^" : "-"));
         }
     }

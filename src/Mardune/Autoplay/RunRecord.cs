@@ -1,0 +1,43 @@
+using System.Globalization;
+using Mardune.Run;
+
+namespace Mardune.Autoplay;
+
+/// <summary>The kind of run the automatic player took part in.</summary>
+public enum RunKind
+{
+    Loading,
+    Trip,
+    Unloading,
+}
+
+/// <summary>One finished run as the automatic player saw it end: what, where, how many pieces, the pay and the cash after.</summary>
+public sealed record RunRecord(
+    int Number, RunKind Kind, string From, string To, string Cargo, int Loaded, int Delivered, int Pay, int RescueCosts,
+    int MoneyBefore, int MoneyAfter, RunOutcome Outcome)
+{
+    /// <summary>The report line: kind, places, cargo, pieces loaded and delivered, pay, money after.</summary>
+    public string Line()
+    {
+        var kind = Kind switch
+        {
+            RunKind.Loading => "Laden   ",
+            RunKind.Unloading => "Abladen ",
+            _ => "Fahrt   ",
+        };
+        var places = Kind == RunKind.Trip ? From + " > " + To : From;
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"Lauf {Number,3}  {kind} {places,-32} {(Cargo.Length == 0 ? "leer" : Cargo),-12} geladen {Loaded,2}  geliefert {Delivered,2}  Lohn {Pay,5} $  Kasse {MoneyAfter,6} $");
+        if (RescueCosts > 0)
+        {
+            text += string.Create(CultureInfo.InvariantCulture, $"  Bergen -{RescueCosts} $");
+        }
+        return Outcome switch
+        {
+            RunOutcome.OutOfFuel => text + "  Tank leer",
+            RunOutcome.Destroyed => text + "  Truck zerstört",
+            RunOutcome.Abandoned => text + "  abgebrochen",
+            _ => text,
+        };
+    }
+}
