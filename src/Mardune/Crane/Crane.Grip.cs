@@ -21,12 +21,15 @@ public sealed partial class Crane
     /// <summary>Tops up to this far above the hook bottom still count as within the jaws.</summary>
     private const float SpanAbove = 0.15f;
 
-    // Released pieces the hook still overlaps keep passing through it until they are clear.
+    // Released pieces the hook still overlaps (after a turn) do not stop its sweeps until they are clear.
     private readonly List<CargoItem> _hookIgnored = [];
 
     // Locked pieces belong to another load. The sweeps keep the crane off them; switching their contacts with
-    // the hook and the held pieces off keeps a kinematic touch from shoving them as well.
+    // the held pieces off keeps a kinematic touch from shoving them as well.
     private readonly List<CargoItem> _locked = [];
+
+    // How many candidates have had their contacts with the hook switched off.
+    private int _piecesSeen;
 
     /// <summary>Grabs what is in reach, or lets go of what is held. False when there was nothing to grab.</summary>
     public bool ToggleGrip()
@@ -174,7 +177,6 @@ public sealed partial class Crane
         var world = PhysicsWorld.For(Scene);
         _heldItems.Add(piece);
         piece.InClaw = true;
-        world.IgnoreCollision(_hookCollider, piece.Collider);
         _hookIgnored.Remove(piece);
         foreach (var wall in _passThrough)
         {
@@ -223,7 +225,6 @@ public sealed partial class Crane
             piece.Body.AngularVelocity = 0f;
             piece.InClaw = false;
             piece.Collider.Material = grip.Material;
-            // A piece turned into the hook would be shoved away by it: that pair waits until they are clear.
             _hookIgnored.Add(piece);
             foreach (var wall in _passThrough)
             {
@@ -237,21 +238,29 @@ public sealed partial class Crane
         _grips.Clear();
         _heldItems.Clear();
         _clawAngle = 0f;
-        RestoreHookContacts();
+        ForgetClearedPieces();
         Scene.Sound?.PlayClick();
     }
 
-    /// <summary>Takes note of locked pieces as they turn up among the candidates.</summary>
-    private void LeaveLockedAlone()
+    /// <summary>
+    /// The hook never touches a piece: its sweeps already stop it short of every one, and a kinematic touch
+    /// would hand a piece the hook's full speed and drive it into its neighbours. Pieces that block a sideways
+    /// move get the push force instead. Locked pieces are noted as they turn up.
+    /// </summary>
+    private void MeetNewPieces()
     {
-        for (var i = 0; i < _candidates.Count; i++)
+        var world = PhysicsWorld.For(Scene);
+        for (; _piecesSeen < _candidates.Count; _piecesSeen++)
         {
-            var c = _candidates[i];
-            if (c.Locked && Exists(c) && !_locked.Contains(c))
+            var c = _candidates[_piecesSeen];
+            if (!Exists(c))
+            {
+                continue;
+            }
+            world.IgnoreCollision(_hookCollider, c.Collider);
+            if (c.Locked)
             {
                 _locked.Add(c);
-                var world = PhysicsWorld.For(Scene);
-                world.IgnoreCollision(_hookCollider, c.Collider);
                 foreach (var grip in _grips)
                 {
                     world.IgnoreCollision(grip.Item.Collider, c.Collider);
@@ -279,14 +288,13 @@ public sealed partial class Crane
         }
     }
 
-    /// <summary>Switches the hook's collisions back on for released pieces that no longer overlap it.</summary>
-    private void RestoreHookContacts()
+    /// <summary>Released pieces that no longer overlap the hook stop its sweeps again.</summary>
+    private void ForgetClearedPieces()
     {
         if (_hookIgnored.Count == 0)
         {
             return;
         }
-        var world = PhysicsWorld.For(Scene);
         var hook = _hookCollider.Bounds;
         for (var i = _hookIgnored.Count - 1; i >= 0; i--)
         {
@@ -298,7 +306,6 @@ public sealed partial class Crane
             }
             if (!hook.Overlaps(piece.Collider.Bounds))
             {
-                world.IgnoreCollision(_hookCollider, piece.Collider, false);
                 _hookIgnored.RemoveAt(i);
             }
         }

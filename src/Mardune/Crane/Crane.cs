@@ -179,7 +179,7 @@ public sealed partial class Crane : Component
         var move = Clamp1(MoveInput);
         var winch = Clamp1(WinchInput);
         var rotate = Clamp1(RotateInput);
-        LeaveLockedAlone();
+        MeetNewPieces();
         var hx = _hookPosition.X;
         var hy = _hookPosition.Y;
 
@@ -267,7 +267,7 @@ public sealed partial class Crane : Component
                 WedgeBelow();
             }
         }
-        RestoreHookContacts();
+        ForgetClearedPieces();
         FindTargets(_targets);
     }
 
@@ -307,8 +307,11 @@ public sealed partial class Crane : Component
         PhysicsWorld.For(Scene).CastBox(center, size, angle, dir, distance + Skin, _castHits, _solidFilter);
         foreach (var hit in _castHits)
         {
-            // Surfaces parallel to the motion or facing away from it do not stop it.
-            if (!IsSolidFor(hit.Collider) || Vector2.Dot(dir, hit.Normal) > -0.01f || (hook && IsHookIgnored(hit.Collider)))
+            // Surfaces parallel to the motion or facing away from it do not stop it. Nor does what the hook or
+            // its load already sits in when rising (a parked truck springing back up under them): otherwise
+            // every sweep would read zero and the crane could never get out.
+            if (!IsSolidFor(hit.Collider) || Vector2.Dot(dir, hit.Normal) > -0.01f || (hook && IsHookIgnored(hit.Collider))
+                || (dir.Y > 0.5f && hit.Distance <= 1e-4f))
             {
                 continue;
             }

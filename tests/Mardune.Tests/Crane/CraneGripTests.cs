@@ -168,7 +168,7 @@ public class CraneGripTests
     }
 
     [Fact]
-    public void AfterATurnedReleaseTheHookIsFreeAndTouchesThePieceAgainOnceClear()
+    public void AfterATurnedReleaseTheHookIsFreeAndStopsOnThePieceAgainOnceClear()
     {
         var y = new CraneYard();
         var world = PhysicsWorld.For(y.Scene);
@@ -181,12 +181,16 @@ public class CraneGripTests
         Assert.True(y.Drive(0f, 0f, 1f, () => y.Crane.ClawAngle >= 89f));
         Assert.True(beam.Collider.Bounds.Overlaps(y.Crane.HookCollider.Bounds));
         Assert.True(y.Crane.ToggleGrip());
+        // The hook never shoves a piece; it is not pinned by the one it let go inside it.
         Assert.True(world.IsIgnoringCollision(y.Crane.HookCollider, beam.Collider));
-        // The beam falls away; the hook is not pinned by it and feels it again afterwards.
         y.Crane.MoveInput = -1f;
         y.Run(1f);
         Assert.True(y.Crane.HookPosition.X < 4f);
-        Assert.False(world.IsIgnoringCollision(y.Crane.HookCollider, beam.Collider));
+        // Once clear, the beam stops the hook like any other piece.
+        y.Run(1f);
+        y.Crane.Teleport(beam.Body.Position.X, 1f);
+        Assert.True(y.LowerUntilSeated());
+        Assert.Equal(beam.Collider.Bounds.Max.Y + CraneComponent.Skin, y.Crane.HookBottom.Y, 0.003f);
     }
 
     [Fact]

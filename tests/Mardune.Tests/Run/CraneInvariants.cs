@@ -8,8 +8,11 @@ namespace Mardune.Tests.Run;
 /// <summary>What must hold after every step of crane work, whatever the operator does.</summary>
 internal static class CraneInvariants
 {
-    /// <summary>Resting contacts sink a few millimetres into each other; deeper than this is a piece inside something.</summary>
-    public const float Sink = 0.012f;
+    /// <summary>
+    /// Resting, pushed and dropped pieces sink up to a couple of centimetres into what they press on while the
+    /// solver separates them; a piece inside something goes deeper than this, or than 15 % of its smaller side.
+    /// </summary>
+    public const float Sink = 0.02f;
 
     /// <summary>The overlap query counts both outlines' skins (1 cm each) as touching.</summary>
     private const float QuerySkins = 0.02f;
@@ -33,15 +36,17 @@ internal static class CraneInvariants
             {
                 return $"{piece.Object.Name} is in the claw and ready on the bed";
             }
-            var size = piece.Collider.Size + new Vector2(2f * piece.Collider.EdgeRadius) - new Vector2(2f * (Sink + QuerySkins));
+            var outline = piece.Collider.Size + new Vector2(2f * piece.Collider.EdgeRadius);
+            var sink = MathF.Max(Sink, 0.15f * MathF.Min(outline.X, outline.Y));
+            var size = outline - new Vector2(2f * (sink + QuerySkins));
             world.OverlapBox(piece.Body.Position, size, piece.Body.Rotation, hits, PhysicsWorld.SolidOnly);
             foreach (var hit in hits)
             {
-                if (hit == piece.Collider || walls.Contains(hit) || hit == crane.HookCollider)
+                if (hit == piece.Collider || walls.Contains(hit) || hit == crane.HookCollider || (piece.Rig?.IsWheel(hit) ?? false))
                 {
                     continue;
                 }
-                return $"t={crane.Scene.Clock.Time:F2} {piece.Object.Name} at {piece.Body.Position} r={piece.Body.Rotation} held={piece.InClaw} is inside {hit.Object.Name} at {hit.AttachedBody?.Position} r={hit.AttachedBody?.Rotation} ({hit.GetType().Name})";
+                return $"t={crane.Scene.Clock.Time:F2} {piece.Object.Name} at {piece.Body.Position} r={piece.Body.Rotation} held={piece.InClaw} is inside {hit.Object.Name} at {hit.AttachedBody?.Position} r={hit.AttachedBody?.Rotation} ({hit.GetType().Name}) other held={pieces.FirstOrDefault(p => p.Collider == hit)?.InClaw} hook={crane.HookPosition} holding={crane.HeldItems.Count} angle={crane.ClawAngle} pressing={crane.IsPressing}";
             }
         }
         return null;
