@@ -1,11 +1,11 @@
-using Microsoft.Xna.Framework.Input;
+using Mardune.Engine.Input;
 
 namespace Mardune.Tests.Run;
 
 [Collection("Physics")]
 public class CraneFuzzTests
 {
-    private static readonly Keys[] CraneKeys = [Keys.A, Keys.D, Keys.Left, Keys.Right, Keys.W, Keys.S, Keys.Up, Keys.Down, Keys.Q, Keys.E];
+    private static readonly Key[] CraneKeys = [Key.A, Key.D, Key.Left, Key.Right, Key.W, Key.S, Key.Up, Key.Down, Key.Q, Key.E];
 
     /// <summary>
     /// Random keys and crane-view buttons held in any combination, grips tapped at random, frames from 240 per
@@ -50,10 +50,10 @@ public class CraneFuzzTests
                 }
                 nextChange = gameTime + 0.2 + (random.NextDouble() * 1.5);
             }
-            input.KeyUp(Keys.Space);
+            input.KeyUp(Key.Space);
             if (random.NextDouble() < 0.03)
             {
-                input.KeyDown(Keys.Space);
+                input.KeyDown(Key.Space);
                 grips++;
             }
             var frame = random.NextDouble() < 0.1 ? 0.05 + (random.NextDouble() * 0.3) : 1.0 / (60 + (random.NextDouble() * 180));
