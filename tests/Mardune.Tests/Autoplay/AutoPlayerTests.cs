@@ -118,3 +118,91 @@ public partial class AutoPlayerTests
         }
     }
 }
+
+public partial class AutoPlayerTests
+{
+    private static SaveData WithLoad(int place, string cargo, int count, Action<SaveData>? more = null)
+    {
+        var save = new SaveData { SettlementIndex = place };
+        // A save of the current economy: an older one drops its loads.
+        Economy.Ensure(save);
+        save.LoadCargo = CargoType.IndexOf(cargo);
+        save.LoadPoses = DirectLoad.TruckPoses(Mardune.Fleet.Fleet.Stats(save), CargoType.All[save.LoadCargo], count);
+        more?.Invoke(save);
+        return save;
+    }
+
+    public static TheoryData<string, Func<SaveData>> Progresses => new()
+    {
+        // Broke and dry with a load: the free service fills the tank, and it drives off.
+        { "no money, empty tank", () => WithLoad(5, "Kalk", 6, s => (s.Money, s.Fuel) = (0, 0f)) },
+        // Kalk at its own quarry, which does not take it: it goes where Kalk is wanted.
+        { "a load for a place that does not want it", () => WithLoad(5, "Kalk", 6) },
+        { "the second goal under way", () => WithLoad(5, "Kalk", 6, s => (s.MainStage, s.MainDelivered, s.Money) = (1, 3, 2500)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Progresses))]
+    public void FromAnyLoadableSave_ItFinishesATripWithoutStopping(string why, Func<SaveData> save)
+    {
+        var start = save();
+        var loadedAtStart = start.HasLoad;
+        Start(start);
+
+        Assert.True(Play(() => _player.Runs.Any(r => r.Kind == RunKind.Trip)), $"{why}: stopped with {_player.StopReason}");
+
+        var trip = _player.Runs.First(r => r.Kind == RunKind.Trip);
+        var to = Settlements.Names.ToList().IndexOf(trip.To);
+        Assert.Equal(RunOutcome.Arrived, trip.Outcome);
+        Assert.Equal(_game.Save.SettlementIndex, to);
+        Assert.True(trip.Loaded == 0 || Orders.Wants(_game.Save, to, CargoType.IndexOf(trip.Cargo)), $"{trip.Cargo} taken to {trip.To}");
+        Assert.True(!loadedAtStart || trip == _player.Runs[0], "the load on board goes first");
+    }
+
+    [Fact]
+    public void ALoadNoPlaceTakes_StopsItOnTheMapWithTheReason()
+    {
+        var fresh = new SaveData();
+        var unwanted = CargoType.All.First(c => Enumerable.Range(0, Settlements.Count).All(p => !Orders.Wants(fresh, p, CargoType.IndexOf(c.Name))));
+        Start(WithLoad(5, unwanted.Name, 1));
+
+        Play(() => false, 600);
+
+        Assert.True(_player.Finished);
+        Assert.Equal("keine Arbeit mehr: 1 " + unwanted.Name + " will niemand", _player.StopReason);
+        Assert.Equal(Phase.Map, _game.Current);
+        Assert.Empty(_player.Runs);
+    }
+
+    [Fact]
+    public void APersonsEscapeInTheMiddleOfATrip_PausesIt_AndTheHandsLetGoOfEverything()
+    {
+        Start(WithLoad(5, "Kalk", 6, s => s.Damage = 0f));
+        Assert.True(Play(() => _game.Run is { Stage: RunStage.Driving } run && run.Truck!.ForwardSpeed > 3f), _player.StopReason);
+        Assert.True(_host.Scene.Input.RightTrigger > 0f, "the gas is held");
+
+        // As the window feeds a key: down and up between two frames, before the automatic player's turn.
+        _host.Tap(Key.Escape);
+        _host.Step(2);
+
+        Assert.Equal("Steuerung an den Spieler zurückgegeben", _player.StopReason);
+        Assert.True(_game.IsPaused);
+        Assert.Equal((0f, 0f), (_host.Scene.Input.LeftTrigger, _host.Scene.Input.RightTrigger));
+        Assert.DoesNotContain(_host.Scene.Input.Pointers, p => p.Id == Hands.PointerId);
+        var frames = _host.Scene.Clock.Time;
+        _host.Step(30);
+        Assert.Equal(frames, _host.Scene.Clock.Time);
+    }
+
+    [Fact]
+    public void AfterItsBoundOnRuns_ItStopsAtTheNextScreenWithTheBoundInTheReason()
+    {
+        Start(WithLoad(5, "Kalk", 6), maxRuns: 1);
+
+        Play(() => false, 60 * 120);
+
+        Assert.Equal("nach 1 Läufen aufgegeben", _player.StopReason);
+        Assert.Single(_player.Runs);
+        Assert.NotEqual(Phase.Driving, _game.Current);
+    }
+}
