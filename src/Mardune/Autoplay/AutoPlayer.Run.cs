@@ -140,7 +140,7 @@ public sealed partial class AutoPlayer
     {
         var cargo = mission.HasAnyCargo && mission.Cargo is { } type ? type.Name : "";
         var record = new RunRecord(_runs.Count + 1, kind, mission.FromName, mission.ToName, cargo, loaded, delivered, pay,
-            rescues, _moneyBefore, _game.Save.Money, outcome);
+            rescues, _moneyBefore, _game.Save.Money, outcome, _scene.Clock.Time);
         _runs.Add(record);
         _sinceRunEnded = 0f;
         RunEnded?.Invoke(record);

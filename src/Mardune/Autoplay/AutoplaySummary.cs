@@ -12,7 +12,8 @@ public static class AutoplaySummary
             $"{player.Runs.Count} Läufe  Spielzeit {Clock(gameSeconds)}  Echtzeit {Clock(wallSeconds)}  Kasse {money} $  {end}");
     }
 
-    private static string Clock(double seconds)
+    /// <summary>Hours, minutes and seconds.</summary>
+    public static string Clock(double seconds)
     {
         var t = TimeSpan.FromSeconds(Math.Max(0, Math.Round(seconds)));
         return string.Create(CultureInfo.InvariantCulture, $"{(int)t.TotalHours}:{t.Minutes:00}:{t.Seconds:00}");

@@ -11,10 +11,10 @@ public enum RunKind
     Unloading,
 }
 
-/// <summary>One finished run as the automatic player saw it end: what, where, how many pieces, the pay and the cash after.</summary>
+/// <summary>One finished run as the automatic player saw it end: what, where, how many pieces, the pay, the cash after and the game clock.</summary>
 public sealed record RunRecord(
     int Number, RunKind Kind, string From, string To, string Cargo, int Loaded, int Delivered, int Pay, int RescueCosts,
-    int MoneyBefore, int MoneyAfter, RunOutcome Outcome)
+    int MoneyBefore, int MoneyAfter, RunOutcome Outcome, double GameSeconds)
 {
     /// <summary>The report line: kind, places, cargo, pieces loaded and delivered, pay, money after.</summary>
     public string Line()
@@ -27,7 +27,7 @@ public sealed record RunRecord(
         };
         var places = Kind == RunKind.Trip ? From + " > " + To : From;
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"Lauf {Number,3}  {kind} {places,-32} {(Cargo.Length == 0 ? "leer" : Cargo),-12} geladen {Loaded,2}  geliefert {Delivered,2}  Lohn {Pay,5} $  Kasse {MoneyAfter,6} $");
+            $"Lauf {Number,3}  {AutoplaySummary.Clock(GameSeconds)}  {kind} {places,-32} {(Cargo.Length == 0 ? "leer" : Cargo),-12} geladen {Loaded,2}  geliefert {Delivered,2}  Lohn {Pay,5} $  Kasse {MoneyAfter,6} $");
         if (RescueCosts > 0)
         {
             text += string.Create(CultureInfo.InvariantCulture, $"  Bergen -{RescueCosts} $");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
 using Mardune.Fleet;
@@ -10,7 +11,6 @@ using Mardune.Sound;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using Mardune.World;
-using Mardune.Engine.Input;
 
 namespace Mardune.Run;
 

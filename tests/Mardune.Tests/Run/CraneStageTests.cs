@@ -2,9 +2,9 @@ using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Crane;
 using Mardune.Data;
+using Mardune.Engine.Input;
 using Mardune.Run;
 using Mardune.World;
-using Mardune.Engine.Input;
 
 namespace Mardune.Tests.Run;
 
