@@ -13,6 +13,13 @@ public sealed partial class AutoPlayer
     /// <summary>Game seconds the crane stage may last after the operator is done before it is given up.</summary>
     private const float CraneGrace = 30f;
 
+    /// <summary>Game seconds of crane work for a whole stage, and for each piece on top, before it is cut short.</summary>
+    private const float CraneStageSeconds = 120f;
+    private const float CraneSecondsPerPiece = 20f;
+
+    /// <summary>Runs in a row that end without success (given up, tank empty, truck destroyed) before it stops.</summary>
+    private const int FailuresInARow = 3;
+
     private RunController? _run;
     private int _moneyBefore;
     private CraneOperator? _craneOperator;
@@ -20,6 +27,9 @@ public sealed partial class AutoPlayer
     private float _runTime;
     private float _craneDoneTime;
     private bool _abandoning;
+    private bool _recorded;
+    private bool _cutShort;
+    private int _failures;
 
     private void WatchRun()
     {
@@ -33,6 +43,13 @@ public sealed partial class AutoPlayer
             _run.RunFinished -= OnTripFinished;
             _run.LoadingDone -= OnLoadingDone;
             _run.UnloadingDone -= OnUnloadingDone;
+            if (!_recorded)
+            {
+                // Given up from the pause screen before it reported anything: a crane stage left unfinished.
+                var mission = _run.Mission;
+                Record(mission.UnloadOnly ? RunKind.Unloading : mission.LoadOnly ? RunKind.Loading : RunKind.Trip,
+                    mission, 0, 0, 0, 0, RunOutcome.Abandoned);
+            }
         }
         _run = run;
         _craneOperator = null;
@@ -40,6 +57,8 @@ public sealed partial class AutoPlayer
         _runTime = 0f;
         _craneDoneTime = 0f;
         _abandoning = false;
+        _recorded = false;
+        _cutShort = false;
         if (run == null)
         {
             return;
@@ -99,16 +118,26 @@ public sealed partial class AutoPlayer
         var mission = run.Mission;
         _craneOperator ??= new CraneOperator(
             crane, run.Rig, mission.UnloadOnly ? CraneJob.Unload : CraneJob.Load, cargo, LoadGoal(mission), stage.YardEnd);
-        _craneOperator.Next(dt).PressKeys(input);
-        if (!_craneOperator.Done)
+        if (_abandoning)
         {
+            CraneCommand.Idle.PressKeys(input);
+            GiveUp(input);
             return;
         }
-        // The operator has pressed depart; a stage that still does not end is left the way a person would leave it.
-        _craneDoneTime += dt;
-        if (_craneDoneTime > CraneGrace)
+        _craneOperator.Next(dt).PressKeys(input);
+        if (_craneOperator.Done)
         {
-            GiveUp(input);
+            // It has pressed depart; a stage that still does not end is left the way a person would leave it.
+            _craneDoneTime += dt;
+            _abandoning = _craneDoneTime > CraneGrace;
+        }
+        else if (_runTime > CraneStageSeconds + CraneSecondsPerPiece * mission.CargoCount)
+        {
+            // The work goes nowhere: take what lies ready on the beds and go, or give the run up if nothing does.
+            CraneCommand.Idle.PressKeys(input);
+            _abandoning = _cutShort || mission.UnloadOnly || _craneOperator.ReadyOnBeds == 0 || !Press(input, "FERTIG");
+            _cutShort = true;
+            _runTime = CraneStageSeconds;
         }
     }
 
@@ -138,6 +167,12 @@ public sealed partial class AutoPlayer
 
     private void Record(RunKind kind, Mission mission, int loaded, int delivered, int pay, int rescues, RunOutcome outcome)
     {
+        _recorded = true;
+        _failures = outcome == RunOutcome.Arrived ? 0 : _failures + 1;
+        if (_failures >= FailuresInARow)
+        {
+            Stop(_failures + " Läufe nacheinander gescheitert, zuletzt " + RunRecord.KindName(kind) + " in " + mission.FromName);
+        }
         var cargo = mission.HasAnyCargo && mission.Cargo is { } type ? type.Name : "";
         var record = new RunRecord(_runs.Count + 1, kind, mission.FromName, mission.ToName, cargo, loaded, delivered, pay,
             rescues, _moneyBefore, _game.Save.Money, outcome, _scene.Clock.Time);
