@@ -177,7 +177,7 @@ public static class DriveBench
         return new BareWorld(world, chassis, bareJoints, motor);
     }
 
-    private static Body CopyBody(AWorld world, RigidBody source)
+    internal static Body CopyBody(AWorld world, RigidBody source)
     {
         var native = source.Native;
         var body = world.CreateBody(native.Position, native.Rotation, BodyType.Dynamic);
@@ -197,7 +197,7 @@ public static class DriveBench
         return body;
     }
 
-    private static void CopyFixtures(Collider collider, Body into)
+    internal static void CopyFixtures(Collider collider, Body into)
     {
         foreach (var fixture in collider.Fixtures)
         {
@@ -209,7 +209,7 @@ public static class DriveBench
 
     private static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 
-    private static List<T> GetComponentsInChildrenList<T>(this SceneObject obj) where T : class
+    internal static List<T> GetComponentsInChildrenList<T>(this SceneObject obj) where T : class
     {
         var list = new List<T>();
         obj.GetComponentsInChildren(list);

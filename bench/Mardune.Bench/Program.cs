@@ -9,6 +9,7 @@ public static class Program
         ["--startup"] = ("start to the first drawn menu, working set of a free run (needs a display)", StartupBench.Run),
         ["--physics"] = ("60 s of a truck-like body set, bare library against the engine layer; queries", PhysicsBench.Run),
         ["--drive"] = ("a truck driving 60 s over a 1000 m road, game against the bare library", DriveBench.Run),
+        ["--trip"] = ("a whole trip with 40 stored pieces, then with a trailer and 20, through the game, speed and fixed step against the bare library", TripBench.Run),
         ["--draw"] = ("drawing 200 small meshes and one large one at 1920x1080, against bare library calls (under Xvfb)", DrawBench.Run),
         ["--trip-draw"] = ("frame time of a drive (road, obstacles, background, truck, cargo, HUD) at 1920x1080 against bare library calls (under Xvfb)", TripDrawBench.Run),
         ["--ui-draw"] = ("drawing the driving HUD in a window, time and bytes per frame (needs a display)", UiDrawBench.Run),

@@ -7,13 +7,13 @@ public sealed partial class GameManager
 {
     public void ShowInGarage(int model)
     {
-        GarageShown = Wrap(model, TruckModel.All.Length);
+        _garage.ShowTruck(model);
         RefreshScreen();
     }
 
     public void ShowTrailerPage(int page)
     {
-        GarageTrailerPage = Wrap(page, TrailerModel.All.Length + 1);
+        _garage.ShowTrailerPage(page);
         RefreshScreen();
     }
 
@@ -31,8 +31,7 @@ public sealed partial class GameManager
         }
         BuildTrip();
         Persist();
-        GarageMode = GarageStep.Trailer;
-        GarageTrailerPage = Save.ActiveTrailer + 1;
+        _garage.ToTrailers(Save.ActiveTrailer);
         RefreshScreen();
     }
 
@@ -57,7 +56,7 @@ public sealed partial class GameManager
 
     public void ChooseShownTrailer()
     {
-        var trailer = GarageTrailerPage - 1;
+        var trailer = _garage.TrailerShown;
         if (trailer >= 0 && !Fleet.Fleet.OwnsTrailer(Save, trailer))
         {
             if (Fleet.Fleet.BuyTrailer(Save, trailer))
@@ -79,14 +78,8 @@ public sealed partial class GameManager
 
     private void TurnGaragePage(int step)
     {
-        if (GarageMode == GarageStep.Trailer)
-        {
-            ShowTrailerPage(GarageTrailerPage + step);
-        }
-        else
-        {
-            ShowInGarage(GarageShown + step);
-        }
+        _garage.Turn(step);
+        RefreshScreen();
     }
 
     private void ChooseOnGaragePage()
@@ -137,7 +130,4 @@ public sealed partial class GameManager
         Persist();
         RefreshScreen();
     }
-
-    /// <summary>A true modulo: −1 becomes count − 1.</summary>
-    private static int Wrap(int value, int count) => count <= 0 ? 0 : ((value % count) + count) % count;
 }

@@ -7,24 +7,20 @@ public sealed partial class GameManager
 {
     public void SelectPlace(int index)
     {
-        if (!Settlements.IsPlace(index))
+        if (!_trip.Select(index))
         {
             return;
         }
-        SelectedPlace = index;
         _screens.Map.OpenWindow();
         RefreshScreen();
     }
 
     public void SetRoute(int index)
     {
-        if (!Settlements.IsPlace(index) || index == Save.SettlementIndex)
+        if (_trip.RouteTo(Save, index))
         {
-            return;
+            RefreshScreen();
         }
-        SelectedDestination = index;
-        BuildTrip();
-        RefreshScreen();
     }
 
     public void SelectDestination(int index)

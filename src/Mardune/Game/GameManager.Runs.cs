@@ -1,4 +1,3 @@
-using System.Text;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Run;
@@ -104,7 +103,7 @@ public sealed partial class GameManager
         }
         load.ApplyTo(Save);
         Persist();
-        SelectedPlace = -1;
+        _trip.ClearPlace();
         ShowMap();
     }
 
@@ -129,46 +128,12 @@ public sealed partial class GameManager
         {
             Scene.Sound?.PlayCash();
         }
-        var text = UnloadingText(cargoIndex, delivered, pay, price, stageDone);
+        var text = UnloadingReport.Text(Save, cargoIndex, delivered, pay, price, stageDone);
         Current = Phase.Result;
         _screens.Hud.SetVisible(false);
-        SelectedPlace = -1;
+        _trip.ClearPlace();
         _screens.Result.ShowText(
             delivered > 0 ? "Abgeladen" : "Nichts abgeladen", delivered > 0, text, "Zur Karte", ShowMap);
-    }
-
-    private string UnloadingText(int cargoIndex, int delivered, int pay, int price, bool stageDone)
-    {
-        var name = CargoType.All[cargoIndex].Name;
-        var here = Settlements.Names[Save.SettlementIndex];
-        var text = new StringBuilder();
-        text.Append(delivered).Append(' ').Append(name).Append(" abgeladen in ").Append(here).Append('\n');
-        if (Save.HasAnyLoad)
-        {
-            text.Append("Noch geladen: ").Append(Save.LoadText).Append('\n');
-        }
-        text.Append('\n');
-        text.Append("Lohn: ").Append(pay).Append(" $   (").Append(price).Append(" $ je Stück)\n");
-        text.Append("Kasse: ").Append(Save.Money).Append(" $\n");
-        if (stageDone)
-        {
-            text.Append('\n');
-            if (Orders.MissionComplete(Save))
-            {
-                text.Append(name).Append(" komplett - die Hauptmission ist erfüllt!\n");
-            }
-            else
-            {
-                var goal = CargoType.All[Orders.GoalCargo(Save)].Name;
-                text.Append(name).Append(" komplett! Jetzt will das ").Append(Settlements.Names[Orders.Headquarters])
-                    .Append(' ').Append(Orders.GoalCount(Save)).Append(' ').Append(goal).Append(".\n");
-            }
-        }
-        else if (Save.SettlementIndex == Orders.Headquarters && delivered > 0)
-        {
-            text.Append('\n').Append(Orders.ProgressText(Save)).Append('\n');
-        }
-        return text.ToString();
     }
 
     private void OnRunFinished(RunResult result)
@@ -190,8 +155,7 @@ public sealed partial class GameManager
         if (result.Success)
         {
             Save.SettlementIndex = result.Mission.ToIndex;
-            SelectedDestination = -1;
-            SelectedPlace = -1;
+            _trip.Clear();
         }
         else
         {

@@ -20,6 +20,8 @@ public sealed partial class GameManager : Component
 {
     private readonly GameWiring _wiring;
     private ScreenSet _screens = null!;
+    private readonly TripPlanner _trip = new();
+    private readonly GaragePages _garage = new();
     private IRun? _run;
 
     public GameManager(GameWiring wiring) => _wiring = wiring;
@@ -34,19 +36,19 @@ public sealed partial class GameManager : Component
 
     public IGarageHall? Hall { get; private set; }
 
-    public int GarageShown { get; private set; }
+    public int GarageShown => _garage.TruckShown;
 
-    public GarageStep GarageMode { get; private set; }
+    public GarageStep GarageMode => _garage.Step;
 
-    public int GarageTrailerPage { get; private set; }
+    public int GarageTrailerPage => _garage.TrailerPage;
 
     public bool IsPaused { get; private set; }
 
-    public Mission? PlannedTrip { get; private set; }
+    public Mission? PlannedTrip => _trip.PlannedTrip;
 
-    public int SelectedDestination { get; private set; } = -1;
+    public int SelectedDestination => _trip.SelectedDestination;
 
-    public int SelectedPlace { get; private set; } = -1;
+    public int SelectedPlace => _trip.SelectedPlace;
 
     public TruckStats Stats => Fleet.Fleet.Stats(Save);
 
@@ -102,8 +104,7 @@ public sealed partial class GameManager : Component
                 ShowMainMenu();
                 break;
             case Phase.Garage when GarageMode == GarageStep.Trailer:
-                GarageMode = GarageStep.Truck;
-                GarageShown = Save.ActiveTruck;
+                _garage.Open(Save.ActiveTruck);
                 RefreshScreen();
                 break;
             case Phase.Garage:
@@ -134,8 +135,7 @@ public sealed partial class GameManager : Component
     public void ShowGarage()
     {
         EndRunIfAny();
-        GarageShown = Save.ActiveTruck;
-        GarageMode = GarageStep.Truck;
+        _garage.Open(Save.ActiveTruck);
         Current = Phase.Garage;
         HideAllBut(garage: true);
         EnsureTrip();
@@ -178,25 +178,9 @@ public sealed partial class GameManager : Component
         }
     }
 
-    private void EnsureTrip()
-    {
-        if (SelectedDestination == Save.SettlementIndex || SelectedDestination >= Settlements.Count)
-        {
-            SelectedDestination = -1;
-        }
-        if (SelectedPlace < 0 || SelectedPlace >= Settlements.Count)
-        {
-            SelectedPlace = Save.SettlementIndex;
-        }
-        BuildTrip();
-    }
+    private void EnsureTrip() => _trip.Ensure(Save);
 
-    private void BuildTrip() =>
-        PlannedTrip = SelectedDestination >= 0
-            && SelectedDestination != Save.SettlementIndex
-            && SelectedDestination < Settlements.Count
-                ? MissionGenerator.Trip(Save, Save.SettlementIndex, SelectedDestination)
-                : null;
+    private void BuildTrip() => _trip.Rebuild(Save);
 
     private void EndRunIfAny()
     {
@@ -253,8 +237,7 @@ public sealed partial class GameManager : Component
     {
         var soundOn = Save.SoundOn;
         Save = new SaveData { SoundOn = soundOn };
-        SelectedDestination = -1;
-        SelectedPlace = -1;
+        _trip.Clear();
         Persist();
         ShowMainMenu();
     }

@@ -47,20 +47,30 @@ public static class CommandLine
             (o, v) => o with { Seed = v, SeedGiven = true }),
         Bind(InRange(new Option<int>("--truck") { HelpName = "M", Description = "Lastwagenmodell (freie Fahrt)" }, 0, TruckModel.Count - 1),
             (o, v) => o with { Truck = v }),
-        Bind(new Option<bool>("--autodrive") { Description = "Gas halten (freie Fahrt)" },
+        Bind(InRange(new Option<int>("--trailer") { HelpName = "M", Description = "Anhängermodell ankuppeln (freie Fahrt, Fahrt)" }, 0, TrailerModel.Count - 1),
+            (o, v) => o with { Trailer = v }),
+        Bind(new Option<bool>("--autodrive") { Description = "Gas halten (freie Fahrt); selbst bis ins Ziel fahren (Fahrt)" },
             (o, v) => o with { AutoDrive = v }),
-        Bind(new Option<(int From, int To)>("--trip") { HelpName = "VON NACH", Description = "gleich eine Fahrt zwischen zwei Orten (0–14)", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true, CustomParser = ParseTrip },
+        Bind(new Option<(int From, int To)>("--trip")
+            {
+                HelpName = "VON NACH",
+                Description = "die Fahrt zwischen zwei Orten (0 bis " + (Settlements.Count - 1) + ") aus dem Spielstand starten",
+                Arity = new ArgumentArity(2, 2),
+                AllowMultipleArgumentsPerToken = true,
+                CustomParser = ParseTrip,
+            },
             (o, v) => o with { Trip = v }),
+        Bind(OneOf(new Option<string>("--cargo") { HelpName = "NAME", Description = "Ware für --count (Vorgabe: die geladene, sonst Kalk)" },
+                [.. CargoType.All.Select(c => c.Name)]),
+            (o, v) => o with { Cargo = v }),
+        Bind(InRange(new Option<int>("--count") { HelpName = "N", Description = "N Stück auf die Ladefläche statt der gespeicherten Ladung (Fahrt)" }, 0, 1000),
+            (o, v) => o with { Count = v }),
         Bind(new Option<(int Place, string Cargo)>("--load") { HelpName = "ORT WARE", Description = "gleich ein Ladelauf am ORT mit der WARE", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true, CustomParser = ParseLoad },
             (o, v) => o with { Load = v }),
         Bind(InRange(new Option<int>("--unload") { HelpName = "ORT", Description = "gleich ein Abladelauf am ORT" }, 0, Settlements.Count - 1),
             (o, v) => o with { Unload = v }),
         Bind(new Option<bool>("--autocrane") { Description = "der Kran arbeitet von selbst (Lade- und Abladelauf)" },
             (o, v) => o with { AutoCrane = v }),
-        Bind(OneOf(new Option<string>("--cargo") { HelpName = "WARE", Description = "Ware auf der Ladefläche (Fahrt, Abladelauf)" }, CargoNames),
-            (o, v) => o with { Cargo = v }),
-        Bind(InRange(new Option<int>("--count") { HelpName = "N", Description = "so viele Stück auf der Ladefläche (Fahrt, Abladelauf)" }, 0, int.MaxValue),
-            (o, v) => o with { Count = v }),
         Bind(new Option<bool>("--autoplay") { Description = "das Spiel spielt sich selbst; Escape übergibt beim nächsten Bildschirm" },
             (o, v) => o with { Autoplay = v }),
         Bind(new Option<bool>("--headless") { Description = "ohne Fenster, so schnell es geht (nur mit --autoplay)" },
@@ -162,6 +172,18 @@ public static class CommandLine
         return default;
     }
 
+    private static (int From, int To) ParseTrip(ArgumentResult result)
+    {
+        var places = result.Tokens.Select(t =>
+            int.TryParse(t.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && Settlements.IsPlace(p) ? p : -1).ToArray();
+        if (places.Length == 2 && places[0] >= 0 && places[1] >= 0 && places[0] != places[1])
+        {
+            return (places[0], places[1]);
+        }
+        result.AddError($"--trip braucht zwei verschiedene Orte von 0 bis {Settlements.Count - 1}, nicht \"{string.Join(' ', result.Tokens.Select(t => t.Value))}\".");
+        return default;
+    }
+
     private static int? Place(ArgumentResult result, int token)
     {
         var text = result.Tokens.Count > token ? result.Tokens[token].Value : "";
@@ -171,19 +193,6 @@ public static class CommandLine
         }
         result.AddError($"{(result.Parent is OptionResult o ? o.Option.Name : "")} braucht einen Ort von 0 bis {Settlements.Count - 1}, nicht \"{text}\".");
         return null;
-    }
-
-    private static (int From, int To) ParseTrip(ArgumentResult result)
-    {
-        if (Place(result, 0) is { } from && Place(result, 1) is { } to)
-        {
-            if (from != to)
-            {
-                return (from, to);
-            }
-            result.AddError("--trip braucht zwei verschiedene Orte.");
-        }
-        return default;
     }
 
     private static (int Place, string Cargo) ParseLoad(ArgumentResult result)

@@ -88,7 +88,7 @@ public static class Launcher
                 AutoplayMode.StartInWindow(host, saves, Console.Out);
                 break;
             case { FreeDrive: true }:
-                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive);
+                Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);
                 break;
             default:
                 GameMode.Start(host, saves);

@@ -1,5 +1,7 @@
 using Mardune.Cargo;
+using Mardune.Data;
 using Mardune.Engine.Host;
+using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;
@@ -13,23 +15,30 @@ public static class TripMode
     {
         var manager = GameMode.Start(host, saves);
         manager.StartRun(Plan(manager, from, to, options));
+        if (options.AutoDrive && manager.Run is RunController run)
+        {
+            CruiseDriver.Attach(run);
+        }
         return manager;
     }
 
     /// <summary>
     /// The trip the map would start from <paramref name="from"/>, with --count pieces of --cargo (default the
-    /// saved load's kind, else "Kalk") lying on the bed instead of the saved load, and --seed's road.
+    /// saved load's kind, else "Kalk") lying on the bed instead of the saved load, --trailer's trailer (with as many
+    /// pieces on its bed under --count, else empty) and --seed's road.
     /// </summary>
     public static Mission Plan(GameManager manager, int from, int to, LaunchOptions options)
     {
         var save = manager.Save;
         save.SettlementIndex = from;
+        CargoType? counted = null;
         if (options.Count is { } count)
         {
             var cargo = options.Cargo != null ? CargoType.IndexOf(options.Cargo)
                 : save.HasLoad ? save.LoadCargo
                 : CargoType.IndexOf("Kalk");
             save.LoadCargo = cargo;
+            counted = CargoType.All[cargo];
             save.LoadPoses = DirectLoad.TruckPoses(manager.Stats, CargoType.All[cargo], count);
             if (save.LoadPoses.Length == 0)
             {
@@ -37,10 +46,31 @@ public static class TripMode
             }
         }
         var mission = MissionGenerator.Trip(save, from, to);
+        if (options.Trailer is { } trailer && trailer != mission.TrailerIndex)
+        {
+            CoupleTrailer(mission, trailer, counted, options.Count ?? 0);
+        }
         if (options.SeedGiven)
         {
             mission.Seed = options.Seed;
         }
         return mission;
+    }
+
+    /// <summary>Couples another trailer (none outside the table) in place of the saved one, whose load stays at home.</summary>
+    private static void CoupleTrailer(Mission mission, int trailer, CargoType? cargo, int count)
+    {
+        var model = TrailerModel.Get(trailer);
+        mission.TrailerIndex = model == null ? TrailerModel.None : trailer;
+        mission.TrailerCargoIndex = -1;
+        mission.TrailerPreloaded = null;
+        mission.TrailerCargoCount = 0;
+        if (model == null || cargo == null || DirectLoad.TrailerPoses(model, cargo, count) is not { Length: > 0 } poses)
+        {
+            return;
+        }
+        mission.TrailerCargoIndex = Array.IndexOf(CargoType.All, cargo);
+        mission.TrailerPreloaded = poses;
+        mission.TrailerCargoCount = poses.Length / SaveData.PoseSize;
     }
 }

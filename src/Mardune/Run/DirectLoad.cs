@@ -25,13 +25,19 @@ public static class DirectLoad
     }
 
     /// <summary>A stored load of <paramref name="count"/> level pieces on the bed of a truck with these stats.</summary>
-    public static float[] TruckPoses(TruckStats stats, CargoType type, int count)
+    public static float[] TruckPoses(TruckStats stats, CargoType type, int count) =>
+        Poses(-stats.Def.Length / 2f + stats.BedLength, Truck.BedFloorY, stats.BedLength, type, count);
+
+    /// <summary>A stored load of <paramref name="count"/> level pieces on the bed of a trailer of this model.</summary>
+    public static float[] TrailerPoses(TrailerModel model, CargoType type, int count) =>
+        Poses(-model.Length / 2f + model.BedLength, Trailer.BedFloorY, model.BedLength, type, count);
+
+    private static float[] Poses(float bedEndX, float floorY, float bedLength, CargoType type, int count)
     {
-        var bedEndX = -stats.Def.Length / 2f + stats.BedLength;
         var poses = new List<float>(count * SaveData.PoseSize);
         for (var i = 0; i < count; i++)
         {
-            if (Slot(bedEndX, Truck.BedFloorY, stats.BedLength, type, i) is not { } slot)
+            if (Slot(bedEndX, floorY, bedLength, type, i) is not { } slot)
             {
                 break;
             }

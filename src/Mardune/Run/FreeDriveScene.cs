@@ -11,12 +11,13 @@ using Mardune.World;
 namespace Mardune.Run;
 
 /// <summary>
-/// A drive on a generated road without cargo or goal: the chosen truck model, the follow camera, the
-/// pedals on D/→ and A/← or the triggers, and R to put the truck back on its wheels.
+/// A drive on a generated road without cargo or goal: the chosen truck model with the chosen trailer (none
+/// for an index outside the table), the follow camera, the pedals on D/→ and A/← or the triggers, and R to
+/// put the rig back on its wheels.
 /// </summary>
 public static class FreeDriveScene
 {
-    public static FreeDrive Build(Scene scene, WindowHost? host, int seed, int truckModel, bool autoDrive)
+    public static FreeDrive Build(Scene scene, WindowHost? host, int seed, int truckModel, bool autoDrive, int trailerModel = TrailerModel.None)
     {
         var root = scene.CreateObject("Freie Fahrt");
         var camera = scene.Create<Camera>("Kamera", root);
@@ -28,16 +29,24 @@ public static class FreeDriveScene
         var track = Track.Build(root, mission.ToTrackSettings());
         Background.Build(root, camera, track.Length, mission.Seed);
         var stats = TruckStats.For(Math.Clamp(truckModel, 0, TruckModel.Count - 1));
-        var x = track.SpawnX + (stats.Def.Length - TruckModel.Get(0).Length) * 0.5f;
+        var trailerModelRow = TrailerModel.Get(trailerModel);
+        // The rig's rear stays near the same place whatever it is made of.
+        var x = track.SpawnX + (stats.Def.Length - TruckModel.Get(0).Length) * 0.5f
+            + (trailerModelRow == null ? 0f : trailerModelRow.TotalLength + Truck.WallThickness);
         var truck = Truck.Build(root, new Vector2(x, track.HeightAt(x)), stats);
         truck.Object.AddComponent<TruckInput>().Truck = truck;
+        var trailer = trailerModelRow == null ? null : Trailer.Build(root, truck, trailerModelRow);
+        trailer?.PlaceBehindTruck(track.HeightAt);
 
         follow.Target = truck.Body;
+        // A rig reaches further back than the view behind the truck: look half a trailer further back.
+        follow.ExtraOffsetX = trailer == null ? 0f : -trailer.Model.Length / 2f;
         follow.SnapToTarget();
 
         var drive = root.AddComponent<FreeDrive>();
         drive.Track = track;
         drive.Truck = truck;
+        drive.Trailer = trailer;
         if (autoDrive)
         {
             truck.ForcedThrottle = 1f;
@@ -46,18 +55,19 @@ public static class FreeDriveScene
     }
 }
 
-/// <summary>The free run's own keys: R puts the truck back on its wheels where it stands.</summary>
+/// <summary>The free run's own keys: R puts the truck back on its wheels where it stands, the trailer behind it.</summary>
 public sealed class FreeDrive : Component
 {
     public Track Track { get; set; } = null!;
     public Truck Truck { get; set; } = null!;
+    public Trailer? Trailer { get; set; }
 
     protected override void Update()
     {
         if (Scene.Input.WasPressed(Key.R))
         {
             var x = Truck.Body.Position.X;
-            Truck.PlaceAt(x, Track.HeightAt(x));
+            RigPlacement.PlaceAt(Truck, Trailer, x, Track.HeightAt(x), Track.HeightAt);
         }
     }
 }

@@ -26,6 +26,10 @@ public sealed partial class RunController
         return LoadRecord.Collect(_cargo, include, slotFallback, truckKind, trailerKind);
     }
 
+    /// <summary>The cargo that belongs on the trailer, none for none.</summary>
+    internal static CargoType? TrailerCargoType(World.Mission mission) =>
+        TrailerCargoIndex(mission) is var i and >= 0 && i < CargoType.All.Length ? CargoType.All[i] : null;
+
     /// <summary>Index of the cargo that belongs on the trailer, −1 for none.</summary>
     internal static int TrailerCargoIndex(World.Mission mission) =>
         mission.TrailerCargo != null ? mission.TrailerCargoIndex
@@ -160,6 +164,7 @@ public sealed partial class RunController
             return;
         }
         var payload = 0f;
+        var trailerPayload = 0f;
         foreach (var piece in _cargo)
         {
             bool counts;
@@ -171,12 +176,25 @@ public sealed partial class RunController
             {
                 counts = IsReadyOnBed(piece) || (piece.Locked && piece.IsOnTruck);
             }
-            if (counts)
+            if (!counts)
+            {
+                continue;
+            }
+            if (Trailer != null && piece.BedUnder == Trailer)
+            {
+                trailerPayload += piece.Type.Mass;
+            }
+            else
             {
                 payload += piece.Type.Mass;
             }
         }
         truck.Payload = payload;
+        if (Trailer != null)
+        {
+            Trailer.Payload = trailerPayload;
+            truck.TowedMass = trailerPayload + Trailer.EmptyMass;
+        }
     }
 
     /// <summary>Waiting, free to move, over a bed and not held by the crane.</summary>

@@ -190,7 +190,7 @@ public sealed partial class RunController
                 break;
             }
         }
-        truck.PlaceAt(x, GroundUnderTruck(x));
+        RigPlacement.PlaceAt(truck, Trailer, x, GroundUnderTruck(x), Track.HeightAt);
         foreach (var piece in _cargo)
         {
             piece.ReturnToSlot();
@@ -242,7 +242,7 @@ public sealed partial class RunController
     {
         for (var o = collider.Object; o != null; o = o.Parent)
         {
-            if (o == Truck!.Root || (Trailer is Component trailer && o == trailer.Object.Parent))
+            if (o == Truck!.Root || o == Trailer?.Root)
             {
                 return true;
             }

@@ -48,7 +48,8 @@ public sealed partial class RunController : Component, IRun, ICraneRun
 
     public Truck? Truck { get; private set; }
 
-    public ITrailerBed? Trailer { get; private set; }
+    /// <summary>The coupled trailer, present only if the mission names a trailer model.</summary>
+    public Trailer? Trailer { get; private set; }
 
     public Rig Rig { get; private set; } = null!;
 
@@ -96,6 +97,8 @@ public sealed partial class RunController : Component, IRun, ICraneRun
     SceneObject ICraneRun.Root => Object;
 
     Truck ICraneRun.Truck => Truck!;
+
+    ITrailerBed? ICraneRun.Trailer => Trailer;
 
     IRunHud ICraneRun.Hud => _hud;
 
@@ -147,22 +150,30 @@ public sealed partial class RunController : Component, IRun, ICraneRun
                 Track.HeightAt(Track.Length), mission.ToIndex * 97 + 5);
             SettlementView.BuildDeliveryZone(Object, Track);
         }
+        // A scene without a main camera (a bare test scene) gets one of the run's own.
+        var camera = Camera.Main(Scene) ?? Scene.Create<Camera>("Kamera", Object);
+        Background.Build(Object, camera, Track.Length, mission.Seed);
 
         var x = TruckSpawnX;
         var truck = Truck.Build(Object, new Vector2(x, Track.HeightAt(x)), stats);
         Truck = truck;
         truck.SetCondition(save.Fuel < 0f ? stats.TankLiters : save.Fuel, GameBalance.MaxHealth - save.Damage);
         truck.FuelEmpty += OnFuelEmpty;
+        if (mission.Trailer is { } trailerModel)
+        {
+            var trailer = Vehicles.Trailer.Build(Object, truck, trailerModel);
+            trailer.FitTailgateTo(TrailerCargoType(mission));
+            Trailer = trailer;
+        }
         Rig = new Rig(truck, Trailer);
         var input = truck.Object.AddComponent<TruckInput>();
         input.Truck = truck;
         input.GasButton = hud.GasButton;
         input.BrakeButton = hud.BrakeButton;
 
-        // A scene without a main camera (a bare test scene) gets one of the run's own.
-        var camera = Camera.Main(Scene) ?? Scene.Create<Camera>("Kamera", Object);
         _camera = camera.Object.GetComponent<CameraFollow>() ?? camera.Object.AddComponent<CameraFollow>();
-        _camera.ExtraOffsetX = 0f;
+        // A rig reaches further back than the view behind the truck: look half a trailer further back.
+        _camera.ExtraOffsetX = Trailer == null ? 0f : -Trailer.Model.Length / 2f;
         truck.Damaged += OnTruckDamaged;
         truck.Landed += OnTruckLanded;
 
@@ -286,6 +297,10 @@ public sealed partial class RunController : Component, IRun, ICraneRun
         if (Truck != null)
         {
             Truck.Parked = parked;
+        }
+        if (Trailer != null)
+        {
+            Trailer.Parked = parked;
         }
     }
 

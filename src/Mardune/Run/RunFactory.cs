@@ -6,13 +6,13 @@ using Mardune.World;
 namespace Mardune.Run;
 
 /// <summary>
-/// Builds the game's real runs. A mission this game cannot run yet (crane work without a crane stage, a
-/// trailer without trailers) is refused instead of started half-built.
+/// Builds the game's real runs. A mission this game cannot run yet (crane work without a crane stage) is
+/// refused instead of started half-built.
 /// </summary>
 public sealed class RunFactory(Scene scene, ICraneStageFactory? craneStages = null) : IRunFactory
 {
     public static bool CanRun(Mission mission, ICraneStageFactory? craneStages) =>
-        mission.Trailer == null && (craneStages != null || !RunController.NeedsCraneStage(mission));
+        craneStages != null || !RunController.NeedsCraneStage(mission);
 
     public IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save) =>
         CanRun(mission, craneStages) ? RunController.Create(scene, mission, stats, hud, craneView, save, craneStages) : null;

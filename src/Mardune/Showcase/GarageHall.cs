@@ -70,7 +70,7 @@ public sealed partial class GarageHall : Component, IGarageHall
             TrailerIndex = trailer;
             if (TrailerModel.Get(trailer) is { } model)
             {
-                Trailer = TrailerStandIn.Build(Object, model, Truck, _ => GroundY);
+                Trailer = TrailerProp.Build(Object, model, Truck, _ => GroundY);
             }
         }
         Truck.SetCondition(fuelLiters, health);

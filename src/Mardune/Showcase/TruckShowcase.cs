@@ -4,6 +4,7 @@ using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Terrain;
 using Mardune.Vehicles;
+using Mardune.World;
 
 namespace Mardune.Showcase;
 
@@ -47,6 +48,8 @@ public sealed class TruckShowcase : Component, IShowcase
         var root = showcase.Object;
         var seed = SeedFor(settlement);
         showcase.Track = Track.Build(root, new TrackSettings(seed, RoadLength, Roughness, Obstacles: false));
+        // The same scenery seed as at the start of a run there, so the place looks alike in both.
+        SettlementView.Build(root, Settlements.IsPlace(settlement) ? Settlements.Names[settlement] : "", -40f, 34f, showcase.Track.HeightAt(0f), settlement * 97 + 5);
         Background.Build(root, camera.Camera, showcase.Track.Length, seed);
         var truck = Truck.Build(root, new Vector2(TruckX, showcase.Track.HeightAt(TruckX)), stats);
         truck.Parked = true;
@@ -54,7 +57,7 @@ public sealed class TruckShowcase : Component, IShowcase
         showcase.Truck = truck;
         if (TrailerModel.Get(trailer) is { } model)
         {
-            showcase.TrailerObject = TrailerStandIn.Build(root, model, truck, showcase.Track.HeightAt);
+            showcase.TrailerObject = TrailerProp.Build(root, model, truck, showcase.Track.HeightAt);
         }
         showcase.AimCamera();
         return showcase;

@@ -61,7 +61,7 @@ public sealed partial class Truck
         Body.Mass = model.BodyMass;
         Body.CenterOfMass = new Vector2(CenterOfMassX(), -(model.SuspensionDrop - 0.12f) * 0.5f - 0.15f - model.ComDrop);
 
-        BuildPlaceholderGraphics(cabStart, cabEnd);
+        BuildGraphics(cabStart, cabEnd);
     }
 
     private BoxCollider AddBox(PhysicsMaterial material, Vector2 center, Vector2 size)
@@ -111,7 +111,7 @@ public sealed partial class Truck
             circle.Radius = model.WheelRadius;
             circle.Material = tyre;
             wheel.Mass = 1f;
-            BuildPlaceholderWheel(wheelObject, model.WheelRadius);
+            WheelGraphics.Build(wheelObject, model.WheelRadius, model.Cab == CabStyle.Militaer ? model.Paint : null);
 
             var joint = Object.AddComponent<WheelJoint>();
             joint.ConnectedBody = wheel;

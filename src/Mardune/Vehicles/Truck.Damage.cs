@@ -1,7 +1,6 @@
 using Mardune.Data;
 using Mardune.Engine.Physics;
 using Mardune.Fleet;
-using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Vehicles;
 
@@ -15,24 +14,32 @@ public sealed partial class Truck
 
     public void OnCollisionBegin(in Collision collision)
     {
-        if (collision.Body != Body)
-        {
-            return;
-        }
-        if (LoosePieces.Contains(collision.OtherCollider)
-            || (collision.OtherBody is { BodyType: RigidBodyType.Dynamic } other && other.Mass < MinHitMass))
+        if (collision.Body != Body || !CountsAsKnock(collision))
         {
             return;
         }
         // Heavier trucks feel hits less.
-        var impulse = collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass);
-        if (impulse > ImpactSoundImpulse)
+        TakeKnock(collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass));
+    }
+
+    /// <summary>Whether a hit on the truck's or the trailer's body can hurt: cargo pieces, shards and debris never do.</summary>
+    internal static bool CountsAsKnock(in Collision collision) =>
+        !LoosePieces.Contains(collision.OtherCollider)
+        && (collision.OtherBody is not { BodyType: RigidBodyType.Dynamic } other || other.Mass >= MinHitMass);
+
+    /// <summary>
+    /// A hit on the truck or its trailer, its impulse already scaled to the first truck's mass: loud ones are
+    /// heard, harder ones cost health.
+    /// </summary>
+    public void TakeKnock(float scaledImpulse)
+    {
+        if (scaledImpulse > ImpactSoundImpulse)
         {
-            Hit?.Invoke(Math.Clamp((impulse - 10f) / 50f, 0f, 1f));
+            Hit?.Invoke(Math.Clamp((scaledImpulse - 10f) / 50f, 0f, 1f));
         }
-        if (impulse > GameBalance.DamageImpulseThreshold)
+        if (scaledImpulse > GameBalance.DamageImpulseThreshold)
         {
-            ApplyDamage((impulse - GameBalance.DamageImpulseThreshold) * GameBalance.DamagePerImpulse);
+            ApplyDamage((scaledImpulse - GameBalance.DamageImpulseThreshold) * GameBalance.DamagePerImpulse);
         }
     }
 
@@ -57,15 +64,6 @@ public sealed partial class Truck
     /// <summary>The paint darkens and browns as the truck wears down; the body graphics call it once they are built.</summary>
     internal void UpdateTint()
     {
-        if (PaintRenderers.Count == 0)
-        {
-            return;
-        }
-        var w = Math.Clamp(1f - Health / GameBalance.MaxHealth, 0f, 1f);
-        var tint = new Color(1f - 0.5f * w, 1f - 0.55f * w, 1f - 0.58f * w, 1f);
-        foreach (var renderer in PaintRenderers)
-        {
-            renderer.Tint = tint;
-        }
+        WearTint.Apply(PaintRenderers, Health01);
     }
 }

@@ -127,7 +127,7 @@ public sealed partial class Truck
         {
             if (_airFallSpeed < -HardLandingSpeed)
             {
-                LandingDust(Math.Clamp((-HardLandingSpeed - _airFallSpeed) / 6.5f, 0f, 1f));
+                Landed?.Invoke(Math.Clamp((-HardLandingSpeed - _airFallSpeed) / 6.5f, 0f, 1f));
             }
             _airFallSpeed = 0f;
         }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mardune.Engine.Core;
+using Mardune.Fleet;
 using Mardune.Graphics;
 
 namespace Mardune.Vehicles;
@@ -7,64 +7,61 @@ namespace Mardune.Vehicles;
 public sealed partial class Truck
 {
     public const int BodySortingOrder = 10;
-    public const int WheelSortingOrder = 11;
+    public const int BedSideSortingOrder = 14;
+    public const int CouplingSortingOrder = 15;
+    public const int FenderSortingOrder = 17;
     public const int ShadowSortingOrder = 1;
 
+    private bool _couplingShown;
+
     /// <summary>
-    /// A plain stand-in for the detailed body: chassis, cab, hood and bed walls in the model's paint, a window,
-    /// the exhaust tip at the cab's rear top corner, and the ground shadow.
+    /// The body's meshes: frame and cab, the bed's side wall, the fenders (none on the military truck) and the
+    /// ground shadow. The painted ones take the wear tint; the cab style puts the exhaust tip at its pipe.
     /// </summary>
-    private void BuildPlaceholderGraphics(float cabStart, float cabEnd)
+    private void BuildGraphics(float cabStart, float cabEnd)
     {
-        var model = Model;
-        var paint = model.Paint;
-        var top = BedFloorY;
-        var mb = new MeshBuilder()
-            .Rect(RearX, -ChassisHeight / 2f, FrontX, top, paint.Dark)
-            .Rect(RearX, top, RearX + WallThickness, top + TailgateHeight, paint.Base)
-            .Rect(BedEndX, top, BedEndX + WallThickness, top + TailgateHeight, paint.Base)
-            .Rect(cabStart, top, cabEnd, top + model.CabHeight, paint.Base)
-            .Rect(cabEnd - model.CabLength * 0.45f, top + model.CabHeight * 0.5f, cabEnd - 0.12f, top + model.CabHeight - 0.15f, Palette.GlassMid);
-        if (model.HoodLength > 0f)
+        var layout = new TruckLayout(Model, RearX, FrontX, BedEndX, cabStart, cabEnd, _axleX);
+        var body = new MeshBuilder();
+        if (Model.Cab == CabStyle.Militaer)
         {
-            mb.Rect(cabEnd, top, FrontX, top + HoodHeight, paint.Shade);
+            TruckFrameGraphics.DrawMilitarySkirtAndSpare(body, layout);
         }
-        if (model.SpareBay > 0f)
+        TruckFrameGraphics.Draw(body, layout);
+        ExhaustTip = CabGraphics.Draw(body, layout);
+        PaintRenderers.Add(body.ToObject("Karosserie-Grafik", Object, BodySortingOrder));
+
+        var side = new MeshBuilder();
+        BedSideGraphics.DrawTruckSide(side, layout, Stats.BedLength);
+        PaintRenderers.Add(side.ToObject("Bordwand", Object, BedSideSortingOrder));
+
+        if (Model.Cab != CabStyle.Militaer)
         {
-            mb.Circle(new Vector2(cabStart - model.SpareBay / 2f, model.WheelRadius + BedFloorY), model.SpareBay / 2f, Palette.Tire, 16);
+            var fenders = new MeshBuilder();
+            BedSideGraphics.DrawFenders(fenders, layout);
+            PaintRenderers.Add(fenders.ToObject("Kotflügel", Object, FenderSortingOrder));
         }
-        PaintRenderers.Add(mb.ToObject("Karosserie-Grafik", Object, BodySortingOrder));
-        ExhaustTip = new Vector2(cabStart + 0.1f, top + model.CabHeight + 0.1f);
         UpdateTint();
-        GroundShadow = BuildShadow();
+        GroundShadow = VehicleShadow.BuildShape("Bodenschatten", Root, Model.Length, ShadowSortingOrder);
     }
 
-    private static void BuildPlaceholderWheel(SceneObject wheel, float radius) =>
+    /// <summary>The hitch at the rear of the frame, shown once a trailer is coupled.</summary>
+    public void AddCouplingGraphic()
+    {
+        if (_couplingShown)
+        {
+            return;
+        }
+        _couplingShown = true;
+        var (hx, hy) = (HitchLocal.X, HitchLocal.Y);
+        var underbody = Palette.Underbody;
         new MeshBuilder()
-            .Circle(Vector2.Zero, radius, Palette.Tire, 24)
-            .Circle(Vector2.Zero, radius * 0.55f, Palette.Rim, 18)
-            .Rect(-radius * 0.08f, 0f, radius * 0.08f, radius * 0.5f, Palette.Hub)
-            .ToObject("Rad-Grafik", wheel, WheelSortingOrder);
-
-    private SceneObject BuildShadow()
-    {
-        var mb = new MeshBuilder();
-        var shadow = Engine.Maths.Color.Black with { A = 0.16f };
-        foreach (var k in (ReadOnlySpan<float>)[1f, 0.82f, 0.64f])
-        {
-            mb.Polygon(Ellipse(Model.Length * 0.55f * k, 0.12f * k, 24), shadow);
-        }
-        return mb.ToObject("Bodenschatten", Root, ShadowSortingOrder).Object;
+            .Rect(hx + 0.04f, MathF.Min(hy - 0.05f, -ChassisHeight / 2f), RearX + 0.3f, MathF.Max(hy - 0.05f, -ChassisHeight / 2f), underbody)
+            .Rect(hx + 0.04f, hy - 0.05f, RearX + 0.3f, hy + 0.05f, Palette.Shade(underbody, 0.12f))
+            .RoundedRect(hx - 0.1f, hy - 0.09f, hx + 0.12f, hy + 0.09f, 0.03f, Palette.TruckMetal)
+            .Circle(new Vector2(hx, hy), 0.04f, underbody, 10)
+            .ToObject("Kupplung", Object, CouplingSortingOrder);
     }
 
-    private static List<Vector2> Ellipse(float halfWidth, float halfHeight, int points)
-    {
-        var list = new List<Vector2>(points);
-        for (var i = 0; i < points; i++)
-        {
-            var a = i * MathF.Tau / points;
-            list.Add(new Vector2(MathF.Cos(a) * halfWidth, MathF.Sin(a) * halfHeight));
-        }
-        return list;
-    }
+    /// <summary>Whether the hitch graphic was added.</summary>
+    public bool CouplingShown => _couplingShown;
 }

@@ -80,8 +80,11 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     /// <summary>Raised on a hard landing, with its strength in [0, 1].</summary>
     public event Action<float>? Landed;
 
-    /// <summary>Raised when the chassis is hit hard enough to be heard, with the hit's strength in [0, 1].</summary>
+    /// <summary>Raised when a hit on the truck or its trailer is loud enough to hear, with its loudness in [0, 1].</summary>
     public event Action<float>? Hit;
+
+    /// <summary>The flat shadow under the truck; built with the body.</summary>
+    public SceneObject? GroundShadow { get; private set; }
 
     public float FloorY => BedFloorY;
     public float EmptyMass => Stats.EmptyMass;
@@ -99,7 +102,7 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
     private bool HasBody => Body is { IsRemoved: false };
     public float Health01 => Health / GameBalance.MaxHealth;
     public bool HasFuel => Fuel > 0f;
-    /// <summary>Wrecked: no health left. (Hides the component flag of the same name; that one is about removal.)</summary>
+    /// <summary>Wrecked: no health left.</summary>
     public bool IsDestroyed => Health <= 0f;
 
     public bool Parked
@@ -157,7 +160,10 @@ public sealed partial class Truck : Component, ICargoBed, ICollisionListener
         truck.Fuel = stats.TankLiters;
         truck.BuildBody();
         truck.BuildWheels();
-        TruckSounds.Listen(truck);
+        bodyObject.AddComponent<TruckEffects>().Truck = truck;
+        bodyObject.AddComponent<TruckSound>().Truck = truck;
+        bodyObject.AddComponent<VehicleShadow>().Follow(
+            truck.Body, truck.GroundShadow!, 8f, 1.2f + RideHeight(model) - 1.05f, root);
         return truck;
     }
 

@@ -24,6 +24,24 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void ATripFromTheCommandLineDrawsTheRoadWithTheLoadedTruck()
+    {
+        var folder = Directory.CreateTempSubdirectory("mardune-trip-").FullName;
+        try
+        {
+            var outcome = GameProcess.Run(folder, 640, 360, "--trip", "5", "14", "--count", "6", "--frames", "30");
+
+            Assert.True(outcome.ExitCode == 0, outcome.Output);
+            Assert.NotNull(outcome.Screenshot);
+            Assert.True(GameProcess.DistinctColours(outcome.Screenshot) > 20, "the screenshot is blank");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AMissingDisplayGivesOneClearLineAndAFailingExitCode()
     {
         var start = new System.Diagnostics.ProcessStartInfo("dotnet")

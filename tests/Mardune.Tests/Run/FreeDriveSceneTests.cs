@@ -59,4 +59,38 @@ public class FreeDriveSceneTests
         Assert.Equal(1f, run.Truck.AppliedThrottle);
         Assert.True(run.Truck.ForwardSpeed > 3f);
     }
+
+    [Theory]
+    [InlineData(TrailerModel.Einachser)]
+    [InlineData(TrailerModel.Deichsel)]
+    public void TheFreeRunCouplesTheChosenTrailerBehindAndRPutsTheRigBack(int model)
+    {
+        var host = new HeadlessHost();
+        var run = FreeDriveScene.Build(host.Scene, null, 9, TruckModel.Haubenlenker, autoDrive: false, model);
+        var trailer = run.Trailer!;
+        Assert.Same(TrailerModel.Get(model), trailer.Model);
+        Assert.Equal(-trailer.Model.Length / 2f, Camera.Main(host.Scene)!.Object.GetComponent<CameraFollow>()!.ExtraOffsetX);
+        // The rig's rear stands where the lone first truck's would.
+        Assert.Equal(run.Track.SpawnX - TruckModel.Get(0).Length / 2f, trailer.LocalToWorld(new(trailer.RearX, 0f)).X, 0.3f);
+        host.StepSeconds(1);
+        var x = run.Truck.Body.Position.X;
+        run.Truck.PlaceAt(x, run.Track.HeightAt(x) + 2.5f);
+        run.Truck.Body.Rotation = 180f;
+        host.StepSeconds(2);
+
+        host.Tap(Key.R);
+        host.StepSeconds(1);
+
+        Assert.False(run.Truck.IsFlipped);
+        Mardune.Tests.Vehicles.RigChecks.AssertClearOfTruckAndRoad(run.Track, run.Truck, trailer, "after R");
+    }
+
+    [Fact]
+    public void ATrailerOutsideTheTableMeansNone()
+    {
+        var run = FreeDriveScene.Build(new HeadlessHost().Scene, null, 9, TruckModel.RostKupfer, autoDrive: false, 3);
+        Assert.Null(run.Trailer);
+        Assert.True(Mardune.Launch.CommandLine.TryParse(["--free-drive", "--truck", "2", "--trailer", "1"], new StringWriter(), new StringWriter(), out var o, out _));
+        Assert.Equal((2, 1), (o.Truck, o.Trailer));
+    }
 }

@@ -33,7 +33,7 @@ public class AutoDriveTests
         return data;
     }
 
-    private static Mission HardestTrip(string which)
+    internal static Mission HardestTrip(string which)
     {
         var best = (From: 0, To: 1);
         var bestValue = float.MinValue;
@@ -58,7 +58,7 @@ public class AutoDriveTests
     }
 
     /// <summary>Gas below 7 m/s, coast above, brake above 9; in the delivery zone brake to a stop.</summary>
-    private static float Cruise(Truck truck, Track track)
+    internal static float Cruise(Truck truck, Track track)
     {
         var v = truck.ForwardSpeed;
         if (truck.Body.Position.X >= track.DeliveryStartX + 2f)

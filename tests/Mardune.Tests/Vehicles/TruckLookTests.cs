@@ -59,15 +59,21 @@ public class TruckLookTests
     public void ThePaintDarkensWithDamage()
     {
         var s = new TruckScene(settle: false);
-        var paint = Assert.Single(s.Truck.PaintRenderers);
-        Assert.Equal(Mardune.Engine.Maths.Color.White, paint.Tint);
+        var paint = s.Truck.PaintRenderers;
+        Assert.Equal(["Karosserie-Grafik", "Bordwand", "Kotflügel"], paint.Select(r => r.Object.Name));
+        Assert.All(paint, r => Assert.Equal(Mardune.Engine.Maths.Color.White, r.Tint));
 
         s.Truck.ApplyDamage(50f);
 
-        Assert.Equal(0.75f, paint.Tint.R, 4);
-        Assert.Equal(0.725f, paint.Tint.G, 4);
-        Assert.Equal(0.71f, paint.Tint.B, 4);
-        Assert.Equal(1f, paint.Tint.A);
+        Assert.All(paint, r =>
+        {
+            Assert.Equal(0.75f, r.Tint.R, 4);
+            Assert.Equal(0.725f, r.Tint.G, 4);
+            Assert.Equal(0.71f, r.Tint.B, 4);
+            Assert.Equal(1f, r.Tint.A);
+        });
+        var wheel = s.Truck.Wheels[0].Object.GetComponentInChildren<Mardune.Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(Mardune.Engine.Maths.Color.White, wheel.Tint);
     }
 
     [Fact]

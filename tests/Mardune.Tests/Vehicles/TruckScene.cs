@@ -8,15 +8,20 @@ using Mardune.Vehicles;
 
 namespace Mardune.Tests.Vehicles;
 
-/// <summary>A headless scene with a road and one truck standing on it, settled on its springs.</summary>
+/// <summary>A headless scene with a road and one truck (with a trailer of the given model, if any) standing on it, settled on its springs.</summary>
 internal sealed class TruckScene
 {
-    public TruckScene(int model = 0, TrackSettings? road = null, float x = 30f, bool settle = true, int? effectSeed = null)
+    public TruckScene(int model = 0, TrackSettings? road = null, float x = 30f, bool settle = true, int? effectSeed = null, int trailer = TrailerModel.None)
     {
         Host = new HeadlessHost(random: effectSeed is { } seed ? new GlobalRandom(seed) : null);
         Root = Host.Scene.CreateObject("Fahrt");
         Track = Track.Build(Root, road ?? new TrackSettings(1, 1000f, 0f, false));
         Truck = Truck.Build(Root, new Vector2(x, Track.HeightAt(x)), TruckStats.For(model));
+        if (TrailerModel.Get(trailer) is { } trailerModel)
+        {
+            Trailer = Mardune.Vehicles.Trailer.Build(Root, Truck, trailerModel);
+            Trailer.PlaceBehindTruck(Track.HeightAt);
+        }
         if (settle)
         {
             Host.StepSeconds(1.0);
@@ -27,6 +32,7 @@ internal sealed class TruckScene
     public SceneObject Root { get; }
     public Track Track { get; }
     public Truck Truck { get; }
+    public Trailer? Trailer { get; }
 
     public Scene Scene => Host.Scene;
 

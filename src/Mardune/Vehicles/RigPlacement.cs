@@ -1,0 +1,24 @@
+namespace Mardune.Vehicles;
+
+/// <summary>Puts a stranded rig back on the road: the truck level on its wheels, the trailer seated behind it.</summary>
+public static class RigPlacement
+{
+    /// <summary>
+    /// The truck goes level onto <paramref name="groundY"/> at x, raised further where its trailer would
+    /// otherwise have no room above the road behind it; the trailer then hangs from the hitch on its own wheels.
+    /// </summary>
+    public static void PlaceAt(Truck truck, Trailer? trailer, float x, float groundY, Func<float, float> groundAt)
+    {
+        truck.PlaceAt(x, groundY);
+        if (trailer == null)
+        {
+            return;
+        }
+        var lift = trailer.LiftToSeat(groundAt);
+        if (lift > 0f)
+        {
+            truck.PlaceAt(x, groundY + lift);
+        }
+        trailer.PlaceBehindTruck(groundAt);
+    }
+}
