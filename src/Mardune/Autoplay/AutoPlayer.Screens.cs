@@ -122,6 +122,20 @@ public sealed partial class AutoPlayer
             case StepKind.BuyUpgrade when onTruckPage:
                 PressIdle(input, Upgrades.All[step.Index].Name.ToUpperInvariant());
                 break;
+            case StepKind.BuyTrailer or StepKind.CoupleTrailer when !onTruckPage && _game.GarageTrailerPage != step.Index + 1:
+                // The trailer pages have no words on their arrows: the next one is the arrow on the right.
+                if (_garage != null && Hands.Tap(input, _garage.NextButton))
+                {
+                    CountIdleTap();
+                }
+                else
+                {
+                    Stop("kein Pfeil zur nächsten Anhängerseite zu sehen");
+                }
+                break;
+            case StepKind.BuyTrailer when !onTruckPage:
+                PressIdle(input, "KAUFEN");
+                break;
             default:
                 // Done here: the truck page's choice leads on to the trailer page, whose choice leads to the map.
                 PressIdle(input, "AUSWÄHLEN");

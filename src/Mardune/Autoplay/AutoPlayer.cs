@@ -2,6 +2,7 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Game;
 using Mardune.Run;
+using Mardune.Ui;
 using Mardune.World;
 
 namespace Mardune.Autoplay;
@@ -24,6 +25,7 @@ public sealed partial class AutoPlayer : IInputFeed
     private const int MissingFrameLimit = 120;
 
     private readonly GameManager _game;
+    private readonly GarageView? _garage;
     private readonly Scene _scene;
     private readonly StepPlanner _planner;
     private readonly List<RunRecord> _runs = [];
@@ -33,9 +35,11 @@ public sealed partial class AutoPlayer : IInputFeed
     private int _lastMoney;
     private float _sinceRunEnded;
 
-    public AutoPlayer(GameManager game, StepPlanner planner, int maxRuns, double pause = 0)
+    /// <param name="garage">The garage screen, whose page arrows carry no words to find them by.</param>
+    public AutoPlayer(GameManager game, StepPlanner planner, int maxRuns, double pause = 0, GarageView? garage = null)
     {
         _game = game;
+        _garage = garage;
         _scene = game.Scene;
         _planner = planner;
         MaxRuns = maxRuns;
@@ -180,10 +184,15 @@ public sealed partial class AutoPlayer : IInputFeed
         {
             return false;
         }
+        CountIdleTap();
+        return true;
+    }
+
+    private void CountIdleTap()
+    {
         if (++_idleTaps > IdleTapLimit)
         {
             Stop("kommt nicht weiter: " + _idleTaps + " Tipps ohne Lauf oder Kauf");
         }
-        return true;
     }
 }

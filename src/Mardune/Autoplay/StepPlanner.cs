@@ -54,7 +54,7 @@ public sealed class StepPlanner
         {
             return errand;
         }
-        return Upkeep(s, stats, Settlements.Distance(here, errand.Index)) ?? Purchase(s) ?? errand;
+        return Upkeep(s, stats, MissionGenerator.Trip(s, here, errand.Index)) ?? Purchase(s) ?? errand;
     }
 
     /// <summary>The next step of the errand alone, leaving out upkeep and purchases (when the garage could not help).</summary>
@@ -94,14 +94,14 @@ public sealed class StepPlanner
 
     private static int CargoOnBoard(SaveData s) => s.HasLoad ? s.LoadCargo : s.HasTrailerLoad ? s.TrailerLoadCargo : -1;
 
-    private static PlayerStep? Upkeep(SaveData s, TruckStats stats, float distance)
+    private static PlayerStep? Upkeep(SaveData s, TruckStats stats, Mission trip)
     {
         if (Workshop.NeedsEmergency(s, stats))
         {
             return new PlayerStep(StepKind.Emergency);
         }
-        var payload = s.HasAnyLoad ? 20f : 0f;
-        var need = MathF.Min(Workshop.FuelEstimate(distance, payload, stats) * FuelMargin + FuelReserveLiters, stats.TankLiters);
+        // The map's own estimate for the trip, with the load and the trailer it takes along.
+        var need = MathF.Min(Workshop.FuelEstimate(trip, stats) * FuelMargin + FuelReserveLiters, stats.TankLiters);
         if (Workshop.CurrentFuel(s, stats) < need && s.Money > 0)
         {
             return new PlayerStep(StepKind.Refuel);

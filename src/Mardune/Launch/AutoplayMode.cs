@@ -27,8 +27,9 @@ public static class AutoplayMode
     {
         var host = new HeadlessHost(random: options.SeedGiven ? new GlobalRandom(options.Seed) : null);
         host.Scene.Services.Add(font);
-        var game = StartGame(host.Scene, saves);
-        var player = Attach(game, output, pause: 0);
+        var screens = new GameScreens();
+        var game = StartGame(host.Scene, saves, screens);
+        var player = Attach(game, screens, output, pause: 0);
         var wall = Stopwatch.StartNew();
         while (!player.Finished)
         {
@@ -41,8 +42,9 @@ public static class AutoplayMode
     /// <summary>Starts the game in the window with the automatic player at the controls.</summary>
     public static void StartInWindow(WindowHost host, ISaveStore saves, TextWriter output)
     {
-        var game = GameMode.Start(host, saves);
-        var player = Attach(game, output, WindowTapPause);
+        var screens = new GameScreens();
+        var game = GameMode.Start(host, saves, screens);
+        var player = Attach(game, screens, output, WindowTapPause);
         var wall = Stopwatch.StartNew();
         player.Stopped += () =>
         {
@@ -52,13 +54,16 @@ public static class AutoplayMode
     }
 
     /// <summary>The real game without sound or the scenery behind the menus, which nobody sees or hears headless.</summary>
-    public static GameManager StartGame(Scene scene, ISaveStore saves) =>
-        GameManager.Start(scene, new GameWiring(saves, new GameScreens()) { Runs = new RunFactory(scene, new CraneStageFactory()) });
+    public static GameManager StartGame(Scene scene, ISaveStore saves, GameScreens screens) =>
+        GameManager.Start(scene, new GameWiring(saves, screens) { Runs = new RunFactory(scene, new CraneStageFactory()) });
 
-    /// <summary>An automatic player feeding the scene's input; the runs of this game take no trailer yet.</summary>
-    public static AutoPlayer Attach(GameManager game, TextWriter output, double pause)
+    /// <summary>
+    /// An automatic player feeding the scene's input. It plays without a trailer: the first truck pulling a loaded
+    /// one stalls on the steep climbs between Sandkuhle and Mauerfeld until its full tank runs dry, upgraded or not.
+    /// </summary>
+    public static AutoPlayer Attach(GameManager game, GameScreens screens, TextWriter output, double pause)
     {
-        var player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, MaxRuns, pause);
+        var player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, MaxRuns, pause, screens.Garage);
         player.RunEnded += record => output.WriteLine(record.Line());
         game.Scene.InputFeed = player;
         output.WriteLine("Automatisches Spiel: höchstens " + MaxRuns + " Läufe");

@@ -10,6 +10,7 @@ using Mardune.Game;
 using Mardune.Launch;
 using Mardune.Run;
 using Mardune.Tests.Game;
+using Mardune.Ui;
 using Mardune.World;
 
 namespace Mardune.Tests.Autoplay;
@@ -26,11 +27,12 @@ public partial class AutoPlayerTests
     private readonly List<string> _broken = [];
     private readonly List<string> _lines = [];
 
-    private void Start(SaveData? save = null, int maxRuns = AutoplayMode.MaxRuns)
+    private void Start(SaveData? save = null, int maxRuns = AutoplayMode.MaxRuns, bool trailer = false)
     {
         _store = new MemorySaveStore(save);
-        _game = AutoplayMode.StartGame(_host.Scene, _store);
-        _player = new AutoPlayer(_game, new StepPlanner { UsesTrailer = false }, maxRuns);
+        var screens = new GameScreens();
+        _game = AutoplayMode.StartGame(_host.Scene, _store, screens);
+        _player = new AutoPlayer(_game, new StepPlanner { UsesTrailer = trailer }, maxRuns, garage: screens.Garage);
         _player.Hands.Tapped += texts => _tapped.Add(string.Join(" | ", texts));
         _player.RunEnded += r => _lines.Add(r.Line());
         _host.Scene.InputFeed = _player;
@@ -204,5 +206,19 @@ public partial class AutoPlayerTests
         Assert.Equal("nach 1 Läufen aufgegeben", _player.StopReason);
         Assert.Single(_player.Runs);
         Assert.NotEqual(Phase.Driving, _game.Current);
+    }
+
+    [Fact]
+    public void WithMoneyToSpare_ItBuysTheTrailerAndCouplesItInTheGarage_ByItsButtonsAndArrows()
+    {
+        Start(WithLoad(5, "Kalk", 6, s => (s.Money, s.Damage) = (Mardune.Fleet.TrailerModel.All[1].Price + 900, 0f)), trailer: true);
+
+        Assert.True(Play(() => _game.Run != null || _player.Finished, 60 * 30));
+
+        Assert.Null(_player.StopReason);
+        Assert.True(Mardune.Fleet.Fleet.OwnsTrailer(_game.Save, 1));
+        Assert.Equal(1, _game.Save.ActiveTrailer);
+        Assert.Contains(_tapped, t => t.StartsWith("KAUFEN", StringComparison.Ordinal));
+        Assert.Equal(Phase.Driving, _game.Current);
     }
 }
