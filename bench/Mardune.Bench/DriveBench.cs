@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Physics;
@@ -9,17 +10,15 @@ using Mardune.Run;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using nkast.Aether.Physics2D.Dynamics;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using AWheelJoint = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
-using WheelJoint = Mardune.Engine.Physics.WheelJoint;
 
 namespace Mardune.Bench;
 
 /// <summary>
 /// The first truck at full throttle for 60 s of game time over a 1000 m road: the game (truck logic, camera,
 /// effects, physics layer) against the bare physics library stepping copies of the very same bodies, fixtures,
-/// masses and joints, with a constant motor. Prints step times and allocation per step.
+/// masses and joints in turn with it, given the motor commands the truck gave. Prints step times, allocation
+/// per step and how far the two paths ended apart.
 /// </summary>
 public static class DriveBench
 {
@@ -43,66 +42,71 @@ public static class DriveBench
     private static void Measure(bool print)
     {
         var game = BuildGame();
-        var bare = Mirror(game.Truck, game.Track);
+        var world = (PhysicsWorld)game.Scene.Simulation!;
+        var bare = new BareMirror(world);
+        var truck = game.Truck;
 
         var fixedTimes = new double[Steps];
         var frameTimes = new double[Steps];
-        long fixedBytes = 0, frameBytes = 0;
+        var bareTimes = new double[Steps];
+        long fixedBytes = 0, frameBytes = 0, bareBytes = 0;
+        var libraryBefore = world.LibraryStepTicks;
         var scene = game.Scene;
         var clock = scene.Clock;
-        for (var i = 0; i < Steps; i++)
+        var done = 0;
+        while (done < Steps)
         {
             var steps = clock.BeginFrame(Dt);
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            for (var s = 0; s < steps; s++)
+            for (var s = 0; s < steps && done < Steps; s++, done++)
             {
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
                 clock.EnterFixedStep();
                 scene.RunFixedStep();
                 clock.ExitFixedStep();
+                var t1 = Stopwatch.GetTimestamp();
+                var a1 = GC.GetAllocatedBytesForCurrentThread();
+                // The same step in the bare copy: the motor and spring commands the truck just gave, and its
+                // nose torque while airborne.
+                var torque = truck.AnyWheelGrounded ? 0f : truck.AppliedThrottle * truck.Body.Inertia * GameBalance.AirControl;
+                bare.Step(Dt, truck.Body.Native, torque);
+                var t2 = Stopwatch.GetTimestamp();
+                var a2 = GC.GetAllocatedBytesForCurrentThread();
+                fixedTimes[done] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                bareTimes[done] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                fixedBytes += a1 - a0;
+                bareBytes += a2 - a1;
             }
-            var t1 = Stopwatch.GetTimestamp();
-            var a1 = GC.GetAllocatedBytesForCurrentThread();
+            var f0 = Stopwatch.GetTimestamp();
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
             scene.RunUpdate();
             scene.RunLateUpdate();
             scene.FlushDestroyed();
             scene.Input.EndFrame();
-            var t2 = Stopwatch.GetTimestamp();
-            var a2 = GC.GetAllocatedBytesForCurrentThread();
-            fixedTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            frameTimes[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            fixedBytes += a1 - a0;
-            frameBytes += a2 - a1;
+            frameBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            frameTimes[Math.Min(done, Steps) - 1] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         }
-        var gameX = game.Truck.Body.Position.X;
-
-        var bareTimes = new double[Steps];
-        long bareBytes = 0;
-        for (var i = 0; i < Steps; i++)
-        {
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            bare.Step();
-            bareTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bareBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-        }
-
         if (!print)
         {
             return;
         }
+        var library = (world.LibraryStepTicks - libraryBefore) * 1000.0 / Stopwatch.Frequency / Steps;
         Report("game fixed step", fixedTimes, fixedBytes);
-        Report("game per-frame work", frameTimes, frameBytes);
         Report("bare library step", bareTimes, bareBytes);
-        Console.WriteLine($"  game fixed step / bare step (mean): {fixedTimes.Average() / bareTimes.Average():F2}");
-        Console.WriteLine($"  distance driven: game {gameX - game.StartX:F0} m, bare {bare.ChassisX - game.StartX:F0} m");
+        Report("game per-frame work", frameTimes, frameBytes);
+        Console.WriteLine($"  game fixed step / bare step: median {Median(fixedTimes) / Median(bareTimes):F2}, mean {fixedTimes.Average() / bareTimes.Average():F2}; "
+            + $"library step inside the game's {library * 1000:F1} µs mean, the game's own work {(fixedTimes.Average() - library) * 1000:F1} µs mean");
+        Console.WriteLine($"  distance driven: game {truck.Body.Position.X - game.StartX:F2} m, bare {bare.Body(truck.Body.Native).Position.X - game.StartX:F2} m, "
+            + $"largest gap between a body and its copy {bare.MaxPositionGap():G3} m");
     }
+
+    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
 
     private static void Report(string name, double[] times, long bytes)
     {
         var sorted = times.Order().ToArray();
-        var p99 = sorted[(int)(sorted.Length * 0.99)];
-        Console.WriteLine($"  {name,-22} mean {times.Average() * 1000:F1} µs, p99 {p99 * 1000:F1} µs, {(double)bytes / times.Length:F0} B/step");
+        Console.WriteLine($"  {name,-22} median {sorted[sorted.Length / 2] * 1000:F1} µs, p99 {sorted[(int)(sorted.Length * 0.99)] * 1000:F1} µs, "
+            + $"mean {times.Average() * 1000:F1} µs, {(double)bytes / times.Length:F0} B/step");
     }
 
     private sealed record Game(Scene Scene, Track Track, Truck Truck, float StartX);
@@ -122,61 +126,7 @@ public static class DriveBench
         return new Game(host.Scene, track, truck, x);
     }
 
-    private sealed class BareWorld(AWorld world, Body chassis, AWheelJoint[] joints, float motorSpeed)
-    {
-        private SolverIterations _iterations = new()
-        {
-            VelocityIterations = 10,
-            PositionIterations = 6,
-            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
-            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
-            AutoClearForces = true,
-        };
-
-        public float ChassisX => chassis.Position.X;
-
-        public void Step()
-        {
-            foreach (var joint in joints)
-            {
-                joint.MotorSpeed = motorSpeed;
-            }
-            world.Step(Dt, ref _iterations);
-        }
-    }
-
-    /// <summary>Copies of the game's bodies (fixtures, masses, centres, inertia) and wheel joints in a bare world.</summary>
-    private static BareWorld Mirror(Truck truck, Track track)
-    {
-        var world = new AWorld(new AVector2(0f, -PhysicsWorld.StandardGravity));
-        foreach (var collider in track.Object.GetComponentsInChildrenList<Collider>())
-        {
-            var ground = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
-            CopyFixtures(collider, ground);
-        }
-        var chassis = CopyBody(world, truck.Body);
-        var joints = truck.Object.GetComponentsInChildrenList<WheelJoint>();
-        var bareJoints = new AWheelJoint[joints.Count];
-        for (var i = 0; i < joints.Count; i++)
-        {
-            var j = joints[i];
-            var wheel = CopyBody(world, j.ConnectedBody!);
-            var axis = new AVector2(MathF.Cos(j.AxisAngle * MathF.PI / 180f), MathF.Sin(j.AxisAngle * MathF.PI / 180f));
-            var joint = new AWheelJoint(chassis, wheel, chassis.GetWorldPoint(ToAether(j.Anchor)), axis, true)
-            {
-                Frequency = j.Frequency,
-                DampingRatio = j.DampingRatio,
-                MaxMotorTorque = truck.Stats.MotorTorque,
-                MotorEnabled = true,
-                CollideConnected = false,
-            };
-            world.Add(joint);
-            bareJoints[i] = joint;
-        }
-        var motor = truck.Stats.TopSpeed / truck.Model.WheelRadius * Truck.MotorDirection;
-        return new BareWorld(world, chassis, bareJoints, motor);
-    }
-
+    /// <summary>A bare copy of an engine body (fixtures, masses, centre, inertia); the trip benchmark builds its mirror from these.</summary>
     internal static Body CopyBody(AWorld world, RigidBody source)
     {
         var native = source.Native;
@@ -206,8 +156,6 @@ public static class DriveBench
             copy.Restitution = fixture.Restitution;
         }
     }
-
-    private static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 
     internal static List<T> GetComponentsInChildrenList<T>(this SceneObject obj) where T : class
     {

@@ -2,12 +2,6 @@ using System.Diagnostics;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Physics;
-using nkast.Aether.Physics2D.Common;
-using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Joints;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using AWheelJoint = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
-using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using NVector2 = System.Numerics.Vector2;
 using WheelJoint = Mardune.Engine.Physics.WheelJoint;
 
@@ -15,8 +9,9 @@ namespace Mardune.Bench;
 
 /// <summary>
 /// A truck-like set of bodies (box chassis on two sprung, driven wheels, loose boxes, a 3000-point
-/// ground chain) stepped for 60 s of game time: once in the bare physics library, once through the
-/// engine's physics layer and headless frame loop. Prints step times and allocation per step.
+/// ground chain) stepped for 60 s of game time through the engine's physics layer and headless frame loop,
+/// and in turn with it an exact copy in the bare library. Prints step times and allocation per step, and
+/// how far the two paths ended apart (nothing, when the comparison is fair).
 /// </summary>
 public static class PhysicsBench
 {
@@ -27,34 +22,76 @@ public static class PhysicsBench
     private const float WheelRadius = 0.45f;
     private const float MotorSpeed = -1200f;
 
-    private static float LastChassisX;
-    private static long LibraryTicks;
-
     public static void Run()
     {
         // A full unmeasured round first, so the measured rounds see fully optimised code.
-        Measure("warm-up bare", BareWorld(40), Steps, print: false);
-        Measure("warm-up layer", LayerWorld(40), Steps, print: false);
-        // Loose boxes make the run chaotic: float rounding differences between the two set-ups grow into
-        // different trajectories. Without them both runs drive the same path, which isolates the layer's cost.
+        Compare(40, print: false);
         foreach (var boxes in new[] { 40, 0 })
         {
-            Console.WriteLine($"{Steps} steps of 1/60 s: chassis + 2 wheel joints, {boxes} loose boxes, {ChainPoints}-point chain");
+            Console.WriteLine($"{Steps} steps of 1/60 s: chassis + 2 wheel joints, {boxes} loose boxes, {ChainPoints}-point chain; "
+                + "engine layer and its bare copy stepped in turn");
             for (var round = 1; round <= 2; round++)
             {
-                var bare = Measure("bare library", BareWorld(boxes), Steps, print: true);
-                var layer = Measure("engine layer", LayerWorld(boxes), Steps, print: true);
-                Console.WriteLine($"round {round}: layer / bare mean step time {layer / bare:F2}");
+                Compare(boxes, print: true);
             }
         }
         // The library's continuous collision allocates for every touching pair of a moving body; switched off
         // (globally, for this measurement only) what is left is the layer's own allocation.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         Console.WriteLine("continuous collision switched off in the library, 40 loose boxes:");
-        Measure("bare library", BareWorld(40), Steps, print: true);
-        Measure("engine layer", LayerWorld(40), Steps, print: true);
+        Compare(40, print: true);
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
         MeasureQueries();
+    }
+
+    /// <summary>
+    /// The engine layer's world and an exact bare copy of it, stepped alternately in one loop with the same
+    /// motor commands: the same work on both sides, checked by the distance between every body and its copy.
+    /// </summary>
+    private static void Compare(int looseBoxes, bool print)
+    {
+        var (host, world, chassis) = LayerWorld(looseBoxes);
+        var bare = new BareMirror(world);
+        var bareChassis = bare.Body(chassis.Native);
+        var layerMicros = new double[Steps];
+        var bareMicros = new double[Steps];
+        long layerBytes = 0, bareBytes = 0;
+        var libraryBefore = world.LibraryStepTicks;
+        for (var i = 0; i < Steps; i++)
+        {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            var t1 = Stopwatch.GetTimestamp();
+            var a1 = GC.GetAllocatedBytesForCurrentThread();
+            bare.Step(Dt);
+            var t2 = Stopwatch.GetTimestamp();
+            var a2 = GC.GetAllocatedBytesForCurrentThread();
+            layerMicros[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
+            bareMicros[i] = (t2 - t1) * 1e6 / Stopwatch.Frequency;
+            layerBytes += a1 - a0;
+            bareBytes += a2 - a1;
+        }
+        if (!print)
+        {
+            return;
+        }
+        var library = (world.LibraryStepTicks - libraryBefore) * 1e6 / Stopwatch.Frequency / Steps;
+        Report("bare library", bareMicros, bareBytes);
+        Report("engine layer", layerMicros, layerBytes);
+        Console.WriteLine($"  layer / bare: median {Median(layerMicros) / Median(bareMicros):F2}, mean {layerMicros.Average() / bareMicros.Average():F2}; "
+            + $"library step inside the layer {library:F1} µs mean, layer's own work {layerMicros.Average() - library:F1} µs mean");
+        Console.WriteLine($"  paths: chassis at x = {chassis.Position.X:F2} (layer) and {bareChassis.Position.X:F2} (bare), "
+            + $"largest gap between a body and its copy {bare.MaxPositionGap():G3} m");
+    }
+
+    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
+
+    private static void Report(string name, double[] micros, long bytes)
+    {
+        var sorted = micros.Order().ToArray();
+        Console.WriteLine($"  {name,-14} median {sorted[sorted.Length / 2],7:F1} µs   p99 {sorted[(int)(sorted.Length * 0.99)],7:F1} µs   "
+            + $"mean {micros.Average(),7:F1} µs   max {sorted[^1],8:F1} µs   {bytes / (double)micros.Length,7:F0} B/step");
     }
 
     /// <summary>Time and allocation of the queries the game runs every step (shadow rays, crane sweeps, cargo overlaps).</summary>
@@ -115,81 +152,6 @@ public static class PhysicsBench
 
     private static float BoxX(int i) => 15f + i * 4.5f;
 
-    /// <summary>What the engine does for a hand-set mass, done by hand (shapes here are centred on their body).</summary>
-    private static void SetMassKeepingInertia(Body body, float mass)
-    {
-        var inertia = body.Inertia * mass / body.Mass;
-        body.Mass = mass;
-        body.Inertia = inertia;
-    }
-
-    /// <summary>Returns one step of the scenario; the caller times it.</summary>
-    private static Action BareWorld(int looseBoxes)
-    {
-        var world = new AWorld(new AVector2(0f, -9.81f));
-        var start = new AVector2(0f, GroundHeight(0f) + 1.4f);
-        var chassis = world.CreateBody(start, 0f, BodyType.Dynamic);
-        chassis.CreateRectangle(4f, 0.5f, 1f, AVector2.Zero).Friction = 1f;
-        chassis.IsBullet = true;
-        SetMassKeepingInertia(chassis, 12f);
-        var joints = new AWheelJoint[2];
-        for (var w = 0; w < 2; w++)
-        {
-            var anchor = new AVector2(w == 0 ? -1.4f : 1.4f, -0.7f);
-            var wheel = world.CreateBody(start + anchor, 0f, BodyType.Dynamic);
-            wheel.CreateCircle(WheelRadius, 1f).Friction = 1.2f;
-            wheel.IsBullet = true;
-            SetMassKeepingInertia(wheel, 1f);
-            var joint = new AWheelJoint(chassis, wheel, start + anchor, new AVector2(0f, 1f), true)
-            {
-                Frequency = 3.5f,
-                DampingRatio = 0.6f,
-                MaxMotorTorque = 60f,
-                MotorEnabled = true,
-            };
-            joints[w] = joint;
-        }
-        for (var i = 0; i < looseBoxes; i++)
-        {
-            var x = BoxX(i);
-            var box = world.CreateBody(new AVector2(x, GroundHeight(x) + 0.6f), 0f, BodyType.Dynamic);
-            box.CreateRectangle(0.6f, 0.6f, 1f, AVector2.Zero).Friction = 1f;
-            box.IsBullet = true;
-            SetMassKeepingInertia(box, 0.8f);
-        }
-        // Same creation order as the engine layer, which builds static geometry and joints just before the first step.
-        var ground = new Vertices(ChainPoints);
-        for (var i = 0; i < ChainPoints; i++)
-        {
-            var x = (i - 20) * ChainStep;
-            ground.Add(new AVector2(x, GroundHeight(x)));
-        }
-        var groundBody = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
-        groundBody.CreateChainShape(ground).Friction = 0.9f;
-        foreach (var joint in joints)
-        {
-            world.Add(joint);
-        }
-        var iterations = new SolverIterations
-        {
-            VelocityIterations = 10,
-            PositionIterations = 6,
-            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
-            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
-            AutoClearForces = true,
-        };
-        var motor = MotorSpeed * MathF.PI / 180f;
-        return () =>
-        {
-            foreach (var j in joints)
-            {
-                j.MotorSpeed = motor;
-            }
-            world.Step(Dt, ref iterations);
-            LastChassisX = chassis.Position.X;
-        };
-    }
-
     private sealed class ImpactListener : Component, ICollisionListener
     {
         public float Total;
@@ -214,7 +176,7 @@ public static class PhysicsBench
         }
     }
 
-    private static Action LayerWorld(int looseBoxes)
+    private static (HeadlessHost Host, PhysicsWorld World, RigidBody Chassis) LayerWorld(int looseBoxes)
     {
         var host = new HeadlessHost();
         var scene = host.Scene;
@@ -280,39 +242,6 @@ public static class PhysicsBench
             rb.Mass = 0.8f;
             piece.AddComponent<ImpactListener>();
         }
-        var world = (PhysicsWorld)scene.Simulation;
-        return () =>
-        {
-            host.Step();
-            LastChassisX = chassis.Position.X;
-            LibraryTicks = world.LibraryStepTicks;
-        };
-    }
-
-    /// <summary>Runs the steps; returns the mean step time in microseconds.</summary>
-    private static double Measure(string name, Action step, int steps, bool print)
-    {
-        var ticks = new long[steps];
-        LibraryTicks = 0;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var gcBefore = GC.CollectionCount(0);
-        for (var i = 0; i < steps; i++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            step();
-            ticks[i] = Stopwatch.GetTimestamp() - t0;
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var gcs = GC.CollectionCount(0) - gcBefore;
-        var micros = ticks.Select(t => t * 1e6 / Stopwatch.Frequency).ToArray();
-        var mean = micros.Average();
-        if (print)
-        {
-            Array.Sort(micros);
-            var p99 = micros[(int)(steps * 0.99) - 1];
-            var library = LibraryTicks > 0 ? $"   library step {LibraryTicks * 1e6 / Stopwatch.Frequency / steps:F1} µs of it" : "";
-            Console.WriteLine($"{name,-14} mean {mean,7:F1} µs   p99 {p99,7:F1} µs   max {micros[^1],8:F1} µs   {allocated / (double)steps,7:F0} B/step   gen0 GCs {gcs}   chassis at x = {LastChassisX:F1}{library}");
-        }
-        return mean;
+        return (host, (PhysicsWorld)scene.Simulation, chassis);
     }
 }

@@ -7,11 +7,14 @@ public static class Program
     {
         ["--audio"] = ("mixing one second of the engine loop and six effects", AudioMixBench.Run),
         ["--startup"] = ("start to the first drawn menu, working set of a free run (needs a display)", StartupBench.Run),
-        ["--physics"] = ("60 s of a truck-like body set, bare library against the engine layer; queries", PhysicsBench.Run),
-        ["--drive"] = ("a truck driving 60 s over a 1000 m road, game against the bare library", DriveBench.Run),
+        ["--physics"] = ("60 s of a truck-like body set, engine layer against an exact bare copy, in turn; queries", PhysicsBench.Run),
+        ["--drive"] = ("a truck driving 60 s over a 1000 m road, game against an exact bare copy, in turn", DriveBench.Run),
         ["--trip"] = ("a whole trip with 40 stored pieces, then with a trailer and 20, through the game, speed and fixed step against the bare library", TripBench.Run),
-        ["--draw"] = ("drawing 200 small meshes and one large one at 1920x1080, against bare library calls (under Xvfb)", DrawBench.Run),
+        ["--draw"] = ("drawing a free drive at 1920x1080, engine against bare library calls, alternating (under Xvfb)", DrawBench.Run),
         ["--trip-draw"] = ("frame time of a drive (road, obstacles, background, truck, cargo, HUD) at 1920x1080 against bare library calls (under Xvfb)", TripDrawBench.Run),
+        ["--fuzz-saves"] = ("10,000 mangled save files: no exception, each repaired as the rules say", SaveFuzzBench.Run),
+        ["--fuzz-drive"] = ("1,000 free drives with random pedals: no NaN, no body through the road", PedalFuzzBench.Run),
+        ["--first-minute"] = ("a free drive's first minute in a fresh process: worst frame, allocation per step and frame", FirstMinuteBench.Run),
         ["--ui-draw"] = ("drawing the driving HUD in a window, time and bytes per frame (needs a display)", UiDrawBench.Run),
     };
 

@@ -3,30 +3,44 @@ using System.Diagnostics;
 namespace Mardune.Bench;
 
 /// <summary>
-/// Times the real executable from process start to its first drawn main menu written as a screenshot, and
-/// watches the working set of a free run under way. Needs a display (run it under xvfb-run).
+/// Times the real executable from process start to its first full frame of the main menu, and watches the
+/// working set of a free run under way. A first frame drawn before the window has its size covers only a
+/// corner, so the bench first finds the first frame that reaches every corner, then times launches that
+/// stop there. The clock stops when the screenshot file
+/// appears: the frame is drawn and read back by then, and encoding the PNG and exiting are not counted.
+/// Needs a display (run it under xvfb-run). MARDUNE_BENCH_GAME may point at another build of Mardune.dll
+/// (a published, precompiled one).
 /// </summary>
 public static class StartupBench
 {
-    private const int Rounds = 5;
+    private const int Rounds = 7;
+    private const string Size = "1920x1080";
 
     public static void Run()
     {
+        var game = Environment.GetEnvironmentVariable("MARDUNE_BENCH_GAME") ?? typeof(Mardune.Program).Assembly.Location;
         var folder = Directory.CreateTempSubdirectory("mardune-bench-").FullName;
         try
         {
-            var times = new List<double>();
+            var full = FirstFullFrame(game, folder);
+            var toFrame = new List<double>();
+            var toExit = new List<double>();
             for (var i = 0; i <= Rounds; i++)
             {
-                var (seconds, _) = Launch(folder, "--frames", "1");
+                var (shown, exited, _) = Launch(game, folder, "--frames", full.ToString());
+                // The first launch warms the disk cache and is not counted.
                 if (i > 0)
                 {
-                    times.Add(seconds);
+                    toFrame.Add(shown);
+                    toExit.Add(exited);
                 }
             }
-            times.Sort();
-            Console.WriteLine($"startup: start to first drawn main menu (with writing the PNG and exiting), median of {Rounds}: {times[Rounds / 2] * 1000:0} ms, best {times[0] * 1000:0} ms");
-            var (_, peak) = Launch(folder, "--free-drive", "--autodrive", "--frames", "900");
+            toFrame.Sort();
+            toExit.Sort();
+            Console.WriteLine($"startup ({game}): start to the first full main-menu frame (frame {full}) at {Size}, "
+                + $"median of {Rounds}: {toFrame[Rounds / 2] * 1000:0} ms, best {toFrame[0] * 1000:0} ms, worst {toFrame[^1] * 1000:0} ms; "
+                + $"with writing the PNG and exiting {toExit[Rounds / 2] * 1000:0} ms");
+            var (_, _, peak) = Launch(game, folder, "--free-drive", "--autodrive", "--frames", "900");
             Console.WriteLine($"startup: peak working set of a 15 s free run: {peak / (1024.0 * 1024.0):0} MB");
         }
         finally
@@ -35,32 +49,69 @@ public static class StartupBench
         }
     }
 
-    private static (double Seconds, long PeakBytes) Launch(string folder, params string[] args)
+    /// <summary>
+    /// The first frame that reaches every corner of the window. Nothing the game draws is pure black, and a
+    /// frame drawn into the start-up surface covers only a corner and leaves the rest black.
+    /// </summary>
+    private static int FirstFullFrame(string game, string folder)
     {
-        var game = typeof(Mardune.Program).Assembly.Location;
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            var shot = StbImageSharp.ImageResult.FromMemory(Shot(game, folder, frame), StbImageSharp.ColorComponents.RedGreenBlue);
+            var corners = new[] { (10, 10), (shot.Width - 10, 10), (10, shot.Height - 10), (shot.Width - 10, shot.Height - 10) };
+            if (corners.All(c => shot.Data.AsSpan(((c.Item2 * shot.Width) + c.Item1) * 3, 3).ContainsAnyExcept((byte)0)))
+            {
+                return frame;
+            }
+        }
+        throw new InvalidOperationException("No frame within 30 reached every corner of the window.");
+    }
+
+    private static byte[] Shot(string game, string folder, int frame)
+    {
+        Launch(game, folder, "--frames", frame.ToString());
+        return File.ReadAllBytes(Path.Combine(folder, "shot.png"));
+    }
+
+    private static (double Shown, double Exited, long PeakBytes) Launch(string game, string folder, params string[] args)
+    {
+        var shot = Path.Combine(folder, "shot.png");
+        File.Delete(shot);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(game);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add("--screenshot");
-        start.ArgumentList.Add(Path.Combine(folder, "shot.png"));
+        start.ArgumentList.Add(shot);
+        start.ArgumentList.Add("--size");
+        start.ArgumentList.Add(Size);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var shown = double.NaN;
         long peak = 0;
-        while (!process.WaitForExit(50))
+        var polls = 0;
+        while (!process.WaitForExit(1))
         {
-            process.Refresh();
-            peak = Math.Max(peak, process.WorkingSet64);
+            if (double.IsNaN(shown) && File.Exists(shot))
+            {
+                shown = clock.Elapsed.TotalSeconds;
+            }
+            if (++polls % 50 == 0)
+            {
+                process.Refresh();
+                peak = Math.Max(peak, process.WorkingSet64);
+            }
         }
         clock.Stop();
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException("The game failed: " + process.StandardError.ReadToEnd());
+            throw new InvalidOperationException("The game failed: " + stderr.Result);
         }
-        return (clock.Elapsed.TotalSeconds, peak);
+        return (double.IsNaN(shown) ? clock.Elapsed.TotalSeconds : shown, clock.Elapsed.TotalSeconds, peak);
     }
 }

@@ -61,7 +61,11 @@ public static class UiDrawBench
 
     private sealed class MeasuredPass(IDrawPass inner) : IDrawPass
     {
+        private static readonly Microsoft.Xna.Framework.Rectangle Probe = new(0, 0, 1, 1);
+
+        private readonly Microsoft.Xna.Framework.Color[] _pixel = new Microsoft.Xna.Framework.Color[1];
         private readonly List<double> _milliseconds = [];
+        private readonly List<double> _submitMilliseconds = [];
         private readonly List<long> _drawBytes = [];
         private readonly List<long> _frameBytes = [];
         private long _lastFrameEnd;
@@ -71,14 +75,20 @@ public static class UiDrawBench
 
         public void Draw(GraphicsDevice device, Scene scene)
         {
+            // The GPU finishes what came before, so the timer sees only the HUD's own drawing.
+            device.GetBackBufferData(Probe, _pixel, 0, 1);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             inner.Draw(device, scene);
-            var elapsed = Stopwatch.GetElapsedTime(start);
+            var submitted = Stopwatch.GetElapsedTime(start);
             var after = GC.GetAllocatedBytesForCurrentThread();
+            // Reading one pixel back waits until the GPU has drawn it all: the time covers drawing, not submission.
+            device.GetBackBufferData(Probe, _pixel, 0, 1);
+            var elapsed = Stopwatch.GetElapsedTime(start);
             _frames++;
             if (_frames > WarmUpFrames)
             {
+                _submitMilliseconds.Add(submitted.TotalMilliseconds);
                 _milliseconds.Add(elapsed.TotalMilliseconds);
                 _drawBytes.Add(after - before);
                 _frameBytes.Add(after - _lastFrameEnd);
@@ -98,8 +108,9 @@ public static class UiDrawBench
                 return;
             }
             _milliseconds.Sort();
-            Console.WriteLine($"UI draw, {_milliseconds.Count} frames at 1920x1080: median {_milliseconds[_milliseconds.Count / 2]:F3} ms, "
-                + $"p95 {_milliseconds[(int)(_milliseconds.Count * 0.95)]:F3} ms");
+            _submitMilliseconds.Sort();
+            Console.WriteLine($"UI draw, {_milliseconds.Count} frames at 1920x1080, until the GPU is done: median {_milliseconds[_milliseconds.Count / 2]:F3} ms, "
+                + $"p99 {_milliseconds[(int)(_milliseconds.Count * 0.99)]:F3} ms; submission alone median {_submitMilliseconds[_submitMilliseconds.Count / 2]:F3} ms");
             Console.WriteLine($"allocated per frame: drawing mean {_drawBytes.Average():F0} B (max {_drawBytes.Max()} B, "
                 + $"{_drawBytes.Count(b => b == 0)} of {_drawBytes.Count} frames none), "
                 + $"whole frame mean {_frameBytes.Average():F0} B (max {_frameBytes.Max()} B)");

@@ -156,18 +156,31 @@ public sealed partial class AutoPlayer
         Press(input, "II");
     }
 
-    private void OnLoadingDone(int cargo, TrainLoad load) =>
-        Record(RunKind.Loading, _run!.Mission, load.Count, 0, 0, 0, RunOutcome.Arrived);
+    private void OnLoadingDone(int cargo, TrainLoad load)
+    {
+        var mission = _run!.Mission;
+        var before = mission.PreloadedCount + (mission.TrailerPreloaded?.Length ?? 0) / Data.SaveData.PoseSize;
+        Record(RunKind.Loading, mission, load.Count, 0, 0, 0, load.Count > before ? RunOutcome.Arrived : RunOutcome.Abandoned);
+    }
 
     private void OnUnloadingDone(int cargo, int delivered, TrainLoad load) =>
-        Record(RunKind.Unloading, _run!.Mission, _run.Mission.CargoCount, delivered, Orders.PricePerUnit(cargo) * delivered, 0, RunOutcome.Arrived);
+        Record(RunKind.Unloading, _run!.Mission, _run.Mission.CargoCount, delivered, Orders.PricePerUnit(cargo) * delivered, 0,
+            delivered > 0 ? RunOutcome.Arrived : RunOutcome.Abandoned);
 
-    private void OnTripFinished(RunResult result) =>
+    private void OnTripFinished(RunResult result)
+    {
+        _planner.DayPassed();
         Record(RunKind.Trip, result.Mission, result.Loaded, result.OnBoard, 0, result.RescueCosts, result.Outcome);
+    }
 
+    /// <param name="outcome">Abandoned for crane work given up or that moved no piece.</param>
     private void Record(RunKind kind, Mission mission, int loaded, int delivered, int pay, int rescues, RunOutcome outcome)
     {
         _recorded = true;
+        if (kind != RunKind.Trip && outcome != RunOutcome.Arrived && mission.CargoTypeIndex >= 0)
+        {
+            _planner.CameToNothing(mission.FromIndex, mission.CargoTypeIndex);
+        }
         _failures = outcome == RunOutcome.Arrived ? 0 : _failures + 1;
         if (_failures >= FailuresInARow)
         {

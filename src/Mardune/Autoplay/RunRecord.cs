@@ -38,7 +38,7 @@ public sealed record RunRecord(
         {
             RunOutcome.OutOfFuel => text + "  Tank leer",
             RunOutcome.Destroyed => text + "  Truck zerstört",
-            RunOutcome.Abandoned => text + "  abgebrochen",
+            RunOutcome.Abandoned => text + (Kind == RunKind.Trip ? "  abgebrochen" : "  ohne Erfolg"),
             _ => text,
         };
     }

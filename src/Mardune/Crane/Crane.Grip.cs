@@ -74,8 +74,9 @@ public sealed partial class Crane
         }
         var topmost = float.NegativeInfinity;
         var height = GripDepth;
-        foreach (var c in _candidates)
+        for (var i = 0; i < _candidates.Count; i++)
         {
+            var c = _candidates[i];
             if (!InSpan(c, b))
             {
                 continue;
@@ -92,8 +93,9 @@ public sealed partial class Crane
             return;
         }
         var band = MathF.Min(GripDepth, (0.6f * height) + 0.03f) - 0.03f;
-        foreach (var c in _candidates)
+        for (var i = 0; i < _candidates.Count; i++)
         {
+            var c = _candidates[i];
             if (InSpan(c, b) && c.Collider.Bounds.Max.Y >= topmost - band)
             {
                 result.Add(c);
@@ -107,16 +109,17 @@ public sealed partial class Crane
     private void AddSecondLayer(List<CargoItem> result, Vector2 b)
     {
         var firstLayer = result.Count;
-        foreach (var c in _candidates)
+        for (var i = 0; i < _candidates.Count; i++)
         {
+            var c = _candidates[i];
             if (c.Type.Layers < 2 || result.Contains(c) || !InSpan(c, b))
             {
                 continue;
             }
             var cb = c.Collider.Bounds;
-            for (var i = 0; i < firstLayer; i++)
+            for (var k = 0; k < firstLayer; k++)
             {
-                var u = result[i];
+                var u = result[k];
                 if (u.Type.Layers < 2)
                 {
                     continue;
@@ -339,8 +342,9 @@ public sealed partial class Crane
                 continue;
             }
             var hb = held.Collider.Bounds;
-            foreach (var c in _candidates)
+            for (var i = 0; i < _candidates.Count; i++)
             {
+                var c = _candidates[i];
                 if (!CanWedge(c))
                 {
                     continue;
@@ -355,8 +359,9 @@ public sealed partial class Crane
                 var dir = dx < 0f ? -1 : 1;
                 held.Wedge(0);
                 c.Wedge(dir);
-                foreach (var o in _candidates)
+                for (var j = 0; j < _candidates.Count; j++)
                 {
+                    var o = _candidates[j];
                     if (o != c && CanWedge(o) && MathF.Abs(o.Body.Position.Y - c.Body.Position.Y) < 0.2f && dir * (o.Body.Position.X - c.Body.Position.X) > 0f)
                     {
                         o.Wedge(dir);
@@ -380,8 +385,9 @@ public sealed partial class Crane
         }
         var b = HookBottom;
         var sitsOnOne = false;
-        foreach (var c in _candidates)
+        for (var i = 0; i < _candidates.Count; i++)
         {
+            var c = _candidates[i];
             if (IsSquashable(c) && UnderClaw(c.Collider.Bounds, b) && b.Y - c.Collider.Bounds.Max.Y <= 0.12f)
             {
                 sitsOnOne = true;
@@ -392,8 +398,9 @@ public sealed partial class Crane
         {
             return;
         }
-        foreach (var c in _candidates)
+        for (var i = 0; i < _candidates.Count; i++)
         {
+            var c = _candidates[i];
             if (!IsSquashable(c))
             {
                 continue;

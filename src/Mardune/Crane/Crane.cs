@@ -290,19 +290,20 @@ public sealed partial class Crane : Component
     private float Sweep(Vector2 hookPos, Vector2 dir, float distance, out CargoItem? blocker)
     {
         blocker = null;
-        var free = CastFrom(hookPos, new Vector2(HubWidth, HookHeight), 0f, dir, distance, distance, true, ref blocker);
+        var free = CastFrom(hookPos, new Vector2(HubWidth, HookHeight), 0f, dir, distance, distance, null, ref blocker);
         foreach (var grip in _grips)
         {
             if (Exists(grip.Item) && grip.Item.Collider is { } box)
             {
                 var center = hookPos + Transform.Rotate(grip.Offset, _clawAngle);
-                free = CastFrom(center, FullSize(box), grip.Angle + _clawAngle, dir, distance, free, false, ref blocker);
+                free = CastFrom(center, FullSize(box), grip.Angle + _clawAngle, dir, distance, free, grip.Item.Rig, ref blocker);
             }
         }
         return MathF.Max(0f, free);
     }
 
-    private float CastFrom(Vector2 center, Vector2 size, float angle, Vector2 dir, float distance, float free, bool hook, ref CargoItem? blocker)
+    /// <summary>One box's sweep: the hook's (no <paramref name="pieceRig"/>), or a held piece's, which passes its rig's wheels as it always does.</summary>
+    private float CastFrom(Vector2 center, Vector2 size, float angle, Vector2 dir, float distance, float free, ICargoRig? pieceRig, ref CargoItem? blocker)
     {
         PhysicsWorld.For(Scene).CastBox(center, size, angle, dir, distance + Skin, _castHits, _solidFilter);
         foreach (var hit in _castHits)
@@ -310,8 +311,9 @@ public sealed partial class Crane : Component
             // Surfaces parallel to the motion or facing away from it do not stop it. Nor does what the hook or
             // its load already sits in when rising (a parked truck springing back up under them): otherwise
             // every sweep would read zero and the crane could never get out.
+            var hook = pieceRig == null;
             if (!IsSolidFor(hit.Collider) || Vector2.Dot(dir, hit.Normal) > -0.01f || (hook && IsHookIgnored(hit.Collider))
-                || (dir.Y > 0.5f && hit.Distance <= 1e-4f))
+                || (!hook && pieceRig!.IsWheel(hit.Collider)) || (dir.Y > 0.5f && hit.Distance <= 1e-4f))
             {
                 continue;
             }
@@ -380,8 +382,9 @@ public sealed partial class Crane : Component
     /// <summary>The run's piece behind a collider, if it is one.</summary>
     private CargoItem? PieceOf(Collider collider)
     {
-        foreach (var c in _candidates)
+        for (var i = 0; i < _candidates.Count; i++)
         {
+            var c = _candidates[i];
             if (c.Collider == collider)
             {
                 return c;

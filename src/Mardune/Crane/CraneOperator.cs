@@ -28,12 +28,20 @@ public sealed class CraneOperator
     /// <summary>A step that has not finished by then is given up (a piece that cannot be reached, a place taken).</summary>
     public const float PhaseTimeout = 12f;
 
-    private const float PlaceStep = 0.04f;
+    private const float PlaceStep = 0.05f;
 
     /// <summary>Close enough over the target: let go of the key and coast the last millimetres to a stop.</summary>
     private const float ArriveTolerance = 0.012f;
-    private const float SideClearance = 0.02f;
+    private const float SideClearance = 0.01f;
     private const float LayerGap = 0.03f;
+
+    /// <summary>A piece set down needs support this share of its width either side of its middle.</summary>
+    private const float SupportShare = 0.3f;
+    private const float ProbeSize = 0.02f;
+    private const float ProbeStart = 0.05f;
+
+    /// <summary>What lies this far under a piece's bottom counts as holding it.</summary>
+    private const float SupportDrop = 0.03f;
 
     private static readonly float[] Offsets = [0f, 0.1f, -0.1f, 0.2f, -0.2f, 0.3f, -0.3f, 0.4f, -0.4f, 0.5f, -0.5f, 0.6f, -0.6f];
 
@@ -45,6 +53,8 @@ public sealed class CraneOperator
     private readonly float _groundEndX;
     private readonly List<CargoItem> _found = [];
     private readonly List<CargoItem> _skipped = [];
+    private readonly List<CargoItem> _sources = [];
+    private readonly List<float> _places = [];
     private readonly List<RayHit> _hits = [];
     private readonly List<(Vector2 Offset, Vector2 Size, float Angle, Collider Collider)> _group = [];
     private Phase _phase = Phase.Choose;
@@ -267,7 +277,8 @@ public sealed class CraneOperator
     private void PlanDrop(bool groundOnly)
     {
         CollectHeld();
-        if (FindDrop(groundOnly || _job == CraneJob.Unload, out var x, false) || FindDrop(true, out x, true))
+        var ground = groundOnly || _job == CraneJob.Unload;
+        if (FindDrop(ground, out var x, false) || (!ground && FindDrop(false, out x, true)) || FindDrop(true, out x, true))
         {
             _targetX = x;
             RiseThen(Phase.TravelToDrop);
@@ -352,23 +363,25 @@ public sealed class CraneOperator
     {
         piece = null!;
         hookX = 0f;
-        CargoItem? best = null;
+        _sources.Clear();
         foreach (var c in _crane.Candidates)
         {
-            if (Eligible(c) && IsTopOfStack(c) && (best == null || Prefer(c, best)))
+            if (Eligible(c) && IsTopOfStack(c))
             {
-                if (PickupFor(c, out _))
-                {
-                    best = c;
-                }
+                _sources.Add(c);
             }
         }
-        if (best == null || !PickupFor(best, out hookX))
+        // Best first; the first one that can be taken and set down is it.
+        _sources.Sort((a, b) => Prefer(a, b) ? -1 : Prefer(b, a) ? 1 : 0);
+        foreach (var c in _sources)
         {
-            return false;
+            if (PickupFor(c, out hookX))
+            {
+                piece = c;
+                return true;
+            }
         }
-        piece = best;
-        return true;
+        return false;
     }
 
     /// <summary>Loading takes from the stacks nearest the truck; unloading takes the highest first, rear first.</summary>
@@ -408,11 +421,16 @@ public sealed class CraneOperator
                 continue;
             }
             GroupFromFound(new Vector2(x, seat + Crane.Skin + (Crane.HookHeight / 2f)));
-            if (FindDrop(_job == CraneJob.Unload, out _, false) || (_job == CraneJob.Unload && FindDrop(true, out _, true)))
+            var ground = _job == CraneJob.Unload;
+            if (FindDrop(ground, out _, false) || FindDrop(ground, out _, true))
             {
                 found = true;
                 bestSingle = single;
                 hookX = x;
+                if (single)
+                {
+                    break;
+                }
             }
         }
         return found;
@@ -456,28 +474,29 @@ public sealed class CraneOperator
 
     /// <summary>
     /// The hook x that sets the group down lowest: on a bed (loading) or on the ground left of the rig. Ties go
-    /// towards the cab on a bed and towards the truck on the ground, so the places fill from one end.
+    /// to the end away from the hook's side of the group, so the places fill from one end.
     /// </summary>
     private bool FindDrop(bool ground, out float hookX, bool anyHeight)
     {
         hookX = 0f;
         var found = false;
         var bestBottom = float.MaxValue;
-        var bestX = float.MinValue;
+        var bestX = 0f;
         var travelY = HookYFor(TravelRope);
-        var limitLayers = _type.Layers + (anyHeight ? 2 : 0);
-        for (var x = _crane.MaxX; x >= _crane.MinX; x -= PlaceStep)
+        // Over the layer count by one: a grip of two layers cannot top up an odd count, a person would stack on.
+        var limitLayers = _type.Layers + (anyHeight ? 1 : 0);
+        CollectPlaces(ground);
+        // Filling from the end the hook hangs away from keeps the hook over free room, not over the last stack.
+        var (left, right) = GroupExtent();
+        var side = left + right < 0f ? -1f : 1f;
+        foreach (var x in _places)
         {
-            if (!GroupLands(x, travelY, out var fall))
-            {
-                continue;
-            }
-            if (!PlaceFits(x, travelY - fall, ground, limitLayers, out var bottom))
+            if (x < _crane.MinX || x > _crane.MaxX || !GroupLands(x, travelY, out var fall) || !PlaceFits(x, travelY - fall, ground, limitLayers, out var bottom))
             {
                 continue;
             }
             var rounded = MathF.Round(bottom * 50f) / 50f;
-            if (rounded < bestBottom - 1e-4f || (MathF.Abs(rounded - bestBottom) < 1e-4f && x > bestX))
+            if (rounded < bestBottom - 1e-4f || (MathF.Abs(rounded - bestBottom) < 1e-4f && side * (x - bestX) > 0f) || !found)
             {
                 found = true;
                 bestBottom = rounded;
@@ -486,6 +505,76 @@ public sealed class CraneOperator
             }
         }
         return found;
+    }
+
+    /// <summary>
+    /// Hook positions worth trying: the group flush against each end of the place and against each piece
+    /// already there, and a coarse grid in between.
+    /// </summary>
+    private void CollectPlaces(bool ground)
+    {
+        _places.Clear();
+        var (left, right) = GroupExtent();
+        if (ground)
+        {
+            AddPlaces(_crane.MinX - 0.55f, _groundEndX - 0.05f, left, right);
+        }
+        else
+        {
+            AddBedPlaces(_rig.Truck, left, right);
+            if (_rig.Trailer is { } trailer)
+            {
+                AddBedPlaces(trailer, left, right);
+            }
+        }
+        foreach (var c in _crane.Candidates)
+        {
+            if (c.IsRemoved || !c.Object.ActiveInHierarchy || c.InClaw || InGroup(c.Collider) || c.IsOnTruck == ground)
+            {
+                continue;
+            }
+            var b = c.Collider.Bounds;
+            _places.Add(b.Min.X - SideClearance - right);
+            _places.Add(b.Max.X + SideClearance - left);
+        }
+    }
+
+    private void AddBedPlaces(ICargoBed bed, float left, float right)
+    {
+        var start = bed.LocalToWorld(new Vector2(bed.BedStartX, bed.FloorY)).X;
+        var end = bed.LocalToWorld(new Vector2(bed.BedEndX, bed.FloorY)).X;
+        AddPlaces(start + 0.03f, end - 0.03f, left, right);
+    }
+
+    /// <summary>Hook positions that keep the group between <paramref name="from"/> and <paramref name="to"/>.</summary>
+    private void AddPlaces(float from, float to, float left, float right)
+    {
+        var first = from - left;
+        var last = to - right;
+        _places.Add(last);
+        _places.Add(first);
+        for (var x = last - PlaceStep; x > first; x -= PlaceStep)
+        {
+            _places.Add(x);
+        }
+    }
+
+    /// <summary>The group's left and right edges relative to the hook.</summary>
+    private (float Left, float Right) GroupExtent()
+    {
+        var left = -Crane.HubWidth / 2f;
+        var right = Crane.HubWidth / 2f;
+        if (_group.Count > 0)
+        {
+            left = float.MaxValue;
+            right = float.MinValue;
+            foreach (var (offset, size, _, _) in _group)
+            {
+                left = MathF.Min(left, offset.X - (size.X / 2f));
+                right = MathF.Max(right, offset.X + (size.X / 2f));
+            }
+        }
+        return (left, right);
     }
 
     /// <summary>Whether the group set down with the hook at (x, hookY) lies where it should and not too high.</summary>
@@ -525,9 +614,61 @@ public sealed class CraneOperator
             bottom = MathF.Min(bottom, centre.Y - half.Y);
             top = MathF.Max(top, centre.Y + half.Y);
         }
-        var floor = ground ? GroundY(x) : bed!.LocalToWorld(new Vector2(0f, bed.FloorY)).Y;
-        bottom -= floor;
-        return top - floor <= (layers * (_type.Height + LayerGap)) + 0.05f;
+        if (!Supported(hook, bottom))
+        {
+            return false;
+        }
+        // On a bed, heights are the bed's own: a parked truck stands a little askew on its springs.
+        if (ground)
+        {
+            var floor = GroundY(x);
+            bottom -= floor;
+            top -= floor;
+        }
+        else
+        {
+            bottom = bed!.WorldToLocal(new Vector2(x, bottom)).Y - bed.FloorY;
+            top = bed.WorldToLocal(new Vector2(x, top)).Y - bed.FloorY;
+        }
+        return top <= (layers * (_type.Height + LayerGap)) + 0.05f;
+    }
+
+    /// <summary>
+    /// Every lowest piece of the group would rest on something on both sides of its middle: set down half over
+    /// a gap or a lower neighbour, it would tip over.
+    /// </summary>
+    private bool Supported(Vector2 hook, float bottom)
+    {
+        var world = PhysicsWorld.For(_crane.Scene);
+        foreach (var (offset, size, _, _) in _group)
+        {
+            var centre = hook + offset;
+            if (centre.Y - (size.Y / 2f) > bottom + 0.01f)
+            {
+                continue;
+            }
+            var reach = size.X * SupportShare;
+            if (!ProbeHits(world, new Vector2(centre.X - reach, bottom)) || !ProbeHits(world, new Vector2(centre.X + reach, bottom)))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Something solid lies right under <paramref name="point"/>.</summary>
+    private bool ProbeHits(PhysicsWorld world, Vector2 point)
+    {
+        var start = point + new Vector2(0f, ProbeStart);
+        world.CastBox(start, new Vector2(ProbeSize), 0f, -Vector2.UnitY, ProbeStart + SupportDrop, _hits, PhysicsWorld.SolidOnly);
+        foreach (var hit in _hits)
+        {
+            if (hit.Normal.Y > 0.3f && _crane.IsSolidFor(hit.Collider) && !InGroup(hit.Collider) && !_rig.IsWheel(hit.Collider))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private float GroundY(float x) => SeatBottom(x, out var y, true) ? y : _crane.HookBottom.Y;
@@ -538,20 +679,21 @@ public sealed class CraneOperator
         var world = PhysicsWorld.For(_crane.Scene);
         var hook = new Vector2(x, travelY);
         var distance = travelY - _crane.JibY + 8f;
-        fall = CastDown(world, hook, new Vector2(Crane.HubWidth, Crane.HookHeight), 0f, distance, distance);
+        fall = CastDown(world, hook, new Vector2(Crane.HubWidth, Crane.HookHeight), 0f, distance, distance, false);
         foreach (var (offset, size, angle, _) in _group)
         {
-            fall = CastDown(world, hook + offset, size + new Vector2(2f * SideClearance, 0f), angle, distance, fall);
+            fall = CastDown(world, hook + offset, size + new Vector2(2f * SideClearance, 0f), angle, distance, fall, true);
         }
         return fall < distance;
     }
 
-    private float CastDown(PhysicsWorld world, Vector2 centre, Vector2 size, float angle, float distance, float free)
+    /// <summary>Pieces pass through the rig's wheels; the hook does not.</summary>
+    private float CastDown(PhysicsWorld world, Vector2 centre, Vector2 size, float angle, float distance, float free, bool piece)
     {
         world.CastBox(centre, size, angle, -Vector2.UnitY, distance, _hits, PhysicsWorld.SolidOnly);
         foreach (var hit in _hits)
         {
-            if (hit.Normal.Y < 0.01f || !_crane.IsSolidFor(hit.Collider) || InGroup(hit.Collider))
+            if (hit.Normal.Y < 0.01f || !_crane.IsSolidFor(hit.Collider) || InGroup(hit.Collider) || (piece && _rig.IsWheel(hit.Collider)))
             {
                 continue;
             }

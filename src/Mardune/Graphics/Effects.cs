@@ -15,6 +15,7 @@ public static class Effects
 {
     public const int ShardCount = 6;
     public const float ShardMass = 0.02f;
+
     public const int ShardSortingOrder = 12;
     public const int PuffSortingOrder = 18;
     public const int ExplosionSortingOrder = 30;
@@ -39,7 +40,10 @@ public static class Effects
         for (var i = 0; i < ShardCount; i++)
         {
             var obj = scene.CreateObject("Scherbe", parent);
-            obj.Transform.Position = center + scene.Random.InsideUnitCircle() * size * 0.3f;
+            // Only the upper half of the spread: below the centre of a piece lying on the road a shard would
+            // start inside the ground and be pushed out underneath, falling through.
+            var spread = scene.Random.InsideUnitCircle() * size * 0.3f;
+            obj.Transform.Position = center + new Vector2(spread.X, MathF.Abs(spread.Y));
             obj.Transform.Rotation = scene.Random.Range(0f, 360f);
             var body = obj.AddComponent<RigidBody>();
             var s = size * scene.Random.Range(0.12f, 0.25f);

@@ -23,8 +23,6 @@ public static class CommandLine
 
     private static readonly string[] ScreenNames = [.. ScreenPreview.Names, .. GaragePreview.Names];
 
-    private static readonly string[] CargoNames = [.. CargoType.All.Select(c => c.Name)];
-
     private static readonly Binding[] Bindings =
     [
         Bind(new Option<string>("--screenshot") { HelpName = "DATEI", Description = "N Bilder zeichnen, das Fenster als PNG schreiben und beenden" },
@@ -60,17 +58,24 @@ public static class CommandLine
                 CustomParser = ParseTrip,
             },
             (o, v) => o with { Trip = v }),
+        Bind(new Option<(int Place, string Cargo)>("--load")
+            {
+                HelpName = "ORT WARE",
+                Description = "an einem Ort (0 bis " + (Settlements.Count - 1) + ") eine Ware mit dem Kran laden",
+                Arity = new ArgumentArity(2, 2),
+                AllowMultipleArgumentsPerToken = true,
+                CustomParser = ParseLoad,
+            },
+            (o, v) => o with { Load = v }),
+        Bind(InRange(new Option<int>("--unload") { HelpName = "ORT", Description = "an einem Ort mit dem Kran abladen (mit --count: N Stück von --cargo auf der Ladefläche)" }, 0, Settlements.Count - 1),
+            (o, v) => o with { Unload = v }),
+        Bind(new Option<bool>("--autocrane") { Description = "der Kran arbeitet selbst (Laden, Abladen)" },
+            (o, v) => o with { AutoCrane = v }),
         Bind(OneOf(new Option<string>("--cargo") { HelpName = "NAME", Description = "Ware für --count (Vorgabe: die geladene, sonst Kalk)" },
                 [.. CargoType.All.Select(c => c.Name)]),
             (o, v) => o with { Cargo = v }),
         Bind(InRange(new Option<int>("--count") { HelpName = "N", Description = "N Stück auf die Ladefläche statt der gespeicherten Ladung (Fahrt)" }, 0, 1000),
             (o, v) => o with { Count = v }),
-        Bind(new Option<(int Place, string Cargo)>("--load") { HelpName = "ORT WARE", Description = "gleich ein Ladelauf am ORT mit der WARE", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true, CustomParser = ParseLoad },
-            (o, v) => o with { Load = v }),
-        Bind(InRange(new Option<int>("--unload") { HelpName = "ORT", Description = "gleich ein Abladelauf am ORT" }, 0, Settlements.Count - 1),
-            (o, v) => o with { Unload = v }),
-        Bind(new Option<bool>("--autocrane") { Description = "der Kran arbeitet von selbst (Lade- und Abladelauf)" },
-            (o, v) => o with { AutoCrane = v }),
         Bind(new Option<bool>("--autoplay") { Description = "das Spiel spielt sich selbst; Escape übergibt beim nächsten Bildschirm" },
             (o, v) => o with { Autoplay = v }),
         Bind(new Option<bool>("--headless") { Description = "ohne Fenster, so schnell es geht (nur mit --autoplay)" },
@@ -184,30 +189,17 @@ public static class CommandLine
         return default;
     }
 
-    private static int? Place(ArgumentResult result, int token)
-    {
-        var text = result.Tokens.Count > token ? result.Tokens[token].Value : "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var place) && Settlements.IsPlace(place))
-        {
-            return place;
-        }
-        result.AddError($"{(result.Parent is OptionResult o ? o.Option.Name : "")} braucht einen Ort von 0 bis {Settlements.Count - 1}, nicht \"{text}\".");
-        return null;
-    }
-
     private static (int Place, string Cargo) ParseLoad(ArgumentResult result)
     {
-        if (Place(result, 0) is not { } place)
+        if (result.Tokens.Count == 2
+            && int.TryParse(result.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var place)
+            && Settlements.IsPlace(place)
+            && CargoType.IndexOf(result.Tokens[1].Value) >= 0)
         {
-            return default;
+            return (place, result.Tokens[1].Value);
         }
-        var cargo = result.Tokens.Count > 1 ? result.Tokens[1].Value : "";
-        if (CargoType.IndexOf(cargo) < 0)
-        {
-            result.AddError($"--load kennt die Ware \"{cargo}\" nicht, nur: {string.Join(", ", CargoNames)}.");
-            return default;
-        }
-        return (place, cargo);
+        result.AddError($"--load braucht einen Ort von 0 bis {Settlements.Count - 1} und eine Ware ({string.Join(", ", CargoType.All.Select(c => c.Name))}), nicht \"{string.Join(' ', result.Tokens.Select(t => t.Value))}\".");
+        return default;
     }
 
     private sealed record Binding(Option Option, Func<ParseResult, LaunchOptions, LaunchOptions> Apply);

@@ -2,6 +2,7 @@ using Mardune.Cargo;
 using Mardune.Engine.Host;
 using Mardune.Game;
 using Mardune.Run;
+using Mardune.World;
 
 namespace Mardune.Launch;
 
@@ -15,8 +16,7 @@ public static class CraneMode
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
-        manager.Save.SettlementIndex = place;
-        manager.StartLoading(CargoType.IndexOf(cargo));
+        Load(manager, place, cargo);
         return manager;
     }
 
@@ -24,26 +24,42 @@ public static class CraneMode
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
+        Unload(manager, place, options);
+        return manager;
+    }
+
+    /// <summary>The map's LADEN at <paramref name="place"/>, the player moved there first.</summary>
+    public static void Load(GameManager manager, int place, string cargo)
+    {
+        manager.Save.SettlementIndex = place;
+        manager.StartLoading(CargoType.IndexOf(cargo));
+    }
+
+    /// <summary>
+    /// The map's ABLADEN at <paramref name="place"/> of what the truck carries; with --count or --cargo, or an
+    /// empty truck, N pieces of --cargo (else the first kind the place wants) are put on the bed first.
+    /// </summary>
+    public static void Unload(GameManager manager, int place, LaunchOptions options)
+    {
         var save = manager.Save;
         save.SettlementIndex = place;
         if (options.Count != null || options.Cargo != null || !save.HasLoad)
         {
             var cargo = options.Cargo != null ? CargoType.IndexOf(options.Cargo)
                 : save.HasLoad ? save.LoadCargo
+                : Orders.Accepted(save, place) is [var wanted, ..] ? wanted
                 : CargoType.IndexOf("Kalk");
             save.LoadCargo = cargo;
             save.LoadPoses = DirectLoad.TruckPoses(manager.Stats, CargoType.All[cargo], options.Count ?? DefaultUnloadCount);
         }
         manager.StartUnloading(save.LoadCargo);
-        return manager;
     }
 
-    /// <summary>Made before the run, so its keys are down when the crane stage reads them in the same frame.</summary>
     private static void Operate(WindowHost host, LaunchOptions options)
     {
         if (options.AutoCrane)
         {
-            host.Scene.Create<CraneAutopilot>("Kranführer");
+            host.Scene.InputFeed = new CraneAutopilot(host.Scene);
         }
     }
 }

@@ -1,21 +1,22 @@
 using Mardune.Crane;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 
 namespace Mardune.Run;
 
 /// <summary>
 /// Lets the automatic crane operator work the keys of whatever crane stage the scene's run is in: it loads the
-/// planned count onto the beds, or unloads the mission's cargo, and departs. A tapped key counts only in the
-/// frame it is pressed, so the autopilot must be created before the run: its keys are then down when the stage reads them.
+/// planned count onto the beds, or unloads the mission's cargo, and departs. Fed at the start of each frame,
+/// its keys count exactly like a person's.
 /// </summary>
-public sealed class CraneAutopilot : Component
+public sealed class CraneAutopilot(Scene scene) : IInputFeed
 {
     private CraneOperator? _operator;
     private CraneStage? _stage;
 
-    protected override void Update()
+    public void Feed(InputState input, double frameSeconds)
     {
-        var run = Scene.FindComponent<RunController>();
+        var run = scene.FindComponent<RunController>();
         if (run is not { Finished: false, Stage: RunStage.Loading, CraneStage: CraneStage { Crane: { } crane } stage } || run.Mission.Cargo is not { } cargo)
         {
             _operator = null;
@@ -27,9 +28,9 @@ public sealed class CraneAutopilot : Component
             var job = run.Mission.UnloadOnly ? CraneJob.Unload : CraneJob.Load;
             _operator = new CraneOperator(crane, run.Rig, job, cargo, run.Mission.CargoCount, stage.YardEnd);
         }
-        if (Scene.Clock.TimeScale > 0f)
+        if (scene.Clock.TimeScale > 0f)
         {
-            _operator.Next(Scene.Clock.FrameDeltaTime).PressKeys(Scene.Input);
+            _operator.Next((float)frameSeconds * scene.Clock.TimeScale).PressKeys(input);
         }
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class CraneStage : ICraneStage
         RememberLockedPoses();
         var x = _run.TruckSpawnX;
         Ground = _run.Track.HeightAt(x);
-        YardEnd = (_run.Trailer is { } trailer ? trailer.LocalToWorld(new Vector2(trailer.BedStartX - Vehicles.Truck.WallThickness, 0f)).X : x + truck.RearX) - YardEndGap;
+        YardEnd = RigRearX(x) - YardEndGap;
         if (!mission.UnloadOnly)
         {
             BuildYard(YardStart, YardEnd, Ground);
@@ -113,6 +113,14 @@ public sealed partial class CraneStage : ICraneStage
             }
         }
     }
+
+    /// <summary>The world x of the rig's rear end: the trailer's when one is coupled.</summary>
+    private float RigRearX(float truckX) => _run.Trailer switch
+    {
+        Vehicles.Trailer trailer => trailer.LocalToWorld(new Vector2(trailer.RearX, 0f)).X,
+        { } bed => bed.LocalToWorld(new Vector2(bed.BedStartX - Vehicles.Truck.WallThickness, 0f)).X,
+        null => truckX + _run.Truck.RearX,
+    };
 
     /// <summary>Where locked pieces lay when the stage began, in their beds' coordinates.</summary>
     private void RememberLockedPoses()

@@ -58,6 +58,8 @@ public static class FreeDriveScene
 /// <summary>The free run's own keys: R puts the truck back on its wheels where it stands, the trailer behind it.</summary>
 public sealed class FreeDrive : Component
 {
+    private const float GroundSampleStep = 0.5f;
+
     public Track Track { get; set; } = null!;
     public Truck Truck { get; set; } = null!;
     public Trailer? Trailer { get; set; }
@@ -67,7 +69,22 @@ public sealed class FreeDrive : Component
         if (Scene.Input.WasPressed(Key.R))
         {
             var x = Truck.Body.Position.X;
-            RigPlacement.PlaceAt(Truck, Trailer, x, Track.HeightAt(x), Track.HeightAt);
+            RigPlacement.PlaceAt(Truck, Trailer, x, GroundUnderTruck(x), Track.HeightAt);
         }
+    }
+
+    /// <summary>
+    /// The highest road under the whole truck, wheels included: set down level on a slope at the height
+    /// under its middle, the uphill wheels would start inside the hill and be pushed through the road.
+    /// </summary>
+    private float GroundUnderTruck(float x)
+    {
+        var reach = Truck.Model.WheelRadius;
+        var highest = float.MinValue;
+        for (var a = Truck.RearX - reach; a < Truck.FrontX + reach + GroundSampleStep; a += GroundSampleStep)
+        {
+            highest = MathF.Max(highest, Track.HeightAt(x + MathF.Min(a, Truck.FrontX + reach)));
+        }
+        return highest;
     }
 }

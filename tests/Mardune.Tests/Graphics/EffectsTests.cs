@@ -88,6 +88,7 @@ public class EffectsTests
             Assert.InRange(box.Size.X, 0.12f, 0.25f);
             Assert.Equal(0.6f * box.Size.X, box.Size.Y, 5);
             Assert.InRange(Vector2.Distance(s.Transform.Position, new Vector2(0f, 5f)), 0f, 0.3f + 1e-4f);
+            Assert.True(s.Transform.Position.Y >= 5f);
             Assert.Equal(12, s.Find("Scherbe-Grafik")!.GetComponent<MeshRenderer>()!.SortingOrder);
             Assert.Equal(3f, s.GetComponent<FadeAndDie>()!.Lifetime);
         });

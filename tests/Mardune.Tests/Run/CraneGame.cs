@@ -102,14 +102,14 @@ internal sealed class CraneGame
         Crane.WinchInput = -1f;
         for (var i = 0; i < 600 && !Crane.IsSeated; i++)
         {
-            Scene.Input.KeyDown(Key.S);
+            Scene.Input.KeyDown(Mardune.Engine.Input.Key.S);
             Host.Step();
         }
-        Scene.Input.KeyUp(Key.S);
+        Scene.Input.KeyUp(Mardune.Engine.Input.Key.S);
         Host.Step();
     }
 
-    public void Tap(Key key)
+    public void Tap(Mardune.Engine.Input.Key key)
     {
         Scene.Input.KeyDown(key);
         Host.Step();

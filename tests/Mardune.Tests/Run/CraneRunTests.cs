@@ -1,5 +1,6 @@
 using Mardune.Crane;
 using Mardune.Game;
+using Mardune.Run;
 using Mardune.World;
 
 namespace Mardune.Tests.Run;
@@ -49,5 +50,27 @@ public class CraneRunTests
         Assert.Equal(deliveries + 1, g.Save.Deliveries);
         Assert.Equal(stock + 6, Economy.Stock(g.Save, buyer, kalk));
         Assert.False(g.Save.HasLoad);
+    }
+
+    /// <summary>The automatic operator fills the whole bed with kinds that stand, lie long or come two layers a grip.</summary>
+    [Theory]
+    [InlineData("Rohöl")]
+    [InlineData("Glas")]
+    [InlineData("Holz")]
+    [InlineData("Werkzeug")]
+    public void TheAutomaticOperatorLoadsAFullBed(string cargo)
+    {
+        var g = new CraneGame();
+        var mission = g.LoadingMission(Settlements.ProducerOf(CraneGame.Cargo(cargo)), cargo);
+        mission.StockCount = 60;
+        var run = g.StartMission(mission);
+        string? broken = null;
+        TrainLoad? load = null;
+        run.LoadingDone += (_, l) => load = l;
+        g.Operate(CraneJob.Load, mission.CargoCount, 200f, () => broken ??= run.Finished ? null : CraneInvariants.Check(g.Crane, run.Cargo, run.Rig.LoadingWalls));
+
+        Assert.Null(broken);
+        Assert.True(mission.CargoCount > 0);
+        Assert.Equal(mission.CargoCount, load!.CountOf(mission.CargoTypeIndex));
     }
 }

@@ -210,4 +210,60 @@ public class CraneStageTests
         Assert.False(g.Controls.Visible);
         Assert.False(g.Controls.HasSubscribers);
     }
+
+    [Fact]
+    public void LiftingOnTopOfAPreloadLowersTheStockByWhatWasAddedAndPuttingOneBackRaisesIt()
+    {
+        var kalk = CraneGame.Cargo("Kalk");
+        var g = new CraneGame(RealGame.FreshSave(Kraterdorf, "Kalk", 3));
+        var stock = Economy.Stock(g.Save, Kraterdorf, kalk);
+        g.StartLoading(Kraterdorf, "Kalk");
+        Assert.Equal(3, g.Stage.CountReadyOnBed());
+        g.Operate(CraneJob.Load, 5);
+        Assert.Equal(stock - 2, Economy.Stock(g.Save, Kraterdorf, kalk));
+        Assert.Equal(5, g.Save.LoadOf(kalk));
+
+        var back = new CraneGame(RealGame.FreshSave(Kraterdorf, "Kalk", 3));
+        stock = Economy.Stock(back.Save, Kraterdorf, kalk);
+        back.StartLoading(Kraterdorf, "Kalk");
+        var rearmost = back.Run!.Cargo.Where(p => p.FromPreload).OrderBy(p => p.Body.Position.X).First();
+        // From its rear side, so the claw does not reach the next piece along the bed.
+        back.HookTo(rearmost.Body.Position.X - 0.45f, 1f);
+        back.LowerUntilSeated();
+        back.Tap(Key.Space);
+        Assert.Equal([rearmost], back.Crane.HeldItems);
+        back.HookTo(3f, 1f);
+        back.LowerUntilSeated();
+        back.Tap(Key.Space);
+        Assert.False(rearmost.IsOnTruck);
+        back.Tap(Key.Enter);
+        Assert.Equal(stock + 1, Economy.Stock(back.Save, Kraterdorf, kalk));
+        Assert.Equal(2, back.Save.LoadOf(kalk));
+    }
+
+    [Fact]
+    public void ALockedPieceThatLeftItsBedIsRecordedWhereItLay()
+    {
+        var g = new CraneGame();
+        var stahl = CraneGame.Cargo("Stahl");
+        var mission = g.LoadingMission(Kraterdorf, "Kalk");
+        mission.Preloaded = DirectLoad.TruckPoses(TruckStats0, CargoType.All[stahl], 1);
+        mission.PreloadedCargoIndex = stahl;
+        var run = g.StartMission(mission);
+        var beam = run.Cargo.Single(p => p.Locked);
+        var spawned = mission.Preloaded[..3];
+        // Out over the open end of the bed and onto the ground, as through a let-through wall.
+        beam.Body.Position = new Vector2(3f, g.Stage.Ground + 1f);
+        g.Host.StepSeconds(0.5);
+        Assert.False(beam.IsOnTruck);
+        TrainLoad? load = null;
+        run.LoadingDone += (_, l) => load = l;
+
+        g.Tap(Key.Enter);
+        Assert.Equal(stahl, load!.TruckCargo);
+        Assert.Equal(5, load.TruckPoses!.Length);
+        Assert.Equal(spawned[0], load.TruckPoses[0], 0.01f);
+        Assert.Equal(spawned[1], load.TruckPoses[1], 0.02f);
+        Assert.Equal(0f, load.TruckPoses[2], 1f);
+    }
 }

@@ -48,6 +48,37 @@ public class FreeDriveSceneTests
         Assert.InRange(run.Truck.Body.Position.X, x - 3f, x + 3f);
     }
 
+    [Theory]
+    [InlineData(TruckModel.RostKupfer)]
+    [InlineData(TruckModel.Allrad)]
+    public void RescueOnASteepClimbSetsEveryWheelDownOnTheRoadNotInsideIt(int model)
+    {
+        var host = new HeadlessHost();
+        var run = FreeDriveScene.Build(host.Scene, null, 2, model, autoDrive: false);
+        var track = run.Track;
+        var truck = run.Truck;
+        // The steepest climb over the truck's length: the front wheels stand far above the middle there.
+        var x = Enumerable.Range(40, (int)track.Length - 120).Select(i => (float)i)
+            .MaxBy(i => track.HeightAt(i + truck.FrontX) - track.HeightAt(i));
+        Assert.True(track.HeightAt(x + truck.FrontX) - track.HeightAt(x) > 0.8f);
+        truck.PlaceAt(x, track.HeightAt(x) + 3f);
+        host.StepSeconds(1.5);
+
+        host.Tap(Key.R);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            foreach (var (wheel, collider) in truck.Wheels.Zip(truck.WheelColliders))
+            {
+                var p = wheel.Position;
+                Assert.True(p.Y > track.HeightAt(p.X) + collider.Radius - 0.1f, $"frame {frame}: {wheel.Object.Name} in the road at x = {p.X:F1}");
+            }
+            host.Step();
+        }
+        Assert.True(truck.AnyWheelGrounded);
+        Assert.False(truck.IsFlipped);
+    }
+
     [Fact]
     public void AutoDriveHoldsTheGas()
     {

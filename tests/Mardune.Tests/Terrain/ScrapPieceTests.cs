@@ -1,3 +1,4 @@
+using Mardune.Engine.Physics;
 using Mardune.Engine.Randomness;
 using Mardune.Engine.Rendering;
 using Mardune.Terrain;
@@ -65,6 +66,40 @@ public class ScrapPieceTests
         Assert.Equal(6, s.Track.Object.Children.Count(c => c.Name == "Scherbe"));
         Assert.Single(s.Track.Object.Children, c => c.Name == "Wolke");
         Assert.DoesNotContain(s.Track.Object.Children, c => c.Name == "Schrott" && c.GetComponent<ScrapPiece>() == piece);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void ShardsOfACrumbledPileFallOntoTheRoadNotThroughIt(int effectSeed)
+    {
+        var s = new TruckScene(0, new TrackSettings(3, 300f, 0f, true), 30f, settle: false, effectSeed: effectSeed);
+        s.Track.AddScrapPile(60f, new SeededRandom(21 + effectSeed));
+        var pieces = s.Track.Object.Children.Select(c => c.GetComponent<ScrapPiece>()).OfType<ScrapPiece>().ToList();
+        s.Host.StepSeconds(1.0);
+
+        for (var frame = 0; frame < 240; frame++)
+        {
+            foreach (var piece in pieces)
+            {
+                piece.MarkTouched();
+            }
+            s.Host.Step();
+            foreach (var shard in s.Track.Object.Children.Where(c => c.Name == "Scherbe" && !c.IsRemoved))
+            {
+                var p = shard.GetComponent<RigidBody>()!.Position;
+                Assert.True(p.Y > s.Track.HeightAt(p.X) - 0.05f, $"frame {frame}: a shard {s.Track.HeightAt(p.X) - p.Y:F2} m into the road");
+            }
+        }
+        Assert.All(pieces, p => Assert.True(p.IsBroken));
     }
 
     [Fact]
