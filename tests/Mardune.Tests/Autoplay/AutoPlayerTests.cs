@@ -6,6 +6,7 @@ using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
+using Mardune.Engine.Randomness;
 using Mardune.Game;
 using Mardune.Launch;
 using Mardune.Run;
@@ -19,7 +20,8 @@ namespace Mardune.Tests.Autoplay;
 [Collection("Physics")]
 public partial class AutoPlayerTests
 {
-    private readonly HeadlessHost _host = new();
+    // Seeded effects: every run of the suite plays the same game.
+    private readonly HeadlessHost _host = new(random: new GlobalRandom(1));
     private MemorySaveStore _store = null!;
     private GameManager _game = null!;
     private AutoPlayer _player = null!;
