@@ -37,6 +37,7 @@ public class CommandLineTests
         { ["--trip", "3", "3"], "zwei verschiedene Orte" },
         { ["--trip", "3", "15"], "0 bis 14" },
         { ["--load", "5", "Gold"], "Kalk" },
+        { ["--headless"], "nur mit --autoplay" },
         { ["--unload", "15"], "0 bis 14" },
     };
 
@@ -82,6 +83,8 @@ public class CommandLineTests
         Assert.Equal((5, "Kalk"), Parse("--load", "5", "Kalk", "--autocrane").Options.Load);
         var unload = Parse("--unload", "10", "--cargo", "Holz", "--count", "3").Options;
         Assert.Equal((10, "Holz", 3), (unload.Unload, unload.Cargo, unload.Count));
+        Assert.Equal((true, true), (Parse("--autoplay", "--headless").Options.Autoplay, Parse("--autoplay", "--headless").Options.Headless));
+        Assert.Equal((true, false), (Parse("--autoplay").Options.Autoplay, Parse("--autoplay").Options.Headless));
     }
 
     [Fact]
