@@ -80,6 +80,10 @@ public static class CommandLine
             (o, v) => o with { RecordPath = v }),
         Bind(new Option<string>("--replay") { HelpName = "DATEI", Description = "eine Wiedergabe ohne Fenster abspielen und mit der Aufnahme vergleichen" },
             (o, v) => o with { ReplayPath = v }),
+        Bind(new Option<bool>("--autoplay") { Description = "das Spiel spielt sich selbst; Escape übergibt beim nächsten Bildschirm" },
+            (o, v) => o with { Autoplay = v }),
+        Bind(new Option<bool>("--headless") { Description = "ohne Fenster, so schnell es geht (nur mit --autoplay)" },
+            (o, v) => o with { Headless = v }),
     ];
 
     /// <summary>Reads the arguments; prints help or the errors and returns an exit code when the game should not start.</summary>
@@ -107,6 +111,12 @@ public static class CommandLine
         foreach (var binding in Bindings)
         {
             options = binding.Apply(result, options);
+        }
+        if (options.Headless && !options.Autoplay)
+        {
+            error.WriteLine("--headless gibt es nur mit --autoplay.");
+            exitCode = UsageError;
+            return false;
         }
         if (ReplayConflict(options) is { } conflict)
         {

@@ -22,7 +22,7 @@ public static class GameReplay
     /// <summary>How the game a replay names is built on a scene, or null for a name this build does not know.</summary>
     public static Func<Scene, ISaveStore, GameManager>? Builder(string mode) => mode switch
     {
-        Game => GameMode.Start,
+        Game => static (scene, saves) => GameMode.Start(scene, saves),
         _ => null,
     };
 

@@ -57,6 +57,11 @@ public sealed record LaunchOptions
     /// <summary>Plays this replay file headless instead of opening the game.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The game plays itself; with <see cref="Headless"/> without a window, as fast as it goes.</summary>
+    public bool Autoplay { get; init; }
+
+    public bool Headless { get; init; }
+
     /// <summary>Holds the gas in the free run, or lets a trip drive itself to the delivery zone, so a screenshot shows the truck under way.</summary>
     public bool AutoDrive { get; init; }
 }

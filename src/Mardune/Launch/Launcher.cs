@@ -21,6 +21,10 @@ public static class Launcher
         {
             return ReplayMode.Run(replay, font, Console.Out, Console.Error);
         }
+        if (options.Headless)
+        {
+            return AutoplayMode.RunHeadless(font, new Game.FileSaveStore(dataDirectory, LaunchTexts.Log), options, Console.Out);
+        }
         var recording = options.RecordPath is { } record ? Recording.Open(record, Console.Error) : null;
         if (options.RecordPath != null && recording == null)
         {
@@ -93,6 +97,9 @@ public static class Launcher
                 break;
             case { Unload: { } place }:
                 CraneMode.StartUnloading(host, saves, place, options);
+                break;
+            case { Autoplay: true }:
+                AutoplayMode.StartInWindow(host, saves, Console.Out);
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);

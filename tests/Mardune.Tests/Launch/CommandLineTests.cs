@@ -38,6 +38,11 @@ public class CommandLineTests
         { ["--record", "a.replay", "--trip", "5", "14"], "--record geht nur mit dem Spiel selbst" },
         { ["--replay", "a.replay", "--screen", "hud"], "--replay geht nur mit dem Spiel selbst" },
         { ["--record", "a.replay", "--replay", "b.replay"], "--record und --replay gehen nicht zusammen" },
+        { ["--trip", "3", "3"], "zwei verschiedene Orte" },
+        { ["--trip", "3", "15"], "0 bis 14" },
+        { ["--load", "5", "Gold"], "Kalk" },
+        { ["--headless"], "nur mit --autoplay" },
+        { ["--unload", "15"], "0 bis 14" },
     };
 
     [Theory]
@@ -84,6 +89,17 @@ public class CommandLineTests
 
         Assert.True(parsed.Start);
         Assert.Equal("sitzung.replay", option == "--record" ? parsed.Options.RecordPath : parsed.Options.ReplayPath);
+    }
+
+    [Fact]
+    public void TheRunOptionsReachTheLaunchOptions()
+    {
+        Assert.Equal((5, 0), Parse("--trip", "5", "0").Options.Trip);
+        Assert.Equal((5, "Kalk"), Parse("--load", "5", "Kalk", "--autocrane").Options.Load);
+        var unload = Parse("--unload", "10", "--cargo", "Holz", "--count", "3").Options;
+        Assert.Equal((10, "Holz", 3), (unload.Unload, unload.Cargo, unload.Count));
+        Assert.Equal((true, true), (Parse("--autoplay", "--headless").Options.Autoplay, Parse("--autoplay", "--headless").Options.Headless));
+        Assert.Equal((true, false), (Parse("--autoplay").Options.Autoplay, Parse("--autoplay").Options.Headless));
     }
 
     [Fact]
