@@ -128,11 +128,16 @@ public static class CommandLine
         return true;
     }
 
-    /// <summary>A replay holds the game itself, so recording or replaying goes with nothing that starts another mode.</summary>
+    /// <summary>
+    /// A replay holds the game itself (played by a person or by the automatic player in the window), so recording
+    /// or replaying goes with nothing that starts another mode.
+    /// </summary>
     private static string? ReplayConflict(LaunchOptions o) => o switch
     {
         { RecordPath: not null, ReplayPath: not null } => ReplayTexts.RecordOrReplay,
-        { RecordPath: not null } or { ReplayPath: not null } when o.SceneName != null || o.ScreenName != null || o.FreeDrive || o.Trip != null =>
+        { RecordPath: not null } or { ReplayPath: not null }
+            when o.SceneName != null || o.ScreenName != null || o.FreeDrive || o.Trip != null || o.Load != null || o.Unload != null || o.Headless
+                || (o.ReplayPath != null && o.Autoplay) =>
             ReplayTexts.OnlyTheGame(o.RecordPath != null ? "--record" : "--replay"),
         _ => null,
     };

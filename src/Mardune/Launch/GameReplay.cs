@@ -28,17 +28,17 @@ public static class GameReplay
 
     /// <summary>
     /// Starts the game in <paramref name="scene"/> (seeded with <paramref name="seed"/>) through
-    /// <paramref name="startGame"/>, which must build what <paramref name="mode"/>'s <see cref="Builder"/> builds,
-    /// and records it into <paramref name="output"/> until the game ends.
+    /// <paramref name="startGame"/>, which must build what <paramref name="mode"/>'s <see cref="Builder"/> builds
+    /// (an automatic player feeding its input may come along: it is recorded, not replayed), and records it
+    /// into <paramref name="output"/> until the game ends.
     /// </summary>
-    public static GameManager Record(Scene scene, FileSaveStore saves, Stream output, int seed, string mode, Func<GameManager> startGame)
+    public static void Record(Scene scene, FileSaveStore saves, Stream output, int seed, string mode, Action startGame)
     {
         var start = saves.Exists ? File.ReadAllBytes(saves.FilePath) : null;
         var recorder = ReplayRecorder.Start(scene, output, seed, mode, start);
-        var manager = startGame();
+        startGame();
         // After the game's own handler, so the outcome is the save the game wrote on its way out.
         scene.Quitting += () => recorder.Finish(Outcome(scene, saves));
-        return manager;
     }
 
     /// <summary>Plays <paramref name="replay"/> into a fresh game in <paramref name="folder"/> (which must be empty) and tells how it ended.</summary>

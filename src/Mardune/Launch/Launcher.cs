@@ -99,17 +99,26 @@ public static class Launcher
                 CraneMode.StartUnloading(host, saves, place, options);
                 break;
             case { Autoplay: true }:
-                AutoplayMode.StartInWindow(host, saves, Console.Out);
+                Recorded(recording, host.Scene, saves, () => AutoplayMode.StartInWindow(host, saves, Console.Out));
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);
                 break;
-            case var _ when recording != null:
-                GameReplay.Record(host.Scene, saves, recording.Output, recording.Seed, GameReplay.Game, () => GameMode.Start(host, saves));
-                break;
             default:
-                GameMode.Start(host, saves);
+                Recorded(recording, host.Scene, saves, () => GameMode.Start(host, saves));
                 break;
+        }
+    }
+
+    private static void Recorded(Recording? recording, Scene scene, Game.FileSaveStore saves, Action startGame)
+    {
+        if (recording == null)
+        {
+            startGame();
+        }
+        else
+        {
+            GameReplay.Record(scene, saves, recording.Output, recording.Seed, GameReplay.Game, startGame);
         }
     }
 }

@@ -27,7 +27,8 @@ public static class ReplayTexts
 
     public const string RecordOrReplay = "--record und --replay gehen nicht zusammen: eine Sitzung wird aufgenommen oder abgespielt.";
 
-    public static string OnlyTheGame(string option) => $"{option} geht nur mit dem Spiel selbst, nicht mit --scene, --screen, --trip oder --free-drive.";
+    public static string OnlyTheGame(string option) =>
+        $"{option} geht nur mit dem Spiel selbst (--record auch mit --autoplay im Fenster), nicht mit --scene, --screen, --trip, --load, --unload, --free-drive oder --headless.";
 
     private static string Same(bool same) => same ? "gleich" : "anders";
 }
