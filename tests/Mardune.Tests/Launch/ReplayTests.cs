@@ -1,3 +1,4 @@
+using Mardune.Autoplay;
 using Mardune.Data;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
@@ -75,6 +76,36 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(replay.Frames.Count, check.Frames);
         Assert.Equal(saved, File.ReadAllBytes(check.SaveFile));
         Assert.True(check.SamePoses);
+        Assert.True(check.Matches);
+    }
+
+    [Fact]
+    public void AnAutomaticPlayersLoadingAndTripReplayToTheSameSaveFileByteForByte()
+    {
+        var output = new MemoryStream();
+        var host = new HeadlessHost(1280, 720, new GlobalRandom(Seed));
+        AutoPlayer player = null!;
+        // As --autoplay --record plays it in the window: the game itself, the player feeding its input.
+        GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () =>
+        {
+            var game = GameMode.Start(host.Scene, _recorded.Store);
+            player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, maxRuns: 2);
+            host.Scene.InputFeed = player;
+        });
+        for (var frame = 0; frame < 60 * 60 * 10 && player.Runs.Count < 2; frame++)
+        {
+            host.Step();
+        }
+        Assert.Equal([RunKind.Loading, RunKind.Trip], player.Runs.Select(r => r.Kind));
+        Assert.True(player.Runs[0].Loaded > 0, player.Runs[0].Line());
+        host.Step(10);
+        host.Scene.RaiseQuitting();
+        var replay = ReplayFormat.Read(output.ToArray());
+        Assert.Null(replay.Start);
+
+        var check = GameReplay.Play(replay, _replayed.Path, null, _replayed.Log);
+
+        Assert.Equal(File.ReadAllBytes(_recorded.Store.FilePath), File.ReadAllBytes(check.SaveFile));
         Assert.True(check.Matches);
     }
 
