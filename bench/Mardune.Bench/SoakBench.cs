@@ -4,6 +4,7 @@ using Mardune.Data;
 using Mardune.Engine.Host;
 using Mardune.Game;
 using Mardune.Launch;
+using Mardune.Ui;
 using Mardune.World;
 
 namespace Mardune.Bench;
@@ -32,8 +33,9 @@ public static class SoakBench
     {
         var host = new HeadlessHost(1280, 720);
         var scene = host.Scene;
-        var game = AutoplayMode.StartGame(scene, new MemoryStore());
-        var player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, Runs);
+        var screens = new GameScreens();
+        var game = AutoplayMode.StartGame(scene, new MemoryStore(), screens);
+        var player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, Runs, garage: screens.Garage);
         scene.InputFeed = player;
         var watch = new BodyWatch();
         var censuses = new List<(int Run, RunKind Kind, SceneCensus Census)>();

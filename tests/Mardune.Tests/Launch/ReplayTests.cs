@@ -88,8 +88,9 @@ public sealed class ReplayTests : IDisposable
         // As --autoplay --record plays it in the window: the game itself, the player feeding its input.
         GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () =>
         {
-            var game = GameMode.Start(host.Scene, _recorded.Store);
-            player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, maxRuns: 2);
+            var screens = new GameScreens();
+            var game = GameMode.Start(host.Scene, _recorded.Store, screens);
+            player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, maxRuns: 2, garage: screens.Garage);
             host.Scene.InputFeed = player;
         });
         for (var frame = 0; frame < 60 * 60 * 10 && player.Runs.Count < 2; frame++)
