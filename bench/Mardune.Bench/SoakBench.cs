@@ -29,6 +29,16 @@ public static class SoakBench
         public void Save(SaveData data) => _save = data;
     }
 
+    /// <summary>The working set and the managed heap after a full collection.</summary>
+    private static string Memory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        return $"{process.WorkingSet64 / 1048576.0,9:F1} MB {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0,10:F1} MB";
+    }
+
     public static void Run()
     {
         var host = new HeadlessHost(1280, 720);
@@ -54,14 +64,12 @@ public static class SoakBench
                 censuses.Add((record.Number, record.Kind, census));
                 if (record.Number % 10 == 0)
                 {
-                    GC.Collect();
-                    GC.WaitForPendingFinalizers();
-                    GC.Collect();
-                    using var process = Process.GetCurrentProcess();
-                    Console.WriteLine($"{record.Number,4} {process.WorkingSet64 / 1048576.0,9:F1} MB {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0,10:F1} MB   {census}   {record.Line()}");
+                    Console.WriteLine($"{record.Number,4} {Memory()}   {census}   {record.Line()}");
                 }
             }
         }
+        // The player stops on the last run's result screen, before the map.
+        Console.WriteLine($"{player.Runs.Count,4} {Memory()}   (where it stopped: {game.Current})");
         Console.WriteLine($"{player.Runs.Count} runs ({player.StopReason ?? (player.MissionComplete ? "mission complete" : "still playing")}), "
             + $"{scene.Clock.Time:F0} s game time in {wall.Elapsed.TotalSeconds:F1} s wall, {game.Save.Money} $");
         var distinct = censuses.Select(c => c.Census).Distinct().ToList();
