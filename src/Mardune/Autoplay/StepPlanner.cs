@@ -33,7 +33,14 @@ public sealed class StepPlanner
         (UpgradeType.Panzerung, 2), (UpgradeType.Federung, 2), (UpgradeType.Reifen, 1), (UpgradeType.Motor, 2),
     ];
 
+    private readonly HashSet<(int Place, int Cargo)> _cameToNothing = [];
     private Haul? _errand;
+
+    /// <summary>With false it never buys or couples a trailer, for a game whose runs take none.</summary>
+    public bool UsesTrailer { get; init; } = true;
+
+    /// <summary>The errand it is on: what it loads, from where, to where, how many.</summary>
+    public Haul? CurrentErrand => _errand;
 
     public PlayerStep Next(SaveData s)
     {
@@ -48,8 +55,21 @@ public sealed class StepPlanner
         {
             return errand;
         }
-        return Upkeep(s, stats, Settlements.Distance(here, errand.Index)) ?? Purchase(s) ?? errand;
+        return Upkeep(s, stats, MissionGenerator.Trip(s, here, errand.Index)) ?? Purchase(s) ?? errand;
     }
+
+    /// <summary>
+    /// A crane run at <paramref name="place"/> moved no piece of <paramref name="cargo"/> (a piece out of the crane's
+    /// reach, a yard it cannot clear): until a day has passed, that work is looked for elsewhere.
+    /// </summary>
+    public void CameToNothing(int place, int cargo) => _cameToNothing.Add((place, cargo));
+
+    /// <summary>A trip has ended and a production day passed: the yards may be worth another try.</summary>
+    public void DayPassed() => _cameToNothing.Clear();
+
+    /// <summary>The next step of the errand alone, leaving out upkeep and purchases (when the garage could not help).</summary>
+    public PlayerStep NextErrand(SaveData s) =>
+        Orders.MissionComplete(s) ? new PlayerStep(StepKind.Done) : Errand(s, s.SettlementIndex);
 
     /// <summary>How many pieces of a cargo the rig's beds take together.</summary>
     public static int Capacity(SaveData s, int cargo)
@@ -68,6 +88,10 @@ public sealed class StepPlanner
         if (CargoOnBoard(s) is var cargo and >= 0)
         {
             var to = _errand is { } e && e.Cargo == cargo && Orders.Wants(s, e.To, cargo) ? e.To : HaulPlanner.DestinationFor(s, cargo, here);
+            if (to == here && _cameToNothing.Contains((here, cargo)))
+            {
+                to = OtherTaker(s, cargo, here);
+            }
             return to < 0 ? new PlayerStep(StepKind.Stuck)
                 : to == here ? new PlayerStep(StepKind.Unload, cargo)
                 : new PlayerStep(StepKind.DriveTo, to);
@@ -79,19 +103,39 @@ public sealed class StepPlanner
             // Every chain waits for a production day, and a day passes with a trip.
             return new PlayerStep(StepKind.DriveTo, Settlements.Nearest(here));
         }
+        if (h.From == here && _cameToNothing.Contains((here, h.Cargo)))
+        {
+            return new PlayerStep(StepKind.DriveTo, Settlements.Nearest(here));
+        }
         return h.From == here ? new PlayerStep(StepKind.Load, h.Cargo) : new PlayerStep(StepKind.DriveTo, h.From);
+    }
+
+    /// <summary>The nearest place besides <paramref name="here"/> that takes the cargo, else the nearest place to wait a day at.</summary>
+    private static int OtherTaker(SaveData s, int cargo, int here)
+    {
+        var best = Settlements.Nearest(here);
+        var bestDistance = float.MaxValue;
+        for (var place = 0; place < Settlements.Count; place++)
+        {
+            if (place != here && Orders.Wants(s, place, cargo) && Settlements.Distance(here, place) < bestDistance)
+            {
+                best = place;
+                bestDistance = Settlements.Distance(here, place);
+            }
+        }
+        return best;
     }
 
     private static int CargoOnBoard(SaveData s) => s.HasLoad ? s.LoadCargo : s.HasTrailerLoad ? s.TrailerLoadCargo : -1;
 
-    private static PlayerStep? Upkeep(SaveData s, TruckStats stats, float distance)
+    private static PlayerStep? Upkeep(SaveData s, TruckStats stats, Mission trip)
     {
         if (Workshop.NeedsEmergency(s, stats))
         {
             return new PlayerStep(StepKind.Emergency);
         }
-        var payload = s.HasAnyLoad ? 20f : 0f;
-        var need = MathF.Min(Workshop.FuelEstimate(distance, payload, stats) * FuelMargin + FuelReserveLiters, stats.TankLiters);
+        // The map's own estimate for the trip, with the load and the trailer it takes along.
+        var need = MathF.Min(Workshop.FuelEstimate(trip, stats) * FuelMargin + FuelReserveLiters, stats.TankLiters);
         if (Workshop.CurrentFuel(s, stats) < need && s.Money > 0)
         {
             return new PlayerStep(StepKind.Refuel);
@@ -103,10 +147,10 @@ public sealed class StepPlanner
         return null;
     }
 
-    private static PlayerStep? Purchase(SaveData s)
+    private PlayerStep? Purchase(SaveData s)
     {
         // The trailer doubles what every trip earns: nothing else is bought before it.
-        if (s.ActiveTrailer < 0)
+        if (UsesTrailer && s.ActiveTrailer < 0)
         {
             if (Fleet.Fleet.OwnsTrailer(s, FirstTrailer))
             {

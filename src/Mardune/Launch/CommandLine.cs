@@ -76,6 +76,10 @@ public static class CommandLine
             (o, v) => o with { Cargo = v }),
         Bind(InRange(new Option<int>("--count") { HelpName = "N", Description = "N Stück auf die Ladefläche statt der gespeicherten Ladung (Fahrt)" }, 0, 1000),
             (o, v) => o with { Count = v }),
+        Bind(new Option<bool>("--autoplay") { Description = "das Spiel spielt sich selbst; Escape übergibt beim nächsten Bildschirm" },
+            (o, v) => o with { Autoplay = v }),
+        Bind(new Option<bool>("--headless") { Description = "ohne Fenster, so schnell es geht (nur mit --autoplay)" },
+            (o, v) => o with { Headless = v }),
     ];
 
     /// <summary>Reads the arguments; prints help or the errors and returns an exit code when the game should not start.</summary>
@@ -103,6 +107,12 @@ public static class CommandLine
         foreach (var binding in Bindings)
         {
             options = binding.Apply(result, options);
+        }
+        if (options.Headless && !options.Autoplay)
+        {
+            error.WriteLine("--headless gibt es nur mit --autoplay.");
+            exitCode = UsageError;
+            return false;
         }
         return true;
     }

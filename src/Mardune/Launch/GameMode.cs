@@ -13,14 +13,14 @@ namespace Mardune.Launch;
 /// <summary>The game itself: the main camera, the world and UI drawing, and the game manager.</summary>
 public static class GameMode
 {
-    public static GameManager Start(WindowHost host, ISaveStore saves)
+    public static GameManager Start(WindowHost host, ISaveStore saves, GameScreens? screens = null)
     {
         var scene = host.Scene;
         host.AddDrawPass(new SceneDrawPass());
         host.AddDrawPass(new UiDrawPass());
         var camera = scene.Create<Camera>("Hauptkamera");
         camera.ClearColor = Palette.Sky;
-        var wiring = new GameWiring(saves, new GameScreens())
+        var wiring = new GameWiring(saves, screens ?? new GameScreens())
         {
             CreateSound = static (s, on) => SoundManager.Create(s, on),
             Runs = new RunFactory(scene, new CraneStageFactory()),

@@ -51,6 +51,11 @@ public sealed record LaunchOptions
     /// <summary>The trailer model coupled in the free run or the trip; not given, the free run has none and the trip keeps the saved one.</summary>
     public int? Trailer { get; init; }
 
+    /// <summary>The game plays itself; with <see cref="Headless"/> without a window, as fast as it goes.</summary>
+    public bool Autoplay { get; init; }
+
+    public bool Headless { get; init; }
+
     /// <summary>Holds the gas in the free run, or lets a trip drive itself to the delivery zone, so a screenshot shows the truck under way.</summary>
     public bool AutoDrive { get; init; }
 }

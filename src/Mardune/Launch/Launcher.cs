@@ -16,6 +16,10 @@ public static class Launcher
         {
             return 1;
         }
+        if (options.Headless)
+        {
+            return AutoplayMode.RunHeadless(font, new Game.FileSaveStore(dataDirectory, LaunchTexts.Log), options, Console.Out);
+        }
         var scene = new Scene();
         scene.Services.Add(font);
         var windowOptions = new WindowOptions
@@ -79,6 +83,9 @@ public static class Launcher
                 break;
             case { Unload: { } place }:
                 CraneMode.StartUnloading(host, saves, place, options);
+                break;
+            case { Autoplay: true }:
+                AutoplayMode.StartInWindow(host, saves, Console.Out);
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);

@@ -34,6 +34,11 @@ public class CommandLineTests
         { ["--size", "1280"], "BREITExHÖHE" },
         { ["--size", "10x10"], "BREITExHÖHE" },
         { ["--fahren"], "--fahren" },
+        { ["--trip", "3", "3"], "zwei verschiedene Orte" },
+        { ["--trip", "3", "15"], "0 bis 14" },
+        { ["--load", "5", "Gold"], "Kalk" },
+        { ["--headless"], "nur mit --autoplay" },
+        { ["--unload", "15"], "0 bis 14" },
     };
 
     [Theory]
@@ -69,6 +74,17 @@ public class CommandLineTests
             DataDirectory = "/d",
             FontDirectory = "/f",
         }, parsed.Options);
+    }
+
+    [Fact]
+    public void TheRunOptionsReachTheLaunchOptions()
+    {
+        Assert.Equal((5, 0), Parse("--trip", "5", "0").Options.Trip);
+        Assert.Equal((5, "Kalk"), Parse("--load", "5", "Kalk", "--autocrane").Options.Load);
+        var unload = Parse("--unload", "10", "--cargo", "Holz", "--count", "3").Options;
+        Assert.Equal((10, "Holz", 3), (unload.Unload, unload.Cargo, unload.Count));
+        Assert.Equal((true, true), (Parse("--autoplay", "--headless").Options.Autoplay, Parse("--autoplay", "--headless").Options.Headless));
+        Assert.Equal((true, false), (Parse("--autoplay").Options.Autoplay, Parse("--autoplay").Options.Headless));
     }
 
     [Fact]

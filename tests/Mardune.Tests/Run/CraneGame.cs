@@ -3,6 +3,7 @@ using Mardune.Crane;
 using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
+using Mardune.Engine.Input;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;

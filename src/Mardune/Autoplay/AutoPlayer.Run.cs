@@ -1,0 +1,196 @@
+using Mardune.Crane;
+using Mardune.Engine.Input;
+using Mardune.Run;
+using Mardune.World;
+
+namespace Mardune.Autoplay;
+
+public sealed partial class AutoPlayer
+{
+    /// <summary>Game seconds a drive may take beyond a slow crawl over its road before it is given up from the pause screen.</summary>
+    private const float DriveGrace = 120f;
+
+    /// <summary>Game seconds the crane stage may last after the operator is done before it is given up.</summary>
+    private const float CraneGrace = 30f;
+
+    /// <summary>Game seconds of crane work for a whole stage, and for each piece on top, before it is cut short.</summary>
+    private const float CraneStageSeconds = 120f;
+    private const float CraneSecondsPerPiece = 20f;
+
+    /// <summary>Runs in a row that end without success (given up, tank empty, truck destroyed) before it stops.</summary>
+    private const int FailuresInARow = 3;
+
+    private RunController? _run;
+    private int _moneyBefore;
+    private CraneOperator? _craneOperator;
+    private CruiseControl _cruise = new();
+    private float _runTime;
+    private float _craneDoneTime;
+    private bool _abandoning;
+    private bool _recorded;
+    private bool _cutShort;
+    private int _failures;
+
+    private void WatchRun()
+    {
+        var run = _game.Run as RunController;
+        if (run == _run)
+        {
+            return;
+        }
+        if (_run != null)
+        {
+            _run.RunFinished -= OnTripFinished;
+            _run.LoadingDone -= OnLoadingDone;
+            _run.UnloadingDone -= OnUnloadingDone;
+            if (!_recorded)
+            {
+                // Given up from the pause screen before it reported anything: a crane stage left unfinished.
+                var mission = _run.Mission;
+                Record(mission.UnloadOnly ? RunKind.Unloading : mission.LoadOnly ? RunKind.Loading : RunKind.Trip,
+                    mission, 0, 0, 0, 0, RunOutcome.Abandoned);
+            }
+        }
+        _run = run;
+        _craneOperator = null;
+        _cruise = new CruiseControl();
+        _runTime = 0f;
+        _craneDoneTime = 0f;
+        _abandoning = false;
+        _recorded = false;
+        _cutShort = false;
+        if (run == null)
+        {
+            return;
+        }
+        _idleTaps = 0;
+        _garageVisited = false;
+        _moneyBefore = _game.Save.Money;
+        run.RunFinished += OnTripFinished;
+        run.LoadingDone += OnLoadingDone;
+        run.UnloadingDone += OnUnloadingDone;
+    }
+
+    private void PlayRun(InputState input, float dt)
+    {
+        if (_run is not { } run)
+        {
+            return;
+        }
+        if (_game.IsPaused)
+        {
+            Hands.Pedals(input, 0f, 0f);
+            Press(input, _abandoning ? "Auftrag aufgeben" : "Weiterfahren");
+            return;
+        }
+        if (run.Finished || run.Truck is not { } truck)
+        {
+            Hands.Pedals(input, 0f, 0f);
+            return;
+        }
+        _runTime += dt;
+        if (run.Stage == RunStage.Loading)
+        {
+            OperateCrane(input, run, dt);
+            return;
+        }
+        if (run.CanRescue && !Hands.Busy)
+        {
+            Hands.Pedals(input, 0f, 0f);
+            Press(input, "BERGEN");
+            return;
+        }
+        if (_runTime > run.Track.Length + DriveGrace)
+        {
+            GiveUp(input);
+            return;
+        }
+        var (gas, brake) = _cruise.Drive(truck, run.Track, run.CargoOnBoard > 0, dt);
+        Hands.Pedals(input, gas, brake);
+    }
+
+    private void OperateCrane(InputState input, RunController run, float dt)
+    {
+        if (run.CraneStage is not CraneStage stage || stage.Crane is not { } crane || run.Mission.Cargo is not { } cargo)
+        {
+            return;
+        }
+        var mission = run.Mission;
+        _craneOperator ??= new CraneOperator(
+            crane, run.Rig, mission.UnloadOnly ? CraneJob.Unload : CraneJob.Load, cargo, LoadGoal(mission), stage.YardEnd);
+        if (_abandoning)
+        {
+            CraneCommand.Idle.PressKeys(input);
+            GiveUp(input);
+            return;
+        }
+        _craneOperator.Next(dt).PressKeys(input);
+        if (_craneOperator.Done)
+        {
+            // It has pressed depart; a stage that still does not end is left the way a person would leave it.
+            _craneDoneTime += dt;
+            _abandoning = _craneDoneTime > CraneGrace;
+        }
+        else if (_runTime > CraneStageSeconds + CraneSecondsPerPiece * mission.CargoCount)
+        {
+            // The work goes nowhere: take what lies ready on the beds and go, or give the run up if nothing does.
+            CraneCommand.Idle.PressKeys(input);
+            _abandoning = _cutShort || mission.UnloadOnly || _craneOperator.ReadyOnBeds == 0 || !Press(input, "FERTIG");
+            _cutShort = true;
+            _runTime = CraneStageSeconds;
+        }
+    }
+
+    /// <summary>Pieces to load: what the errand asks for, at most what the beds take and the yard holds.</summary>
+    private int LoadGoal(Mission mission)
+    {
+        var goal = Math.Min(mission.CargoCount, mission.StockCount + mission.PreloadedCount);
+        return _planner.CurrentErrand is { } errand && errand.Cargo == mission.CargoTypeIndex ? Math.Min(goal, errand.Count) : goal;
+    }
+
+    /// <summary>Pause, then "Auftrag aufgeben" on the pause screen.</summary>
+    private void GiveUp(InputState input)
+    {
+        Hands.Pedals(input, 0f, 0f);
+        _abandoning = true;
+        Press(input, "II");
+    }
+
+    private void OnLoadingDone(int cargo, TrainLoad load)
+    {
+        var mission = _run!.Mission;
+        var before = mission.PreloadedCount + (mission.TrailerPreloaded?.Length ?? 0) / Data.SaveData.PoseSize;
+        Record(RunKind.Loading, mission, load.Count, 0, 0, 0, load.Count > before ? RunOutcome.Arrived : RunOutcome.Abandoned);
+    }
+
+    private void OnUnloadingDone(int cargo, int delivered, TrainLoad load) =>
+        Record(RunKind.Unloading, _run!.Mission, _run.Mission.CargoCount, delivered, Orders.PricePerUnit(cargo) * delivered, 0,
+            delivered > 0 ? RunOutcome.Arrived : RunOutcome.Abandoned);
+
+    private void OnTripFinished(RunResult result)
+    {
+        _planner.DayPassed();
+        Record(RunKind.Trip, result.Mission, result.Loaded, result.OnBoard, 0, result.RescueCosts, result.Outcome);
+    }
+
+    /// <param name="outcome">Abandoned for crane work given up or that moved no piece.</param>
+    private void Record(RunKind kind, Mission mission, int loaded, int delivered, int pay, int rescues, RunOutcome outcome)
+    {
+        _recorded = true;
+        if (kind != RunKind.Trip && outcome != RunOutcome.Arrived && mission.CargoTypeIndex >= 0)
+        {
+            _planner.CameToNothing(mission.FromIndex, mission.CargoTypeIndex);
+        }
+        _failures = outcome == RunOutcome.Arrived ? 0 : _failures + 1;
+        if (_failures >= FailuresInARow)
+        {
+            Stop(_failures + " Läufe nacheinander gescheitert, zuletzt " + RunRecord.KindName(kind) + " in " + mission.FromName);
+        }
+        var cargo = mission.HasAnyCargo && mission.Cargo is { } type ? type.Name : "";
+        var record = new RunRecord(_runs.Count + 1, kind, mission.FromName, mission.ToName, cargo, loaded, delivered, pay,
+            rescues, _moneyBefore, _game.Save.Money, outcome, _scene.Clock.Time);
+        _runs.Add(record);
+        _sinceRunEnded = 0f;
+        RunEnded?.Invoke(record);
+    }
+}

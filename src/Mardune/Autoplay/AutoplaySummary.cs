@@ -1,0 +1,21 @@
+using System.Globalization;
+
+namespace Mardune.Autoplay;
+
+/// <summary>The closing line of an automatic play: runs, game time, wall time, money, and the mission or why it stopped.</summary>
+public static class AutoplaySummary
+{
+    public static string Line(AutoPlayer player, double gameSeconds, double wallSeconds, int money)
+    {
+        var end = player.MissionComplete ? "Hauptmission erfüllt!" : "gestoppt: " + (player.StopReason ?? "unbekannt");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{player.Runs.Count} Läufe  Spielzeit {Clock(gameSeconds)}  Echtzeit {Clock(wallSeconds)}  Kasse {money} $  {end}");
+    }
+
+    /// <summary>Hours, minutes and seconds.</summary>
+    public static string Clock(double seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, Math.Round(seconds)));
+        return string.Create(CultureInfo.InvariantCulture, $"{(int)t.TotalHours}:{t.Minutes:00}:{t.Seconds:00}");
+    }
+}
