@@ -21,7 +21,8 @@ fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e
-dotnet test Mardune.sln -c Release 2>&1 | tee "$log"
+# A hung test fails the run with a dump of where it hung, rather than wedging CI.
+dotnet test Mardune.sln -c Release --blame-hang-timeout 10m 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
 # One plain summary line for whoever reads only the end.
