@@ -61,7 +61,8 @@ public sealed class CraneOperator
     private readonly List<ICargoBed> _closedBeds = [];
     private readonly List<float> _hungUpAt = [];
     private readonly List<RayHit> _hits = [];
-    private readonly List<(Vector2 Offset, Vector2 Size, float Angle, Collider Collider)> _group = [];
+    // Size and Angle are the piece's own box for sweeps; Extent is what it covers in world axes as it lies now.
+    private readonly List<(Vector2 Offset, Vector2 Size, Vector2 Extent, float Angle, Collider Collider)> _group = [];
     private Phase _phase = Phase.Choose;
     private Phase _afterRise;
     private float _phaseTime;
@@ -325,7 +326,7 @@ public sealed class CraneOperator
         {
             if (!piece.IsRemoved)
             {
-                _group.Add((piece.Body.Position - hook, FullSize(piece.Collider), piece.Body.Rotation, piece.Collider));
+                AddToGroup(piece, hook);
             }
         }
     }
@@ -496,8 +497,24 @@ public sealed class CraneOperator
         _group.Clear();
         foreach (var f in _found)
         {
-            _group.Add((f.Body.Position - hook, FullSize(f.Collider), f.Body.Rotation, f.Collider));
+            AddToGroup(f, hook);
         }
+    }
+
+    private void AddToGroup(CargoItem piece, Vector2 hook)
+    {
+        var size = FullSize(piece.Collider);
+        var angle = piece.Body.Rotation;
+        _group.Add((piece.Body.Position - hook, size, Turned(size, angle), angle, piece.Collider));
+    }
+
+    /// <summary>The width and height a box of <paramref name="size"/> covers turned by <paramref name="degrees"/>: a crate tipped onto its side is taller than wide.</summary>
+    private static Vector2 Turned(Vector2 size, float degrees)
+    {
+        var radians = degrees * (MathF.PI / 180f);
+        var cos = MathF.Abs(MathF.Cos(radians));
+        var sin = MathF.Abs(MathF.Sin(radians));
+        return new Vector2((cos * size.X) + (sin * size.Y), (sin * size.X) + (cos * size.Y));
     }
 
     /// <summary>
@@ -628,10 +645,10 @@ public sealed class CraneOperator
         {
             left = float.MaxValue;
             right = float.MinValue;
-            foreach (var (offset, size, _, _) in _group)
+            foreach (var (offset, _, extent, _, _) in _group)
             {
-                left = MathF.Min(left, offset.X - (size.X / 2f));
-                right = MathF.Max(right, offset.X + (size.X / 2f));
+                left = MathF.Min(left, offset.X - (extent.X / 2f));
+                right = MathF.Max(right, offset.X + (extent.X / 2f));
             }
         }
         return (left, right);
@@ -644,10 +661,10 @@ public sealed class CraneOperator
         var hook = new Vector2(x, hookY);
         ICargoBed? bed = null;
         var top = float.MinValue;
-        foreach (var (offset, size, angle, _) in _group)
+        foreach (var (offset, _, extent, _, _) in _group)
         {
             var centre = hook + offset;
-            var half = size * 0.5f;
+            var half = extent * 0.5f;
             if (ground)
             {
                 if (_rig.BedAt(centre, 0.5f, 0.5f) != null || centre.X + half.X > _groundEndX || centre.X - half.X < _crane.MinX - 0.6f)
@@ -666,7 +683,7 @@ public sealed class CraneOperator
                 var local = under.WorldToLocal(centre);
                 var usable = under.BedEndX - under.BedStartX;
                 var fitsInside = local.X - half.X >= under.BedStartX + 0.01f && local.X + half.X <= under.BedEndX - 0.01f;
-                if (!fitsInside && size.X <= usable)
+                if (!fitsInside && extent.X <= usable)
                 {
                     return false;
                 }
@@ -700,14 +717,14 @@ public sealed class CraneOperator
     private bool Supported(Vector2 hook, float bottom)
     {
         var world = PhysicsWorld.For(_crane.Scene);
-        foreach (var (offset, size, _, _) in _group)
+        foreach (var (offset, _, extent, _, _) in _group)
         {
             var centre = hook + offset;
-            if (centre.Y - (size.Y / 2f) > bottom + 0.01f)
+            if (centre.Y - (extent.Y / 2f) > bottom + 0.01f)
             {
                 continue;
             }
-            var reach = size.X * SupportShare;
+            var reach = extent.X * SupportShare;
             if (!ProbeHits(world, new Vector2(centre.X - reach, bottom)) || !ProbeHits(world, new Vector2(centre.X + reach, bottom)))
             {
                 return false;
@@ -740,9 +757,12 @@ public sealed class CraneOperator
         var hook = new Vector2(x, travelY);
         var distance = travelY - _crane.JibY + 8f;
         fall = CastDown(world, hook, new Vector2(Crane.HubWidth, Crane.HookHeight), 0f, distance, distance, false);
-        foreach (var (offset, size, angle, _) in _group)
+        foreach (var (offset, size, _, angle, _) in _group)
         {
-            fall = CastDown(world, hook + offset, size + new Vector2(2f * SideClearance, 0f), angle, distance, fall, true);
+            // The clearance goes on the box's sides that face sideways as it lies.
+            var radians = angle * (MathF.PI / 180f);
+            var sideways = MathF.Abs(MathF.Cos(radians)) >= MathF.Abs(MathF.Sin(radians)) ? Vector2.UnitX : Vector2.UnitY;
+            fall = CastDown(world, hook + offset, size + (2f * SideClearance * sideways), angle, distance, fall, true);
         }
         return fall < distance;
     }

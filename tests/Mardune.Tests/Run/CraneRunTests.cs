@@ -52,6 +52,35 @@ public class CraneRunTests
         Assert.False(g.Save.HasLoad);
     }
 
+    /// <summary>
+    /// Crates that fell onto their side on the road (poses as a trip left them) are taller than wide: the operator
+    /// still finds a place beside the truck for them and unloads every one.
+    /// </summary>
+    [Theory]
+    [InlineData("Glas", 13, new[] { 0.12f, 0.612f, 90f, 1f, 1f, -0.449f, 0.613f, 90.09f, 1f, 1f })]
+    [InlineData("Werkzeug", 12, new[] { -1.316f, 0.719f, -89.86f, 1f, 1f, -0.683f, 0.718f, -89.82f, 1f, 1f })]
+    [InlineData("Glas", 13, new[] { -2.643f, 0.515f, -0.03f, 1f, 1f, -2.64f, 1.03f, -0.06f, 1f, 1f, 0.12f, 0.619f, 90.1f, 1f, 1f, -0.449f, 0.619f, 90.12f, 1f, 1f })]
+    public void TheAutomaticOperatorUnloadsCratesLyingOnTheirSide(string cargo, int place, float[] poses)
+    {
+        var kind = CraneGame.Cargo(cargo);
+        var save = RealGame.FreshSave(place, count: 0);
+        save.LoadCargo = kind;
+        save.LoadPoses = poses;
+        var g = new CraneGame(save);
+        var count = poses.Length / 5;
+        var money = g.Save.Money;
+
+        g.StartUnloading(place, cargo);
+        Assert.Equal(count, g.Stage.CountReadyOnBed());
+        string? broken = null;
+        g.Operate(CraneJob.Unload, 0, 120f, () => broken ??= g.Run is { Finished: false } ? CraneInvariants.Check(g.Crane, g.Run.Cargo, g.Run.Rig.LoadingWalls) : null);
+
+        Assert.Null(broken);
+        Assert.Equal(Phase.Result, g.Manager.Current);
+        Assert.False(g.Save.HasLoad);
+        Assert.Equal(money + (count * Orders.PricePerUnit(kind)), g.Save.Money);
+    }
+
     /// <summary>The automatic operator fills the whole bed with kinds that stand, lie long or come two layers a grip.</summary>
     [Theory]
     [InlineData("Rohöl")]
