@@ -79,33 +79,8 @@ public sealed partial class Trailer
         for (var i = 0; i < count; i++)
         {
             var anchor = new Vector2(RearX + Model.Axles[i], Model.WheelRadius + GroundY + Sag);
-            var wheelObject = Scene.CreateObject("Anhängerrad " + (i + 1), Root);
-            wheelObject.Transform.Position = LocalToWorld(anchor);
-            wheelObject.Transform.Rotation = Transform.Rotation;
-            var wheel = wheelObject.AddComponent<RigidBody>();
-            wheel.Interpolate = true;
-            wheel.ContinuousCollision = true;
-            wheel.AngularDamping = 0.05f;
-            var circle = wheelObject.AddComponent<CircleCollider>();
-            circle.Radius = Model.WheelRadius;
-            circle.Material = tyre;
-            wheel.Mass = 1f;
-            WheelGraphics.Build(wheelObject, Model.WheelRadius, military);
-
-            var joint = Object.AddComponent<WheelJoint>();
-            joint.ConnectedBody = wheel;
-            joint.AutoConfigureConnectedAnchor = false;
-            joint.Anchor = anchor;
-            joint.ConnectedAnchor = Vector2.Zero;
-            joint.EnableCollision = false;
-            joint.DampingRatio = WheelDamping;
-            joint.Frequency = WheelFrequency;
-            joint.AxisAngle = 90f;
-            joint.MotorEnabled = false;
-
-            Wheels[i] = wheel;
-            WheelColliders[i] = circle;
-            _joints[i] = joint;
+            var wheel = SprungWheel.Build(Body, Root, "Anhängerrad " + (i + 1), anchor, Model.WheelRadius, tyre, WheelFrequency, WheelDamping, military);
+            (Wheels[i], WheelColliders[i], _joints[i]) = (wheel.Body, wheel.Collider, wheel.Joint);
         }
     }
 

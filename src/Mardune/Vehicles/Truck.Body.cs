@@ -97,36 +97,13 @@ public sealed partial class Truck
         Wheels = new RigidBody[count];
         WheelColliders = new CircleCollider[count];
         _joints = new WheelJoint[count];
+        var military = model.Cab == CabStyle.Militaer ? model.Paint : null;
         for (var i = 0; i < count; i++)
         {
             var anchor = new Vector2(_axleX[i], -ChassisHeight / 2f - model.SuspensionDrop);
-            var wheelObject = Scene.CreateObject("Rad " + (i + 1), Root);
-            wheelObject.Transform.Position = LocalToWorld(anchor);
-            wheelObject.Transform.Rotation = Transform.Rotation;
-            var wheel = wheelObject.AddComponent<RigidBody>();
-            wheel.Interpolate = true;
-            wheel.ContinuousCollision = true;
-            wheel.AngularDamping = 0.05f;
-            var circle = wheelObject.AddComponent<CircleCollider>();
-            circle.Radius = model.WheelRadius;
-            circle.Material = tyre;
-            wheel.Mass = 1f;
-            WheelGraphics.Build(wheelObject, model.WheelRadius, model.Cab == CabStyle.Militaer ? model.Paint : null);
-
-            var joint = Object.AddComponent<WheelJoint>();
-            joint.ConnectedBody = wheel;
-            joint.AutoConfigureConnectedAnchor = false;
-            joint.Anchor = anchor;
-            joint.ConnectedAnchor = Vector2.Zero;
-            joint.EnableCollision = false;
-            joint.DampingRatio = Stats.SuspensionDamping;
-            joint.Frequency = Stats.SuspensionFrequency;
-            joint.AxisAngle = 90f;
-            joint.MotorEnabled = false;
-
-            Wheels[i] = wheel;
-            WheelColliders[i] = circle;
-            _joints[i] = joint;
+            var wheel = SprungWheel.Build(
+                Body, Root, "Rad " + (i + 1), anchor, model.WheelRadius, tyre, Stats.SuspensionFrequency, Stats.SuspensionDamping, military);
+            (Wheels[i], WheelColliders[i], _joints[i]) = (wheel.Body, wheel.Collider, wheel.Joint);
         }
     }
 }
