@@ -20,6 +20,7 @@ public sealed class CraneView : ICraneControls
     public const float KeySize = 220f;
 
     private const int PayTextSize = 28;
+    private const int RouteTextSize = 26;
 
     private static readonly Color KeyColor = new(0.12f, 0.1f, 0.09f, 0.6f);
     private static readonly Color ArrowColor = new(1f, 1f, 1f, 0.85f);
@@ -43,7 +44,7 @@ public sealed class CraneView : ICraneControls
 
         var panel = UIFactory.Panel("Ladung", Root, Palette.UiPanel);
         UIFactory.Place(panel.Element, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(640f, 204f));
-        RouteText = Line(panel.Element, 26, Palette.UiTextDim, FontStyle.Normal, 0);
+        RouteText = Line(panel.Element, RouteTextSize, Palette.UiTextDim, FontStyle.Normal, 0);
         LoadedText = Line(panel.Element, 38, Palette.UiText, FontStyle.Bold, 1);
         PayText = Line(panel.Element, PayTextSize, Palette.UiFuel, FontStyle.Bold, 2);
         WeightText = Line(panel.Element, 26, Palette.UiTextDim, FontStyle.Normal, 3);
@@ -128,6 +129,8 @@ public sealed class CraneView : ICraneControls
         RouteText.Text = _unloadOnly ? "Abladen in " + mission.FromName
             : _loadOnly ? "Beladen in " + mission.FromName + "  ·  Ziel wählst du danach"
             : "Beladen in " + mission.FromName + "  ·  nach " + mission.ToName;
+        // Long place names would wrap the line into the one below.
+        TextFit.ShrinkToWidth(RouteText, RouteTextSize, 16);
         UIFactory.SetLabel(DepartButton, _loadOnly || _unloadOnly ? "FERTIG" : "LOSFAHREN");
         MessageText.Text = "";
         Root.Object.SetActive(true);

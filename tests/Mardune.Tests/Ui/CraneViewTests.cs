@@ -38,6 +38,22 @@ public class CraneViewTests
     }
 
     [Fact]
+    public void EveryRouteLineFitsOnOneLineOfItsRow()
+    {
+        for (var from = 0; from < Settlements.Count; from++)
+        {
+            for (var to = 0; to < Settlements.Count; to++)
+            {
+                _crane.Show(new Mission { FromIndex = from, ToIndex = to, LoadOnly = to == from });
+
+                Assert.True(
+                    _crane.RouteText.PreferredWidth <= _crane.RouteText.Element.Size.X,
+                    $"{_crane.RouteText.Text}: {_crane.RouteText.PreferredWidth:0} wide at {_crane.RouteText.FontSize}");
+            }
+        }
+    }
+
+    [Fact]
     public void ShowBringsTheViewInFrontOfEveryOtherScreen()
     {
         Assert.False(_crane.Root.Object.ActiveSelf);
