@@ -21,6 +21,7 @@ public static class CommandLine
     private const int MinSide = 64;
     private const int MaxSide = 8192;
 
+    private static readonly string[] SceneNames = ["gallery", "cargo"];
     private static readonly string[] ScreenNames = [.. ScreenPreview.Names, .. GaragePreview.Names];
 
     private static readonly Binding[] Bindings =
@@ -35,7 +36,7 @@ public static class CommandLine
             (o, v) => o with { DataDirectory = v }),
         Bind(new Option<string>("--font-dir") { HelpName = "ORDNER", Description = "DejaVu-Schriften aus ORDNER (auch " + LaunchEnvironment.FontDirectoryVariable + ")" },
             (o, v) => o with { FontDirectory = v }),
-        Bind(OneOf(new Option<string>("--scene") { HelpName = "NAME", Description = "eine Schauszene statt des Spiels: gallery" }, "gallery"),
+        Bind(OneOf(new Option<string>("--scene") { HelpName = "NAME", Description = "eine Schauszene statt des Spiels: " + string.Join(", ", SceneNames) }, SceneNames),
             (o, v) => o with { SceneName = v }),
         Bind(OneOf(new Option<string>("--screen") { HelpName = "NAME", Description = "eine Ansicht mit Beispielwerten: " + string.Join(", ", ScreenNames) }, ScreenNames),
             (o, v) => o with { ScreenName = v }),

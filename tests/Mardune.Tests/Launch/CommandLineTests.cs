@@ -94,6 +94,11 @@ public class CommandLineTests
         Assert.Equal("sitzung.replay", option == "--record" ? parsed.Options.RecordPath : parsed.Options.ReplayPath);
     }
 
+    [Theory]
+    [InlineData("gallery")]
+    [InlineData("cargo")]
+    public void EveryShowSceneIsAccepted(string scene) => Assert.Equal(scene, Parse("--scene", scene).Options.SceneName);
+
     [Fact]
     public void TheRunOptionsReachTheLaunchOptions()
     {
