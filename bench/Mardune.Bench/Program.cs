@@ -10,6 +10,7 @@ public static class Program
         ["--physics"] = ("60 s of a truck-like body set, engine layer against an exact bare copy, in turn; queries", PhysicsBench.Run),
         ["--drive"] = ("a truck driving 60 s over a 1000 m road, game against an exact bare copy, in turn", DriveBench.Run),
         ["--trip"] = ("a whole trip with 40 stored pieces, then with a trailer and 20, through the game, speed and fixed step against the bare library", TripBench.Run),
+        ["--trip-table"] = ("20 trips (4 routes x 5 kinds, fixed seeds) through the game: delivered, lost, broken, exploded", TripTableBench.Run),
         ["--draw"] = ("drawing a free drive at 1920x1080, engine against bare library calls, alternating (under Xvfb)", DrawBench.Run),
         ["--trip-draw"] = ("frame time of a drive (road, obstacles, background, truck, cargo, HUD) at 1920x1080 against bare library calls (under Xvfb)", TripDrawBench.Run),
         ["--fuzz-saves"] = ("10,000 mangled save files: no exception, each repaired as the rules say", SaveFuzzBench.Run),
