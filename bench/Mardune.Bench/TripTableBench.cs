@@ -16,7 +16,8 @@ namespace Mardune.Bench;
 /// <summary>
 /// Twenty whole trips through the game, four routes with fixed roads times five kinds of cargo, each a full
 /// level load driven by the cruise driver at a brisk pace with a fixed effects seed: what arrived, what was
-/// lost, broken and exploded. The figures a change to the physics must keep, run to run chaos aside.
+/// lost, broken and exploded. The figures a change to the physics must keep, run to run chaos aside: the
+/// totals with every piece stored one to three millimetres further forward or back show how far chaos alone moves them.
 /// </summary>
 public static class TripTableBench
 {
@@ -39,7 +40,19 @@ public static class TripTableBench
 
     public static void Run()
     {
-        Console.WriteLine($"route        road   kind        pieces  outcome          delivered lost broken exploded  game s  wall s");
+        Table(0f, print: true);
+        foreach (var millimetres in (int[])[-3, -2, -1, 1, 2, 3])
+        {
+            Table(millimetres / 1000f, print: false);
+        }
+    }
+
+    private static void Table(float shift, bool print)
+    {
+        if (print)
+        {
+            Console.WriteLine($"route        road   kind        pieces  outcome          delivered lost broken exploded  game s  wall s");
+        }
         int loaded = 0, delivered = 0, lost = 0, broken = 0, exploded = 0;
         var wall = Stopwatch.StartNew();
         foreach (var route in Routes)
@@ -47,10 +60,12 @@ public static class TripTableBench
             foreach (var kind in Kinds)
             {
                 var t0 = Stopwatch.GetTimestamp();
-                var (run, result, seconds) = Trip(route.From, route.To, route.Seed, kind);
-                var r = result;
-                Console.WriteLine($"{route.From,2} -> {route.To,-2} {route.Seed,5} {run.Track.Length,5:F0} m {kind,-11} {r?.Loaded ?? run.Cargo.Count,4}    "
+                var (run, r, seconds) = Trip(route.From, route.To, route.Seed, kind, shift);
+                if (print)
+                {
+                    Console.WriteLine($"{route.From,2} -> {route.To,-2} {route.Seed,5} {run.Track.Length,5:F0} m {kind,-11} {r?.Loaded ?? run.Cargo.Count,4}    "
                     + $"{(r == null ? "not finished" : r.Outcome.ToString()),-15} {r?.OnBoard,6} {r?.Lost,6} {r?.Broken,5} {r?.Exploded,6}  {seconds,7:F1} {Stopwatch.GetElapsedTime(t0).TotalSeconds,6:F2}");
+                }
                 loaded += r?.Loaded ?? 0;
                 delivered += r?.OnBoard ?? 0;
                 lost += r?.Lost ?? 0;
@@ -58,10 +73,10 @@ public static class TripTableBench
                 exploded += r?.Exploded ?? 0;
             }
         }
-        Console.WriteLine($"all 20 trips: {loaded} loaded, {delivered} delivered, {lost} lost, {broken} broken, {exploded} exploded ({wall.Elapsed.TotalSeconds:F1} s wall)");
+        Console.WriteLine($"all 20 trips, load moved {shift * 1000f:+0;-0;0} mm: {loaded} loaded, {delivered} delivered, {lost} lost, {broken} broken, {exploded} exploded ({wall.Elapsed.TotalSeconds:F1} s wall)");
     }
 
-    private static (RunController Run, RunResult? Result, float Seconds) Trip(int from, int to, int seed, string kind)
+    private static (RunController Run, RunResult? Result, float Seconds) Trip(int from, int to, int seed, string kind, float shift)
     {
         var host = new HeadlessHost(1280, 720, new GlobalRandom(seed));
         var scene = host.Scene;
@@ -72,6 +87,10 @@ public static class TripTableBench
         var type = CargoType.All[CargoType.IndexOf(kind)];
         save.LoadCargo = CargoType.IndexOf(kind);
         save.LoadPoses = DirectLoad.TruckPoses(stats, type, type.Columns(stats.BedLength) * type.Layers);
+        for (var i = 0; i < save.LoadPoses.Length; i += SaveData.PoseSize)
+        {
+            save.LoadPoses[i] += shift;
+        }
         var manager = GameManager.Start(scene, new GameWiring(new NoSaveStore(save), new GameScreens()) { Runs = new RunFactory(scene) });
         var mission = MissionGenerator.Trip(save, from, to);
         mission.Seed = seed;

@@ -25,6 +25,7 @@ public sealed partial class CargoItem
             return;
         }
         VelocityBeforeStep = Body.Velocity;
+        UpdateSweep();
         Calm(State == CargoState.Waiting && !InClaw);
         if (Type.Squeezable)
         {
