@@ -1,3 +1,4 @@
+using Mardune.Controls;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
@@ -76,7 +77,15 @@ public sealed partial class GameManager : Component
     protected override void Update()
     {
         _screens.Menu.Tick();
-        if (Scene.Input.WasPressed(Key.Escape))
+        var input = Scene.Input;
+        if (ControlTable.WasPressed(input, GameAction.Back) && _screens.Controls is { Visible: true } controls)
+        {
+            // Over the pause card the same key would also resume the run.
+            controls.Hide();
+            ControlTable.Consume(input, GameAction.Back);
+            ControlTable.Consume(input, GameAction.Pause);
+        }
+        else if (ControlTable.WasPressed(input, GameAction.Back))
         {
             Back();
         }
@@ -145,6 +154,7 @@ public sealed partial class GameManager : Component
 
     private void HideAllBut(bool menu = false, bool map = false, bool garage = false)
     {
+        _screens.Controls?.Hide();
         _screens.Hud.SetVisible(false);
         _screens.Result.Hide();
         if (!menu)
@@ -205,6 +215,8 @@ public sealed partial class GameManager : Component
         menu.ContinuePressed += ShowMap;
         menu.NewGameConfirmed += NewGame;
         menu.SoundToggled += ToggleSound;
+        menu.ControlsPressed += ShowControls;
+        _screens.Pause.ControlsPressed += ShowControls;
         // The host closes the window, which raises Quitting, which saves.
         menu.QuitPressed += Scene.RequestQuit;
     }
@@ -232,6 +244,8 @@ public sealed partial class GameManager : Component
         garage.PrevPressed += () => TurnGaragePage(-1);
         garage.ChoosePressed += ChooseOnGaragePage;
     }
+
+    private void ShowControls() => _screens.Controls?.Show();
 
     private void NewGame()
     {

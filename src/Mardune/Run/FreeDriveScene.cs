@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Controls;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
@@ -66,7 +67,7 @@ public sealed class FreeDrive : Component
 
     protected override void Update()
     {
-        if (Scene.Input.WasPressed(Key.R))
+        if (ControlTable.WasPressed(Scene.Input, GameAction.Rescue))
         {
             var x = Truck.Body.Position.X;
             RigPlacement.PlaceAt(Truck, Trailer, x, GroundUnderTruck(x), Track.HeightAt);

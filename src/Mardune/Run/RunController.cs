@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Controls;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Core;
@@ -264,11 +265,13 @@ public sealed partial class RunController : Component, IRun, ICraneRun
     private void HandleKeys()
     {
         var input = Scene.Input;
-        if (input.WasPressed(Key.R) && CanRescue && !IsPaused)
+        if (ControlTable.WasPressed(input, GameAction.Rescue) && CanRescue && !IsPaused)
         {
             Rescue();
         }
-        if ((input.WasPressed(Key.Escape) || input.WasPressed(Key.P)) && !Finished)
+        // Paused, "back" (the controller's B) drives on too; Escape is both and counts once.
+        var pause = ControlTable.WasPressed(input, GameAction.Pause) || (IsPaused && ControlTable.WasPressed(input, GameAction.Back));
+        if (pause && !Finished)
         {
             PauseRequested?.Invoke();
         }

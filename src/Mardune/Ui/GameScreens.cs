@@ -22,6 +22,7 @@ public sealed class GameScreens : IScreenFactory
     {
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out _);
         UIFactory.EnsureEventSystem(scene);
+        UIFactory.EnsureFocus(scene);
         Garage = new GarageView(safe);
         var map = Map = new MapView(safe);
         var menu = new MainMenuView(safe);
@@ -30,6 +31,7 @@ public sealed class GameScreens : IScreenFactory
         Crane = new CraneView(safe);
         var result = new ResultView(safe);
         var pause = new PauseView(safe, resume, abandon);
-        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane };
+        var controls = new ControlsView(safe);
+        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane, Controls = controls };
     }
 }
