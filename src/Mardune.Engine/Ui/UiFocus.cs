@@ -22,6 +22,7 @@ public sealed class UiFocus : Component, IUiVisitor
     private readonly List<UiCanvas> _canvases = [];
     private readonly List<UiButton> _shown = [];
     private readonly List<UiButton> _candidates = [];
+    private readonly List<Vector2> _centres = [];
     private UiFocusScope? _front;
     private UiFocusScope? _focusedScope;
     private UiFocusScope? _settled;
@@ -50,8 +51,7 @@ public sealed class UiFocus : Component, IUiVisitor
     public float RingOutset { get; set; } = 8f;
 
     /// <summary>
-    /// Moves the focus to the nearest button in <paramref name="direction"/>: among those within 45° of it, the
-    /// nearest; without one, the best of those on that side (distance along plus twice the distance across).
+    /// Moves the focus to the button <see cref="UiFocusNavigation"/> finds in <paramref name="direction"/>.
     /// A hidden ring only shows; false when nothing moved.
     /// </summary>
     public bool Move(UiDirection direction)
@@ -197,43 +197,18 @@ public sealed class UiFocus : Component, IUiVisitor
     private UiButton? Neighbour(UiButton from, UiDirection direction)
     {
         Tappable(_candidates);
-        var origin = Centre(from);
-        var way = direction switch
+        var at = _candidates.IndexOf(from);
+        if (at < 0)
         {
-            UiDirection.Up => new Vector2(0f, -1f),
-            UiDirection.Down => new Vector2(0f, 1f),
-            UiDirection.Left => new Vector2(-1f, 0f),
-            _ => new Vector2(1f, 0f),
-        };
-        UiButton? inCone = null;
-        UiButton? onSide = null;
-        var coneBest = float.MaxValue;
-        var sideBest = float.MaxValue;
+            return null;
+        }
+        _centres.Clear();
         foreach (var button in _candidates)
         {
-            if (button == from)
-            {
-                continue;
-            }
-            var d = Centre(button) - origin;
-            var along = Vector2.Dot(d, way);
-            if (along <= 0.5f)
-            {
-                continue;
-            }
-            var across = MathF.Abs(d.X * way.Y - d.Y * way.X);
-            if (across <= along && d.Length() < coneBest)
-            {
-                coneBest = d.Length();
-                inCone = button;
-            }
-            if (along + 2f * across < sideBest)
-            {
-                sideBest = along + 2f * across;
-                onSide = button;
-            }
+            _centres.Add(Centre(button));
         }
-        return inCone ?? onSide;
+        var next = UiFocusNavigation.Neighbour(_centres, at, direction);
+        return next >= 0 ? _candidates[next] : null;
     }
 
     private UiButton? NearestTo(Vector2 point)
@@ -303,7 +278,8 @@ public sealed class UiFocus : Component, IUiVisitor
         return null;
     }
 
-    private static Vector2 Centre(UiButton button) => button.Object.GetComponent<UiElement>()?.ScreenRect.Center ?? Vector2.Zero;
+    /// <summary>A button's centre on screen, pixels, y down.</summary>
+    public static Vector2 Centre(UiButton button) => button.Object.GetComponent<UiElement>()?.ScreenRect.Center ?? Vector2.Zero;
 
     /// <summary>Lays the ring around the focused button, on top of its canvas, or hides it.</summary>
     private void PlaceRing()

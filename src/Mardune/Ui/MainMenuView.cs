@@ -29,6 +29,7 @@ public sealed class MainMenuView : IMainMenuScreen
     private const string ConfirmLabel = "Wirklich? Alles wird gelöscht!";
 
     private const float HalfGap = 20f;
+    private const float HintHeight = 100f;
 
     private static readonly Color BarColor = new(0.1f, 0.08f, 0.07f, 0.82f);
 
@@ -69,12 +70,14 @@ public sealed class MainMenuView : IMainMenuScreen
         Place(Summary.Element, 810f, 80f);
 
         Hint = UIFactory.Label(bar, ControlsHint(), 22, TextAlignment.LowerLeft, Palette.UiTextDim, FontStyle.Normal);
+        // Its lines are set by hand; unwrapped, a line too long shows as too wide rather than as a fourth line.
+        Hint.WrapHorizontal = false;
         var hint = Hint.Element;
         hint.AnchorMin = Vector2.Zero;
         hint.AnchorMax = new Vector2(1f, 0f);
         hint.Pivot = new Vector2(0.5f, 0f);
         hint.AnchoredPosition = new Vector2(0f, 30f);
-        hint.SizeDelta = new Vector2(-2f * Inset, 80f);
+        hint.SizeDelta = new Vector2(-2f * Inset, HintHeight);
 
         Root.Object.SetActive(false);
     }
@@ -171,10 +174,11 @@ public sealed class MainMenuView : IMainMenuScreen
     internal static string ControlsHint()
     {
         string Keys(GameAction action) => KeyNames.Listed(InputDevice.Keyboard, action);
+        string Key(GameAction action) => KeyNames.Cap(action, InputDevice.Keyboard);
         return "Gas " + Keys(GameAction.Gas) + "  ·  Bremse, im Stand rückwärts " + Keys(GameAction.Brake) + "\n"
-            + "Bergen " + Keys(GameAction.Rescue) + "  ·  Pause " + Keys(GameAction.Pause) + "  ·  Kran: "
+            + "Bergen " + Key(GameAction.Rescue) + "  ·  Pause " + Key(GameAction.Pause) + "  ·  Kran "
             + KeyNames.Listed(InputDevice.Keyboard, GameAction.TrolleyLeft, GameAction.TrolleyRight, GameAction.RopeUp, GameAction.RopeDown)
-            + "\nMenüs: Pfeiltasten, " + Keys(GameAction.Confirm) + ", " + Keys(GameAction.Back) + "  ·  alles unter „Steuerung“";
+            + "\nMenüs: Pfeile, " + Key(GameAction.Confirm) + ", " + Key(GameAction.Back) + "  ·  alle Tasten: „Steuerung“";
     }
 
     /// <summary>The left or right half of a row across the bar.</summary>

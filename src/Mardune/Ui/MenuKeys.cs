@@ -38,9 +38,10 @@ public sealed class MenuKeys : Component
         {
             _focus.Step(-1);
         }
-        if (ControlTable.WasPressed(input, GameAction.Confirm))
+        // The press may start a run whose crane would read the same key as grip or depart this very frame.
+        if (ControlTable.WasPressed(input, GameAction.Confirm) && _focus.Press())
         {
-            _focus.Press();
+            ControlTable.Consume(input, GameAction.Confirm);
         }
     }
 }
