@@ -3,10 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Diagnostics;
 using Mardune.World;
-using FleetRules = Mardune.Fleet.Fleet;
-using UpgradeTable = Mardune.Fleet.Upgrades;
 
 namespace Mardune.Game;
 
@@ -91,17 +90,17 @@ public static class SaveSystem
         {
             return new SaveData();
         }
-        d.Upgrades = FleetRules.Resize(d.Upgrades, UpgradeTable.Count, 0);
+        d.Upgrades = Fleet.Resize(d.Upgrades, Upgrades.Count, 0);
         for (var i = 0; i < d.Upgrades.Length; i++)
         {
-            d.Upgrades[i] = Math.Clamp(d.Upgrades[i], 0, UpgradeTable.MaxLevel);
+            d.Upgrades[i] = Math.Clamp(d.Upgrades[i], 0, Upgrades.MaxLevel);
         }
         d.SettlementIndex = Math.Clamp(d.SettlementIndex, 0, Settlements.Count - 1);
-        d.MainStage = Math.Clamp(d.MainStage, 0, GameBalance.MainMission.Count);
+        d.MainGoal = Math.Clamp(d.MainGoal, 0, GameBalance.MainMission.Count);
         d.MainDelivered = Math.Max(d.MainDelivered, 0);
         d.Damage = Math.Clamp(d.Damage, 0f, GameBalance.MaxHealth);
         d.Money = Math.Max(d.Money, 0);
-        FleetRules.Ensure(d);
+        Fleet.Ensure(d);
         Economy.Ensure(d);
         if (d.LoadCargo >= CargoType.All.Length || !IsWholePoses(d.LoadPoses))
         {

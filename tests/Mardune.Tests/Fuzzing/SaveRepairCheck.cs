@@ -66,7 +66,7 @@ public static class SaveRepairCheck
             && (s.ActiveTrailer == -1 || (s.ActiveTrailer is >= 0 and < Trailers && s.OwnedTrailers[s.ActiveTrailer])), "ActiveTrailer");
         Check(s.Stock is { Length: Places * Goods } && s.EconomyLayout == Economy.Layout, "Stock");
         Check(s.SettlementIndex is >= 0 and < Places, "SettlementIndex");
-        Check(s.MainStage is >= 0 and <= Goals && s.MainDelivered >= 0, "MainStage/MainDelivered");
+        Check(s.MainGoal is >= 0 and <= Goals && s.MainDelivered >= 0, "MainStage/MainDelivered");
         Check(s.Damage is >= 0f and <= 100f, "Damage");
         Check(s.Money >= 0, "Money");
         Check(float.IsFinite(s.Fuel) && s.ParkedFuel?.All(float.IsFinite) != false, "Fuel finite");
@@ -122,7 +122,7 @@ public static class SaveRepairCheck
             SameArray("Stock", stock, s.Stock);
         }
         var missionRestarts = !stockKept && stock != null;
-        Same("MainStage", missionRestarts ? 0 : Math.Clamp(Read(file, "MainStage", fresh.MainStage), 0, Goals), s.MainStage);
+        Same("MainStage", missionRestarts ? 0 : Math.Clamp(Read(file, "MainStage", fresh.MainGoal), 0, Goals), s.MainGoal);
         Same("MainDelivered", missionRestarts ? 0 : Math.Max(0, Read(file, "MainDelivered", fresh.MainDelivered)), s.MainDelivered);
 
         var ownedTrailers = Resized(ReadArray(file, "OwnedTrailers", fresh.OwnedTrailers), Trailers, false);

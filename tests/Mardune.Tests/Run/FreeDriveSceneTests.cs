@@ -1,7 +1,7 @@
+using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Run;
 
 namespace Mardune.Tests.Run;
