@@ -78,7 +78,7 @@ public static class TripBench
         var run = (RunController)manager.Run!;
         RunResult? result = null;
         run.RunFinished += r => result = r;
-        CruiseDriver.Attach(run);
+        var driver = new DriveAutopilot(scene);
         var bare = Mirror(run);
 
         var fixedTimes = new List<double>(MaxFrames);
@@ -88,6 +88,7 @@ public static class TripBench
         var frames = 0;
         for (; frames < MaxFrames && result == null; frames++)
         {
+            driver.Feed(scene.Input, Dt);
             var steps = clock.BeginFrame(Dt);
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
