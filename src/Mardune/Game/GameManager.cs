@@ -90,8 +90,15 @@ public sealed partial class GameManager : Component
         Scene.Audio.Paused = false;
     }
 
+    /// <summary>Whether the last save could not be written: what happened since is at risk, and map and menu say so.</summary>
+    public bool SaveFailing { get; private set; }
+
     /// <summary>Writes the save record now.</summary>
-    public void Persist() => _wiring.Saves.Save(Save);
+    public void Persist()
+    {
+        SaveFailing = !_wiring.Saves.Save(Save);
+        ShowSaveWarning();
+    }
 
     public void Back()
     {
@@ -159,7 +166,10 @@ public sealed partial class GameManager : Component
         {
             _screens.Map.Hide();
         }
+        ShowSaveWarning();
     }
+
+    private void ShowSaveWarning() => _screens.SaveWarning?.SetVisible(SaveFailing && Current is Phase.MainMenu or Phase.Map);
 
     private void RefreshScreen()
     {

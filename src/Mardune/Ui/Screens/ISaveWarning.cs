@@ -1,0 +1,7 @@
+namespace Mardune.Ui.Screens;
+
+/// <summary>The lasting notice over map and menu that the game cannot be saved.</summary>
+public interface ISaveWarning
+{
+    void SetVisible(bool visible);
+}
