@@ -169,7 +169,23 @@ public sealed partial class GameManager : Component
         ShowSaveWarning();
     }
 
-    private void ShowSaveWarning() => _screens.SaveWarning?.SetVisible(SaveFailing && Current is Phase.MainMenu or Phase.Map);
+    private void ShowSaveWarning()
+    {
+        switch (_screens.SaveWarning)
+        {
+            case null:
+                break;
+            case { } warning when SaveFailing && Current == Phase.MainMenu:
+                warning.ShowOverMenu();
+                break;
+            case { } warning when SaveFailing && Current == Phase.Map:
+                warning.ShowOverMap();
+                break;
+            case { } warning:
+                warning.Hide();
+                break;
+        }
+    }
 
     private void RefreshScreen()
     {

@@ -46,7 +46,8 @@ internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
 /// <summary>Screens that remember what the manager told them and let a test raise their events.</summary>
 internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen, ISaveWarning
 {
-    public bool SaveWarningVisible;
+    /// <summary>Where the save warning shows: "menu", "map" or null while hidden.</summary>
+    public string? SaveWarning;
     public readonly List<string> Calls = [];
     public bool MenuVisible;
     public bool MapVisible;
@@ -109,7 +110,11 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void PressUnload(int cargo) => UnloadPressed?.Invoke(cargo);
     public void PressContinue() => ContinuePressed?.Invoke();
 
-    void ISaveWarning.SetVisible(bool visible) => SaveWarningVisible = visible;
+    public void ShowOverMenu() => SaveWarning = "menu";
+
+    public void ShowOverMap() => SaveWarning = "map";
+
+    void ISaveWarning.Hide() => SaveWarning = null;
     public void ConfirmNewGame() => NewGameConfirmed?.Invoke();
     public void ToggleSound() => SoundToggled?.Invoke();
 

@@ -20,29 +20,29 @@ public class GameManagerSaveTests
 
         Assert.True(game.Manager.SaveFailing);
         Assert.Equal(Phase.Result, game.Manager.Current);
-        Assert.False(game.Screens.SaveWarningVisible);
+        Assert.Null(game.Screens.SaveWarning);
 
         game.Screens.ResultContinue!();
         Assert.Equal(Phase.Map, game.Manager.Current);
-        Assert.True(game.Screens.SaveWarningVisible);
+        Assert.Equal("map", game.Screens.SaveWarning);
         game.Screens.PressGarage();
-        Assert.False(game.Screens.SaveWarningVisible);
+        Assert.Null(game.Screens.SaveWarning);
         game.Manager.ShowMainMenu();
-        Assert.True(game.Screens.SaveWarningVisible);
+        Assert.Equal("menu", game.Screens.SaveWarning);
         game.Screens.PressContinue();
         game.Screens.PressRoute(3);
         game.Screens.PressStart();
         Assert.Equal(Phase.Driving, game.Manager.Current);
-        Assert.False(game.Screens.SaveWarningVisible);
+        Assert.Null(game.Screens.SaveWarning);
 
         // The disk comes back: the next save goes through and the warning goes.
         game.Store.Fails = false;
         game.Runs.Last.FinishWith(new RunResult { Mission = game.Runs.Last.Mission, Outcome = RunOutcome.Arrived });
         game.Screens.ResultContinue!();
         Assert.False(game.Manager.SaveFailing);
-        Assert.False(game.Screens.SaveWarningVisible);
+        Assert.Null(game.Screens.SaveWarning);
         Assert.Equal(2, game.Save.MissionCounter);
-        Assert.Equal(1, game.Store.Writes);
+        Assert.Contains("\"MissionCounter\":2,", game.Store.Written);
     }
 
     [Fact]

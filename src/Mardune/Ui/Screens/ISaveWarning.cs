@@ -3,5 +3,9 @@ namespace Mardune.Ui.Screens;
 /// <summary>The lasting notice over map and menu that the game cannot be saved.</summary>
 public interface ISaveWarning
 {
-    void SetVisible(bool visible);
+    void ShowOverMenu();
+
+    void ShowOverMap();
+
+    void Hide();
 }
