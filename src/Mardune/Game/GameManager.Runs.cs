@@ -122,14 +122,14 @@ public sealed partial class GameManager
         {
             Save.Deliveries = Saturating.Add(Save.Deliveries, 1);
         }
-        var stageDone = Orders.Deliver(Save, Save.SettlementIndex, cargoIndex, delivered);
+        var goalDone = Orders.Deliver(Save, Save.SettlementIndex, cargoIndex, delivered);
         load.ApplyTo(Save);
         Persist();
         if (pay > 0)
         {
             Scene.Sound?.PlayCash();
         }
-        var text = UnloadingReport.Text(Save, cargoIndex, delivered, pay, price, stageDone);
+        var text = UnloadingReport.Text(Save, cargoIndex, delivered, pay, price, goalDone);
         Current = Phase.Result;
         _screens.Hud.SetVisible(false);
         _trip.ClearPlace();

@@ -1,8 +1,8 @@
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Run;
 using Mardune.Showcase;
@@ -50,7 +50,7 @@ public sealed partial class GameManager : Component
 
     public int SelectedPlace => _trip.SelectedPlace;
 
-    public TruckStats Stats => Fleet.Fleet.Stats(Save);
+    public TruckStats Stats => Fleet.Stats(Save);
 
     public bool HasProgress => Save.MissionCounter > 0 || Save.Deliveries > 0;
 

@@ -3,10 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Diagnostics;
 using Mardune.World;
-using FleetRules = Mardune.Fleet.Fleet;
-using UpgradeTable = Mardune.Fleet.Upgrades;
 
 namespace Mardune.Game;
 
@@ -114,20 +113,20 @@ public static class SaveSystem
         {
             return new SaveData();
         }
-        d.Upgrades = FleetRules.Resize(d.Upgrades, UpgradeTable.Count, 0);
+        d.Upgrades = Fleet.Resize(d.Upgrades, Upgrades.Count, 0);
         for (var i = 0; i < d.Upgrades.Length; i++)
         {
-            d.Upgrades[i] = Math.Clamp(d.Upgrades[i], 0, UpgradeTable.MaxLevel);
+            d.Upgrades[i] = Math.Clamp(d.Upgrades[i], 0, Upgrades.MaxLevel);
         }
         d.SettlementIndex = Math.Clamp(d.SettlementIndex, 0, Settlements.Count - 1);
-        d.MainStage = Math.Clamp(d.MainStage, 0, GameBalance.MainMission.Count);
+        d.MainGoal = Math.Clamp(d.MainGoal, 0, GameBalance.MainMission.Count);
         d.Damage = Math.Clamp(d.Damage, 0f, GameBalance.MaxHealth);
         d.Money = Math.Max(d.Money, 0);
         d.MissionCounter = Math.Max(d.MissionCounter, 0);
         d.Deliveries = Math.Max(d.Deliveries, 0);
         d.Failures = Math.Max(d.Failures, 0);
         d.TotalEarned = Math.Max(d.TotalEarned, 0);
-        FleetRules.Ensure(d);
+        Fleet.Ensure(d);
         Economy.Ensure(d);
         // Delivered pieces short of the goal: a count at or past it would have finished the stage, and a huge
         // one left nothing to haul, so the automatic player went round in circles.

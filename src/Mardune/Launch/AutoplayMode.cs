@@ -25,7 +25,7 @@ public static class AutoplayMode
     /// <summary>Plays the saved game headless until the mission is complete (exit code 0) or it stops (1).</summary>
     public static int RunHeadless(FontLibrary font, ISaveStore saves, LaunchOptions options, TextWriter output)
     {
-        var host = new HeadlessHost(random: options.SeedGiven ? new GlobalRandom(options.Seed) : null);
+        var host = new HeadlessHost(random: options.SeedGiven ? new SceneRandom(options.Seed) : null);
         host.Scene.Services.Add(font);
         var screens = new GameScreens();
         var game = StartGame(host.Scene, saves, screens);

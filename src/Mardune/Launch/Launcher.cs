@@ -37,7 +37,7 @@ public static class Launcher
         {
             return 1;
         }
-        var scene = new Scene(random: new GlobalRandom(recording?.Seed));
+        var scene = new Scene(random: new SceneRandom(recording?.Seed));
         scene.Services.Add(font);
         var windowOptions = new WindowOptions
         {

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using Mardune.World;

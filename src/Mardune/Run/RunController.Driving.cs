@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 using Mardune.Sound;
 using Mardune.Vehicles;
 

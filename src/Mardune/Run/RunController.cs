@@ -1,11 +1,11 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Sound;
 using Mardune.Terrain;

@@ -1,7 +1,7 @@
+using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Terrain;
 using Mardune.Vehicles;

@@ -1,6 +1,6 @@
 using Mardune.World;
 
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 /// <summary>The trailer model a mission takes along; the world's missions know trailers only by index.</summary>
 public static class MissionTrailer

@@ -1,4 +1,4 @@
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 /// <summary>One trailer model: garage texts, price and body geometry.</summary>
 public sealed class TrailerModel

@@ -1,6 +1,6 @@
 using Mardune.Data;
 
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 /// <summary>
 /// Owning, buying, switching, coupling and upgrading trucks and trailers. The active truck's levels, fuel

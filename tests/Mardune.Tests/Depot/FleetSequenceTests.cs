@@ -1,10 +1,9 @@
 using System.Text.Json;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Game;
-using FleetRules = Mardune.Fleet.Fleet;
 
-namespace Mardune.Tests.Fleet;
+namespace Mardune.Tests.Depot;
 
 /// <summary>Random garage sessions: whatever the player taps, the record stays consistent and refusals change nothing.</summary>
 public class FleetSequenceTests
@@ -82,25 +81,25 @@ public class FleetSequenceTests
                 var model = random.Next(-2, 5);
                 var trailer = random.Next(-2, 5);
                 var kind = (UpgradeType)random.Next(-1, 8);
-                var stats = FleetRules.Stats(s);
+                var stats = Fleet.Stats(s);
                 var succeeded = true;
                 var operation = random.Next(14);
                 switch (operation)
                 {
                     case 0:
-                        succeeded = Refusable(s, () => FleetRules.CanBuy(s, model), () => FleetRules.Buy(s, model));
+                        succeeded = Refusable(s, () => Fleet.CanBuy(s, model), () => Fleet.Buy(s, model));
                         break;
                     case 1:
-                        succeeded = Refusable(s, () => FleetRules.CanSwitch(s, model), () => FleetRules.Switch(s, model));
+                        succeeded = Refusable(s, () => Fleet.CanSwitch(s, model), () => Fleet.Switch(s, model));
                         break;
                     case 2:
-                        succeeded = Refusable(s, () => FleetRules.CanBuyTrailer(s, trailer), () => FleetRules.BuyTrailer(s, trailer));
+                        succeeded = Refusable(s, () => Fleet.CanBuyTrailer(s, trailer), () => Fleet.BuyTrailer(s, trailer));
                         break;
                     case 3:
-                        succeeded = Refusable(s, () => FleetRules.CanCouple(s, trailer), () => FleetRules.Couple(s, trailer));
+                        succeeded = Refusable(s, () => Fleet.CanCouple(s, trailer), () => Fleet.Couple(s, trailer));
                         break;
                     case 4:
-                        succeeded = Refusable(s, () => FleetRules.CanUpgrade(s, model, kind), () => FleetRules.BuyUpgrade(s, model, kind));
+                        succeeded = Refusable(s, () => Fleet.CanUpgrade(s, model, kind), () => Fleet.BuyUpgrade(s, model, kind));
                         break;
                     case 5:
                         succeeded = Refusable(s, () => Workshop.CanBuy(s, kind), () => Workshop.Buy(s, kind));
@@ -159,7 +158,7 @@ public class FleetSequenceTests
                 }
 
                 AssertConsistent(s, ownedBefore, trailersBefore);
-                Assert.True(Workshop.CurrentFuel(s, FleetRules.Stats(s)) >= 0f);
+                Assert.True(Workshop.CurrentFuel(s, Fleet.Stats(s)) >= 0f);
                 if (trailerWasLoaded && operation <= 8)
                 {
                     // No garage or workshop operation uncouples, exchanges or empties a loaded trailer.
@@ -253,28 +252,28 @@ public class FleetSequenceTests
                 switch (random.Next(3))
                 {
                     case 0:
-                        if (FleetRules.Buy(s, index))
+                        if (Fleet.Buy(s, index))
                         {
                             Assert.Equal(before - TruckModel.All[index].Price, s.Money);
                         }
                         break;
                     case 1:
-                        if (FleetRules.BuyTrailer(s, index))
+                        if (Fleet.BuyTrailer(s, index))
                         {
                             Assert.Equal(before - TrailerModel.All[index].Price, s.Money);
                         }
                         break;
                     default:
-                        var cost = FleetRules.UpgradeCost(s, index, kind);
-                        var level = FleetRules.Level(s, index, kind);
-                        if (FleetRules.BuyUpgrade(s, index, kind))
+                        var cost = Fleet.UpgradeCost(s, index, kind);
+                        var level = Fleet.Level(s, index, kind);
+                        if (Fleet.BuyUpgrade(s, index, kind))
                         {
                             Assert.Equal(before - cost, s.Money);
-                            Assert.Equal(level + 1, FleetRules.Level(s, index, kind));
+                            Assert.Equal(level + 1, Fleet.Level(s, index, kind));
                         }
                         else
                         {
-                            Assert.Equal(level, FleetRules.Level(s, index, kind));
+                            Assert.Equal(level, Fleet.Level(s, index, kind));
                         }
                         break;
                 }

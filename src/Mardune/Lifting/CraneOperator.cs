@@ -2,7 +2,7 @@ using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Engine.Physics;
 
-namespace Mardune.Crane;
+namespace Mardune.Lifting;
 
 /// <summary>What an automatic crane operator is asked to do.</summary>
 public enum CraneJob

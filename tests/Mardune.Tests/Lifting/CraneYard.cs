@@ -1,14 +1,14 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
+using Mardune.Lifting;
 using Mardune.Terrain;
 using Mardune.Vehicles;
-using CraneComponent = Mardune.Crane.Crane;
 
-namespace Mardune.Tests.Crane;
+namespace Mardune.Tests.Lifting;
 
 /// <summary>A parked truck on a flat road, a crane over it and whatever pieces a test puts down.</summary>
 internal sealed class CraneYard
@@ -25,7 +25,7 @@ internal sealed class CraneYard
         Truck.Parked = true;
         Rig = new Rig(Truck);
         Ground = Track.HeightAt(TruckX);
-        Crane = CraneComponent.Build(Root, 0.4f, 1.6f, TruckX + Truck.FrontX - 0.4f, Ground, Pieces);
+        Crane = Crane.Build(Root, 0.4f, 1.6f, TruckX + Truck.FrontX - 0.4f, Ground, Pieces);
         Crane.SetPassThrough(Rig.LoadingWalls);
         Host.Step();
     }
@@ -36,7 +36,7 @@ internal sealed class CraneYard
     public Truck Truck { get; }
     public Rig Rig { get; }
     public float Ground { get; }
-    public CraneComponent Crane { get; }
+    public Crane Crane { get; }
     public List<CargoItem> Pieces { get; } = [];
     public PhysicsMaterial Material { get; } = new("Fracht", 1f, 0f);
 

@@ -6,11 +6,11 @@ namespace Mardune.Engine.Randomness;
 /// The source for short-lived effects (shards, shake, pitch wobble). Each scene has its own; unseeded it
 /// differs from run to run, seeded it repeats, which replays and tests rely on.
 /// </summary>
-public sealed class GlobalRandom
+public sealed class SceneRandom
 {
     private readonly Random _source;
 
-    public GlobalRandom(int? seed = null) => _source = seed is { } s ? new Random(s) : new Random();
+    public SceneRandom(int? seed = null) => _source = seed is { } s ? new Random(s) : new Random();
 
     /// <summary>A float in [min, max].</summary>
     public float Range(float min, float max) => min + (float)_source.NextDouble() * (max - min);

@@ -1,6 +1,6 @@
 using Mardune.Data;
 
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 /// <summary>The figures of one truck while driving: its model's values with its upgrades applied.</summary>
 public readonly record struct TruckStats

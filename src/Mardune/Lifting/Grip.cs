@@ -2,7 +2,7 @@ using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Engine.Physics;
 
-namespace Mardune.Crane;
+namespace Mardune.Lifting;
 
 /// <summary>How one held piece sits in the claw, taken at the moment of the grab.</summary>
 /// <param name="Offset">Piece position minus hook position, world axes.</param>

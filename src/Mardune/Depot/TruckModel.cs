@@ -1,6 +1,6 @@
 using Mardune.Graphics;
 
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 /// <summary>One truck model: garage texts, price, body geometry and the driving figures of the bare model.</summary>
 public sealed class TruckModel

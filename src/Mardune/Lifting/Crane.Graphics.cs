@@ -5,7 +5,7 @@ using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
 using Mardune.Graphics;
 
-namespace Mardune.Crane;
+namespace Mardune.Lifting;
 
 /// <summary>The crane's build: the static structure, the moving trolley and hook, and their drawing each frame.</summary>
 public sealed partial class Crane

@@ -1,9 +1,8 @@
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Game;
-using FleetRules = Mardune.Fleet.Fleet;
 
-namespace Mardune.Tests.Fleet;
+namespace Mardune.Tests.Depot;
 
 public class FleetTests
 {
@@ -25,13 +24,13 @@ public class FleetTests
     public void FreshGameOwnsOnlyTheFirstTruck()
     {
         var s = new SaveData();
-        Assert.True(FleetRules.Owns(s, 0));
-        Assert.False(FleetRules.Owns(s, 1));
-        Assert.False(FleetRules.CanBuy(s, 1));
-        Assert.Same(TruckModel.All[0], FleetRules.Active(s));
-        Assert.Equal(TruckStats.Base, FleetRules.Stats(s));
-        Assert.Null(FleetRules.ActiveTrailer(s));
-        Assert.False(FleetRules.OwnsTrailer(s, 0));
+        Assert.True(Fleet.Owns(s, 0));
+        Assert.False(Fleet.Owns(s, 1));
+        Assert.False(Fleet.CanBuy(s, 1));
+        Assert.Same(TruckModel.All[0], Fleet.Active(s));
+        Assert.Equal(TruckStats.Base, Fleet.Stats(s));
+        Assert.Null(Fleet.ActiveTrailer(s));
+        Assert.False(Fleet.OwnsTrailer(s, 0));
     }
 
     [Fact]
@@ -42,17 +41,17 @@ public class FleetTests
         s.Damage = 12f;
         s.Upgrades = [1, 0, 2, 0, 3, 0];
 
-        Assert.True(FleetRules.Buy(s, 1));
+        Assert.True(Fleet.Buy(s, 1));
 
         Assert.Equal(0, s.Money);
         Assert.Equal(1, s.ActiveTruck);
         Assert.Equal(-1f, s.Fuel);
         Assert.Equal(0f, s.Damage);
         Assert.Equal(new int[6], s.Upgrades);
-        Assert.Equal(20f, FleetRules.ParkedFuel(s, 0));
-        Assert.Equal(12f, FleetRules.ParkedDamage(s, 0));
-        Assert.Equal(new[] { 1, 0, 2, 0, 3, 0 }, FleetRules.Levels(s, 0));
-        Assert.Equal(75f, FleetRules.Stats(s).TankLiters);
+        Assert.Equal(20f, Fleet.ParkedFuel(s, 0));
+        Assert.Equal(12f, Fleet.ParkedDamage(s, 0));
+        Assert.Equal(new[] { 1, 0, 2, 0, 3, 0 }, Fleet.Levels(s, 0));
+        Assert.Equal(75f, Fleet.Stats(s).TankLiters);
     }
 
     [Fact]
@@ -60,12 +59,12 @@ public class FleetTests
     {
         var s = NewGame(6500);
         LoadTruck(s);
-        Assert.True(FleetRules.Buy(s, 2));
+        Assert.True(Fleet.Buy(s, 2));
         Assert.Equal(0, s.Money);
-        Assert.True(FleetRules.Owns(s, 2));
+        Assert.True(Fleet.Owns(s, 2));
         Assert.Equal(0, s.ActiveTruck);
-        Assert.False(FleetRules.CanSwitch(s, 2));
-        Assert.Equal(-1f, FleetRules.ParkedFuel(s, 2));
+        Assert.False(Fleet.CanSwitch(s, 2));
+        Assert.Equal(-1f, Fleet.ParkedFuel(s, 2));
     }
 
     [Fact]
@@ -75,7 +74,7 @@ public class FleetTests
         s.ParkedUpgrades![6] = 4;
         s.ParkedFuel![1] = 3f;
         s.ParkedDamage![1] = 80f;
-        FleetRules.Buy(s, 1);
+        Fleet.Buy(s, 1);
         Assert.Equal(new int[6], s.Upgrades);
         Assert.Equal(-1f, s.Fuel);
         Assert.Equal(0f, s.Damage);
@@ -89,8 +88,8 @@ public class FleetTests
     public void BuyingIsRefused(int model, int money)
     {
         var s = NewGame(money);
-        Assert.False(FleetRules.CanBuy(s, model));
-        Assert.False(FleetRules.Buy(s, model));
+        Assert.False(Fleet.CanBuy(s, model));
+        Assert.False(Fleet.Buy(s, model));
         Assert.Equal(money, s.Money);
         Assert.Equal(0, s.ActiveTruck);
     }
@@ -102,29 +101,29 @@ public class FleetTests
         s.Fuel = 31.5f;
         s.Damage = 44f;
         s.Upgrades = [5, 4, 3, 2, 1, 0];
-        FleetRules.Buy(s, 2);
+        Fleet.Buy(s, 2);
         s.Fuel = 7f;
         s.Damage = 3f;
-        FleetRules.BuyUpgrade(s, 2, UpgradeType.Reifen);
+        Fleet.BuyUpgrade(s, 2, UpgradeType.Reifen);
 
-        Assert.True(FleetRules.Switch(s, 0));
+        Assert.True(Fleet.Switch(s, 0));
 
         Assert.Equal(31.5f, s.Fuel);
         Assert.Equal(44f, s.Damage);
         Assert.Equal(new[] { 5, 4, 3, 2, 1, 0 }, s.Upgrades);
-        Assert.Equal(7f, FleetRules.ParkedFuel(s, 2));
-        Assert.Equal(3f, FleetRules.ParkedDamage(s, 2));
-        Assert.Equal(1, FleetRules.Level(s, 2, UpgradeType.Reifen));
-        Assert.Equal(1.5f + 0.12f, FleetRules.StatsOf(s, 2).TireFriction, 5);
+        Assert.Equal(7f, Fleet.ParkedFuel(s, 2));
+        Assert.Equal(3f, Fleet.ParkedDamage(s, 2));
+        Assert.Equal(1, Fleet.Level(s, 2, UpgradeType.Reifen));
+        Assert.Equal(1.5f + 0.12f, Fleet.StatsOf(s, 2).TireFriction, 5);
     }
 
     [Fact]
     public void SwitchingKeepsTheCoupledTrailerAndItsLoad()
     {
         var s = NewGame(20000);
-        FleetRules.BuyTrailer(s, 1);
+        Fleet.BuyTrailer(s, 1);
         LoadTrailer(s);
-        FleetRules.Buy(s, 1);
+        Fleet.Buy(s, 1);
         Assert.Equal(1, s.ActiveTruck);
         Assert.Equal(1, s.ActiveTrailer);
         Assert.Equal(2, s.TrailerLoadCount);
@@ -138,8 +137,8 @@ public class FleetTests
     public void SwitchingIsRefusedToTheActiveOrAnUnownedTruck(int model)
     {
         var s = NewGame();
-        Assert.False(FleetRules.CanSwitch(s, model));
-        Assert.False(FleetRules.Switch(s, model));
+        Assert.False(Fleet.CanSwitch(s, model));
+        Assert.False(Fleet.Switch(s, model));
         Assert.Equal(0, s.ActiveTruck);
     }
 
@@ -149,38 +148,38 @@ public class FleetTests
         var s = NewGame();
         s.OwnedTrucks![1] = true;
         LoadTruck(s, 1);
-        Assert.False(FleetRules.Switch(s, 1));
+        Assert.False(Fleet.Switch(s, 1));
         // Less than a whole pose is no load.
         s.LoadPoses = new float[4];
-        Assert.True(FleetRules.Switch(s, 1));
+        Assert.True(Fleet.Switch(s, 1));
     }
 
     [Fact]
     public void UpgradingAParkedTruckLeavesTheActiveOneAlone()
     {
         var s = NewGame(5000 + 90);
-        FleetRules.Buy(s, 1);
-        FleetRules.Switch(s, 0);
-        Assert.True(FleetRules.BuyUpgrade(s, 1, UpgradeType.Tank));
+        Fleet.Buy(s, 1);
+        Fleet.Switch(s, 0);
+        Assert.True(Fleet.BuyUpgrade(s, 1, UpgradeType.Tank));
         Assert.Equal(0, s.Money);
         Assert.Equal(new int[6], s.Upgrades);
-        Assert.Equal(1, FleetRules.Level(s, 1, UpgradeType.Tank));
-        Assert.Equal(90f, FleetRules.StatsOf(s, 1).TankLiters);
-        Assert.Equal(55f, FleetRules.Stats(s).TankLiters);
+        Assert.Equal(1, Fleet.Level(s, 1, UpgradeType.Tank));
+        Assert.Equal(90f, Fleet.StatsOf(s, 1).TankLiters);
+        Assert.Equal(55f, Fleet.Stats(s).TankLiters);
     }
 
     [Fact]
     public void UpgradingTheActiveTruckRaisesItsLevelAndChargesThePrice()
     {
         var s = NewGame(400);
-        Assert.Equal(150, FleetRules.UpgradeCost(s, 0, UpgradeType.Motor));
-        Assert.True(FleetRules.BuyUpgrade(s, 0, UpgradeType.Motor));
+        Assert.Equal(150, Fleet.UpgradeCost(s, 0, UpgradeType.Motor));
+        Assert.True(Fleet.BuyUpgrade(s, 0, UpgradeType.Motor));
         Assert.Equal(250, s.Money);
-        Assert.Equal(250, FleetRules.UpgradeCost(s, 0, UpgradeType.Motor));
-        Assert.True(FleetRules.BuyUpgrade(s, 0, UpgradeType.Motor));
+        Assert.Equal(250, Fleet.UpgradeCost(s, 0, UpgradeType.Motor));
+        Assert.True(Fleet.BuyUpgrade(s, 0, UpgradeType.Motor));
         Assert.Equal(0, s.Money);
         Assert.Equal(2, s.Upgrades![0]);
-        Assert.False(FleetRules.CanUpgrade(s, 0, UpgradeType.Tank));
+        Assert.False(Fleet.CanUpgrade(s, 0, UpgradeType.Tank));
     }
 
     [Fact]
@@ -188,10 +187,10 @@ public class FleetTests
     {
         var s = NewGame(100000);
         s.Upgrades = [5, 0, 0, 0, 0, 0];
-        Assert.True(FleetRules.IsMaxed(s, 0, UpgradeType.Motor));
-        Assert.False(FleetRules.CanUpgrade(s, 0, UpgradeType.Motor));
-        Assert.False(FleetRules.BuyUpgrade(s, 0, UpgradeType.Motor));
-        Assert.Equal(1830, FleetRules.UpgradeCost(s, 0, UpgradeType.Motor));
+        Assert.True(Fleet.IsMaxed(s, 0, UpgradeType.Motor));
+        Assert.False(Fleet.CanUpgrade(s, 0, UpgradeType.Motor));
+        Assert.False(Fleet.BuyUpgrade(s, 0, UpgradeType.Motor));
+        Assert.Equal(1830, Fleet.UpgradeCost(s, 0, UpgradeType.Motor));
         Assert.Equal(100000, s.Money);
     }
 
@@ -203,9 +202,9 @@ public class FleetTests
     public void UpgradesOfUnknownOrUnownedTrucksAndKindsAreRefused(int model, UpgradeType t)
     {
         var s = NewGame(100000);
-        Assert.False(FleetRules.CanUpgrade(s, model, t));
-        Assert.False(FleetRules.BuyUpgrade(s, model, t));
-        Assert.Equal(0, FleetRules.Level(s, model, t));
+        Assert.False(Fleet.CanUpgrade(s, model, t));
+        Assert.False(Fleet.BuyUpgrade(s, model, t));
+        Assert.Equal(0, Fleet.Level(s, model, t));
         Assert.Equal(100000, s.Money);
     }
 
@@ -213,21 +212,21 @@ public class FleetTests
     public void BuyingATrailerCouplesItWhenAllowed()
     {
         var s = NewGame(1200);
-        Assert.True(FleetRules.CanBuyTrailer(s, 0));
-        Assert.True(FleetRules.BuyTrailer(s, 0));
+        Assert.True(Fleet.CanBuyTrailer(s, 0));
+        Assert.True(Fleet.BuyTrailer(s, 0));
         Assert.Equal(0, s.Money);
         Assert.Equal(0, s.ActiveTrailer);
-        Assert.Same(TrailerModel.All[0], FleetRules.ActiveTrailer(s));
+        Assert.Same(TrailerModel.All[0], Fleet.ActiveTrailer(s));
     }
 
     [Fact]
     public void BuyingATrailerWhileTheCoupledOneIsLoadedOnlyBuysIt()
     {
         var s = NewGame(1200 + 3600);
-        FleetRules.BuyTrailer(s, 0);
+        Fleet.BuyTrailer(s, 0);
         LoadTrailer(s);
-        Assert.True(FleetRules.BuyTrailer(s, 2));
-        Assert.True(FleetRules.OwnsTrailer(s, 2));
+        Assert.True(Fleet.BuyTrailer(s, 2));
+        Assert.True(Fleet.OwnsTrailer(s, 2));
         Assert.Equal(0, s.ActiveTrailer);
         Assert.Equal(2, s.TrailerLoadCount);
     }
@@ -239,7 +238,7 @@ public class FleetTests
     public void BuyingATrailerIsRefused(int trailer, int money)
     {
         var s = NewGame(money);
-        Assert.False(FleetRules.BuyTrailer(s, trailer));
+        Assert.False(Fleet.BuyTrailer(s, trailer));
         Assert.Equal(money, s.Money);
         Assert.Equal(-1, s.ActiveTrailer);
     }
@@ -248,12 +247,12 @@ public class FleetTests
     public void CouplingAnotherEmptyTrailerExchangesIt()
     {
         var s = NewGame(1200 + 3600);
-        FleetRules.BuyTrailer(s, 0);
-        FleetRules.BuyTrailer(s, 2);
+        Fleet.BuyTrailer(s, 0);
+        Fleet.BuyTrailer(s, 2);
         Assert.Equal(2, s.ActiveTrailer);
-        Assert.True(FleetRules.Couple(s, 0));
+        Assert.True(Fleet.Couple(s, 0));
         Assert.Equal(0, s.ActiveTrailer);
-        Assert.True(FleetRules.Couple(s, 2));
+        Assert.True(Fleet.Couple(s, 2));
         Assert.Equal(2, s.ActiveTrailer);
     }
 
@@ -261,13 +260,13 @@ public class FleetTests
     public void ALoadedTrailerIsNeitherExchangedNorUncoupled()
     {
         var s = NewGame(1200 + 3600);
-        FleetRules.BuyTrailer(s, 0);
-        FleetRules.BuyTrailer(s, 2);
-        FleetRules.Couple(s, 0);
+        Fleet.BuyTrailer(s, 0);
+        Fleet.BuyTrailer(s, 2);
+        Fleet.Couple(s, 0);
         LoadTrailer(s, 3);
-        Assert.False(FleetRules.CanCouple(s, 2));
-        Assert.False(FleetRules.Couple(s, 2));
-        Assert.False(FleetRules.Couple(s, -1));
+        Assert.False(Fleet.CanCouple(s, 2));
+        Assert.False(Fleet.Couple(s, 2));
+        Assert.False(Fleet.Couple(s, -1));
         Assert.Equal(0, s.ActiveTrailer);
         Assert.Equal(3, s.TrailerLoadCount);
     }
@@ -276,14 +275,14 @@ public class FleetTests
     public void UncouplingAnEmptyTrailerClearsItsBed()
     {
         var s = NewGame(1200);
-        FleetRules.BuyTrailer(s, 0);
+        Fleet.BuyTrailer(s, 0);
         s.TrailerLoadCargo = 4;
         s.TrailerLoadPoses = new float[3];
-        Assert.True(FleetRules.Couple(s, -1));
+        Assert.True(Fleet.Couple(s, -1));
         Assert.Equal(-1, s.ActiveTrailer);
         Assert.Null(s.TrailerLoadPoses);
         Assert.Equal(-1, s.TrailerLoadCargo);
-        Assert.Null(FleetRules.ActiveTrailer(s));
+        Assert.Null(Fleet.ActiveTrailer(s));
     }
 
     [Theory]
@@ -294,17 +293,17 @@ public class FleetTests
     public void CouplingIsRefusedForTheSameUnownedOrUnknownTrailer(int trailer)
     {
         var s = NewGame(1200);
-        FleetRules.BuyTrailer(s, 0);
-        Assert.False(FleetRules.Couple(s, trailer));
+        Fleet.BuyTrailer(s, 0);
+        Assert.False(Fleet.Couple(s, trailer));
         Assert.Equal(0, s.ActiveTrailer);
-        Assert.False(FleetRules.Couple(new SaveData(), -1));
+        Assert.False(Fleet.Couple(new SaveData(), -1));
     }
 
     [Fact]
     public void EnsureRepairsARecordBuiltInCode()
     {
         var s = new SaveData { Upgrades = null, OwnedTrucks = null, ActiveTruck = -4, ActiveTrailer = 0 };
-        FleetRules.Ensure(s);
+        Fleet.Ensure(s);
         Assert.Equal(new int[6], s.Upgrades);
         Assert.Equal(new[] { true, false, false }, s.OwnedTrucks);
         Assert.Equal(0, s.ActiveTruck);
@@ -316,19 +315,19 @@ public class FleetTests
     public void ResizeKeepsAnArrayOfTheRightLength()
     {
         var same = new[] { 1, 2, 3 };
-        Assert.Same(same, FleetRules.Resize(same, 3, 9));
-        Assert.Equal(new[] { 1, 2, 9, 9 }, FleetRules.Resize(new[] { 1, 2 }, 4, 9));
-        Assert.Equal(new[] { 1 }, FleetRules.Resize(new[] { 1, 2 }, 1, 9));
-        Assert.Equal(new[] { 9, 9 }, FleetRules.Resize<int>(null, 2, 9));
+        Assert.Same(same, Fleet.Resize(same, 3, 9));
+        Assert.Equal(new[] { 1, 2, 9, 9 }, Fleet.Resize(new[] { 1, 2 }, 4, 9));
+        Assert.Equal(new[] { 1 }, Fleet.Resize(new[] { 1, 2 }, 1, 9));
+        Assert.Equal(new[] { 9, 9 }, Fleet.Resize<int>(null, 2, 9));
     }
 
     [Fact]
     public void UnknownTrucksReadAsFullAndUndamaged()
     {
         var s = NewGame();
-        Assert.Equal(-1f, FleetRules.ParkedFuel(s, 7));
-        Assert.Equal(0f, FleetRules.ParkedDamage(s, -1));
-        Assert.Equal(new int[6], FleetRules.Levels(s, 9));
-        Assert.Equal(9, FleetRules.StatsOf(s, 9).Model);
+        Assert.Equal(-1f, Fleet.ParkedFuel(s, 7));
+        Assert.Equal(0f, Fleet.ParkedDamage(s, -1));
+        Assert.Equal(new int[6], Fleet.Levels(s, 9));
+        Assert.Equal(9, Fleet.StatsOf(s, 9).Model);
     }
 }

@@ -1,3 +1,3 @@
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 public sealed record UpgradeInfo(UpgradeType Type, string Name, string Description, int BaseCost);

@@ -1,7 +1,7 @@
 using Mardune.Data;
 using Mardune.World;
 
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 /// <summary>
 /// Fuel and repair of the active truck for money, the free emergency service for a stranded player,

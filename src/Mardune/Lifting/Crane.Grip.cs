@@ -4,7 +4,7 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Sound;
 
-namespace Mardune.Crane;
+namespace Mardune.Lifting;
 
 /// <summary>The crane's hand: what a grip takes, carrying it rigidly, letting go, wedging and squashing.</summary>
 public sealed partial class Crane

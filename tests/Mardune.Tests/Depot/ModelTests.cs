@@ -1,7 +1,7 @@
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Graphics;
 
-namespace Mardune.Tests.Fleet;
+namespace Mardune.Tests.Depot;
 
 public class ModelTests
 {

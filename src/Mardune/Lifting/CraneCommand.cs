@@ -1,6 +1,6 @@
 using Mardune.Engine.Input;
 
-namespace Mardune.Crane;
+namespace Mardune.Lifting;
 
 /// <summary>One frame of crane operation as a person gives it: keys held for the trolley, rope and claw, grip and depart tapped.</summary>
 public readonly record struct CraneCommand(int Move, int Winch, int Rotate, bool Grip, bool Depart)

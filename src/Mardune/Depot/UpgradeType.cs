@@ -1,4 +1,4 @@
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 /// <summary>The upgrade kinds; also the index into every level array.</summary>
 public enum UpgradeType

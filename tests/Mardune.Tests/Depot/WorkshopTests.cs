@@ -1,9 +1,9 @@
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Game;
 using Mardune.World;
 
-namespace Mardune.Tests.Fleet;
+namespace Mardune.Tests.Depot;
 
 public class WorkshopTests
 {
@@ -18,7 +18,7 @@ public class WorkshopTests
         var s = Save(fuel: -1f);
         Assert.Equal(55f, Workshop.CurrentFuel(s, FirstTruck));
         s.Upgrades![(int)UpgradeType.Tank] = 1;
-        Assert.Equal(70f, Workshop.CurrentFuel(s, Mardune.Fleet.Fleet.Stats(s)));
+        Assert.Equal(70f, Workshop.CurrentFuel(s, Mardune.Depot.Fleet.Stats(s)));
         Assert.Equal(0f, Workshop.MissingFuel(s, FirstTruck));
     }
 

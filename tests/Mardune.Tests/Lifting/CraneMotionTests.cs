@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Cargo;
-using CraneComponent = Mardune.Crane.Crane;
+using Mardune.Lifting;
 
-namespace Mardune.Tests.Crane;
+namespace Mardune.Tests.Lifting;
 
 [Collection("Physics")]
 public class CraneMotionTests
@@ -48,13 +48,13 @@ public class CraneMotionTests
     {
         var y = new CraneYard();
         y.Crane.Teleport(3f, 2.5f);
-        Assert.True(y.Drive(0f, 1f, 0f, () => y.Crane.RopeLength == CraneComponent.MinRope, 5f));
+        Assert.True(y.Drive(0f, 1f, 0f, () => y.Crane.RopeLength == Crane.MinRope, 5f));
         Assert.Equal(0f, y.Crane.WinchSpeed);
         Assert.False(y.Crane.IsSeated);
         // The jib stands 6 m over the truck's ground: the longest rope reaches it, and the hook sits on it.
         Assert.True(y.LowerUntilSeated());
-        Assert.InRange(y.Crane.RopeLength, 5.5f, CraneComponent.MaxRope);
-        Assert.Equal(y.Track.HeightAt(3f) + CraneComponent.Skin, y.Crane.HookBottom.Y, 0.002f);
+        Assert.InRange(y.Crane.RopeLength, 5.5f, Crane.MaxRope);
+        Assert.Equal(y.Track.HeightAt(3f) + Crane.Skin, y.Crane.HookBottom.Y, 0.002f);
     }
 
     [Fact]
@@ -66,16 +66,16 @@ public class CraneMotionTests
         y.MoveTo(4f);
         Assert.True(y.LowerUntilSeated());
 
-        Assert.Equal(CraneComponent.Skin, y.HookBottomAbove(sack), 0.001f);
+        Assert.Equal(Crane.Skin, y.HookBottomAbove(sack), 0.001f);
         Assert.Equal(0f, y.Crane.WinchSpeed);
         y.Run(0.1f);
         Assert.False(y.Crane.IsPressing);
-        Assert.Equal(CraneComponent.Skin, y.HookBottomAbove(sack), 0.002f);
+        Assert.Equal(Crane.Skin, y.HookBottomAbove(sack), 0.002f);
         y.Crane.WinchInput = -1f;
         y.Run(0.1f);
         Assert.True(y.Crane.IsSeated);
         Assert.True(y.Crane.IsPressing);
-        Assert.Equal(CraneComponent.Skin, y.HookBottomAbove(sack), 0.001f);
+        Assert.Equal(Crane.Skin, y.HookBottomAbove(sack), 0.001f);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class CraneMotionTests
         y.Crane.MoveInput = 1f;
         y.Run(1.5f, () =>
         {
-            var gap = crate.Collider.Bounds.Min.X - (y.Crane.HookPosition.X + (CraneComponent.HubWidth / 2f));
+            var gap = crate.Collider.Bounds.Min.X - (y.Crane.HookPosition.X + (Crane.HubWidth / 2f));
             Assert.True(gap > -0.001f, $"the hook went {-gap} m into the crate");
             pushes += crate.Body.Velocity.X > 0.05f ? 1 : 0;
         });
@@ -113,7 +113,7 @@ public class CraneMotionTests
         // Over the middle of the bed it stops on the floor.
         y.Crane.Teleport(y.Truck.LocalToWorld(new Vector2(middle, y.Truck.FloorY)).X, 1f);
         Assert.True(y.LowerUntilSeated());
-        Assert.Equal(floorTop + CraneComponent.Skin, y.Crane.HookBottom.Y, 0.01f);
+        Assert.Equal(floorTop + Crane.Skin, y.Crane.HookBottom.Y, 0.01f);
         // Driven sideways at floor height it meets the cab, not thin air.
         Assert.False(y.Drive(1f, 0f, 0f, () => y.Crane.HookPosition.X >= y.Crane.MaxX - 0.01f, 4f));
     }

@@ -1,6 +1,6 @@
-using Mardune.Fleet;
+using Mardune.Depot;
 
-namespace Mardune.Tests.Fleet;
+namespace Mardune.Tests.Depot;
 
 public class UpgradesTests
 {

@@ -1,4 +1,4 @@
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 /// <summary>Cab drawing and layout of a truck model.</summary>
 public enum CabStyle

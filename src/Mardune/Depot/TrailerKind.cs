@@ -1,4 +1,4 @@
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 public enum TrailerKind
 {

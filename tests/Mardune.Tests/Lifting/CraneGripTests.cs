@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Engine.Physics;
-using CraneComponent = Mardune.Crane.Crane;
+using Mardune.Lifting;
 
-namespace Mardune.Tests.Crane;
+namespace Mardune.Tests.Lifting;
 
 [Collection("Physics")]
 public class CraneGripTests
@@ -108,7 +108,7 @@ public class CraneGripTests
         y.Crane.MoveInput = 1f;
         y.Run(1.5f);
         Assert.Equal(start, crate.Body.Position.X, 0.005f);
-        Assert.Equal(crate.Collider.Bounds.Min.X - 0.25f - CraneComponent.Skin, y.Crane.HookPosition.X, 0.002f);
+        Assert.Equal(crate.Collider.Bounds.Min.X - 0.25f - Crane.Skin, y.Crane.HookPosition.X, 0.002f);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class CraneGripTests
         y.Run(1f);
         y.Crane.Teleport(beam.Body.Position.X, 1f);
         Assert.True(y.LowerUntilSeated());
-        Assert.Equal(beam.Collider.Bounds.Max.Y + CraneComponent.Skin, y.Crane.HookBottom.Y, 0.003f);
+        Assert.Equal(beam.Collider.Bounds.Max.Y + Crane.Skin, y.Crane.HookBottom.Y, 0.003f);
     }
 
     [Fact]

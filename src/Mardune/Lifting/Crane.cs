@@ -6,7 +6,7 @@ using Mardune.Engine.Maths;
 using Mardune.Engine.Physics;
 using Mardune.Graphics;
 
-namespace Mardune.Crane;
+namespace Mardune.Lifting;
 
 /// <summary>
 /// The yard crane: a fixed tower and jib, a trolley on the jib, a hook on a rope and a two-jawed claw.

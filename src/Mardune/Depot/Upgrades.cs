@@ -1,5 +1,5 @@
 using Mardune.Data;
-namespace Mardune.Fleet;
+namespace Mardune.Depot;
 
 /// <summary>The upgrade kinds with their prices, and how levels change a truck's figures.</summary>
 public static class Upgrades
