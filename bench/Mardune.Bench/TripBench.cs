@@ -37,9 +37,7 @@ public static class TripBench
     {
         public SaveData Load() => save;
 
-        public void Save(SaveData data)
-        {
-        }
+        public bool Save(SaveData data) => true;
     }
 
     public static void Run()

@@ -23,6 +23,7 @@ public sealed partial class GameManager
         _screens.Garage.Hide();
         _screens.Map.Hide();
         _screens.Menu.Hide();
+        ShowSaveWarning();
         if (runs.Create(mission, Stats, _screens.Hud, _screens.Crane, Save) is not { } run)
         {
             ShowMap();
@@ -114,12 +115,12 @@ public sealed partial class GameManager
             TakeOverTruckCondition(run);
         }
         var price = Orders.PricePerUnit(cargoIndex);
-        var pay = price * delivered;
-        Save.Money += pay;
-        Save.TotalEarned += pay;
+        var pay = Saturating.Multiply(price, delivered);
+        Save.Money = Saturating.Add(Save.Money, pay);
+        Save.TotalEarned = Saturating.Add(Save.TotalEarned, pay);
         if (delivered > 0)
         {
-            Save.Deliveries += 1;
+            Save.Deliveries = Saturating.Add(Save.Deliveries, 1);
         }
         var goalDone = Orders.Deliver(Save, Save.SettlementIndex, cargoIndex, delivered);
         load.ApplyTo(Save);
@@ -138,7 +139,7 @@ public sealed partial class GameManager
 
     private void OnRunFinished(RunResult result)
     {
-        Save.MissionCounter += 1;
+        Save.MissionCounter = Saturating.Add(Save.MissionCounter, 1);
         if (_run is { } run)
         {
             TakeOverTruckCondition(run);
@@ -159,7 +160,7 @@ public sealed partial class GameManager
         }
         else
         {
-            Save.Failures += 1;
+            Save.Failures = Saturating.Add(Save.Failures, 1);
             Scene.Sound?.PlayFail();
         }
         Economy.Tick(Save);

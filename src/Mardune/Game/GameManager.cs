@@ -90,8 +90,15 @@ public sealed partial class GameManager : Component
         Scene.Audio.Paused = false;
     }
 
+    /// <summary>Whether the last save could not be written: what happened since is at risk, and map and menu say so.</summary>
+    public bool SaveFailing { get; private set; }
+
     /// <summary>Writes the save record now.</summary>
-    public void Persist() => _wiring.Saves.Save(Save);
+    public void Persist()
+    {
+        SaveFailing = !_wiring.Saves.Save(Save);
+        ShowSaveWarning();
+    }
 
     public void Back()
     {
@@ -158,6 +165,25 @@ public sealed partial class GameManager : Component
         if (!map)
         {
             _screens.Map.Hide();
+        }
+        ShowSaveWarning();
+    }
+
+    private void ShowSaveWarning()
+    {
+        switch (_screens.SaveWarning)
+        {
+            case null:
+                break;
+            case { } warning when SaveFailing && Current == Phase.MainMenu:
+                warning.ShowOverMenu();
+                break;
+            case { } warning when SaveFailing && Current == Phase.Map:
+                warning.ShowOverMap();
+                break;
+            case { } warning:
+                warning.Hide();
+                break;
         }
     }
 

@@ -20,6 +20,9 @@ public static class LaunchTexts
         + "install fonts-dejavu-core or set --font-dir or " + LaunchEnvironment.FontDirectoryVariable + ". Gesucht in / searched: "
         + string.Join(", ", searched);
 
+    public static string AlreadyRunning(string dataDirectory) =>
+        $"Mardune läuft schon mit dem Spielstand in {dataDirectory}: ein zweites Spiel dort würde ihn überschreiben. Erst das andere beenden oder --data-dir wählen.";
+
     public static string WindowUnavailable(WindowUnavailableException e) => e.Failure switch
     {
         WindowFailure.NoDisplay => "Mardune braucht eine grafische Anzeige: weder DISPLAY noch WAYLAND_DISPLAY ist gesetzt.",

@@ -69,6 +69,8 @@ public sealed class FreeDrive : Component
         if (Scene.Input.WasPressed(Key.R))
         {
             var x = Truck.Body.Position.X;
+            var (rear, front) = RigPlacement.Span(Truck, Trailer?.Model);
+            Track.CrumbleScrapBetween(x + rear, x + front);
             RigPlacement.PlaceAt(Truck, Trailer, x, GroundUnderTruck(x), Track.HeightAt);
         }
     }
