@@ -176,99 +176,117 @@ public sealed partial class Crane : Component
             return;
         }
         var dt = Scene.Clock.FixedDeltaTime;
-        var move = Clamp1(MoveInput);
         var winch = Clamp1(WinchInput);
-        var rotate = Clamp1(RotateInput);
         MeetNewPieces();
-        var hx = _hookPosition.X;
-        var hy = _hookPosition.Y;
+        var from = _hookPosition;
+        Accelerate(dt, Clamp1(MoveInput), winch);
+        TurnClaw(dt, Clamp1(RotateInput));
+        var dx = TrolleyStep(dt, from);
+        var dy = WinchStep(dt, from, dx);
+        _pressing = _seated && winch < -0.1f;
+        Carry(new Vector2(from.X + dx, from.Y + dy));
+        if (_pressing)
+        {
+            Press(dt);
+        }
+        ForgetClearedPieces();
+        FindTargets(_targets);
+    }
 
+    private void Accelerate(float dt, float move, float winch)
+    {
         _trolleySpeed = Towards(_trolleySpeed, move * GameBalance.CraneTrolleySpeed, dt * GameBalance.CraneTrolleyAcceleration);
         _winchSpeed = Towards(_winchSpeed, winch * GameBalance.CraneWinchSpeed, dt * GameBalance.CraneWinchAcceleration);
+    }
 
-        if (_grips.Count > 0)
+    /// <summary>Only a claw that holds something turns, and only where its load has room.</summary>
+    private void TurnClaw(float dt, float rotate)
+    {
+        if (_grips.Count == 0)
         {
-            var d = dt * rotate * GameBalance.CraneRotateSpeed;
-            if (d != 0f && RotationFree(_hookPosition, _clawAngle + d))
-            {
-                _clawAngle += d;
-            }
+            return;
         }
+        var d = dt * rotate * GameBalance.CraneRotateSpeed;
+        if (d != 0f && RotationFree(_hookPosition, _clawAngle + d))
+        {
+            _clawAngle += d;
+        }
+    }
 
-        var nx = Math.Clamp(hx + dt * _trolleySpeed, MinX, MaxX);
+    /// <summary>The sideways move of this step from <paramref name="from"/>, cut short where something blocks it.</summary>
+    private float TrolleyStep(float dt, Vector2 from)
+    {
+        var nx = Math.Clamp(from.X + (dt * _trolleySpeed), MinX, MaxX);
         if (nx <= MinX || nx >= MaxX)
         {
             _trolleySpeed = 0f;
         }
-        var dx = nx - hx;
-        if (MathF.Abs(dx) > 1e-5f)
+        var dx = nx - from.X;
+        if (MathF.Abs(dx) <= 1e-5f)
         {
-            var sign = MathF.Sign(dx);
-            var free = Sweep(_hookPosition, new Vector2(sign, 0f), MathF.Abs(dx), out var blocker);
-            if (free < MathF.Abs(dx))
-            {
-                dx = sign * free;
-                if (blocker != null && !blocker.Locked && !IsHolding(blocker) && blocker.Body is { IsRemoved: false } body)
-                {
-                    // The kind's mass: a body's own mass reads 0 while another crane holds it kinematic.
-                    body.AddForce(new Vector2(sign * blocker.Type.Mass * PushStrength * PhysicsWorld.StandardGravity, 0f));
-                }
-            }
+            return 0f;
         }
-        else
+        var sign = MathF.Sign(dx);
+        var free = Sweep(from, new Vector2(sign, 0f), MathF.Abs(dx), out var blocker);
+        if (free >= MathF.Abs(dx))
         {
-            dx = 0f;
+            return dx;
         }
+        Push(blocker, sign);
+        return sign * free;
+    }
 
+    /// <summary>A loose piece in the way is pushed aside rather than passed through.</summary>
+    private void Push(CargoItem? blocker, float sign)
+    {
+        if (blocker != null && !blocker.Locked && !IsHolding(blocker) && blocker.Body is { IsRemoved: false } body)
+        {
+            // The kind's mass: a body's own mass reads 0 while another crane holds it kinematic.
+            body.AddForce(new Vector2(sign * blocker.Type.Mass * PushStrength * PhysicsWorld.StandardGravity, 0f));
+        }
+    }
+
+    /// <summary>
+    /// The rope's move of this step, swept from where the sideways move ended; a downward move that meets
+    /// something seats the claw there.
+    /// </summary>
+    private float WinchStep(float dt, Vector2 from, float dx)
+    {
         _ropeLength -= dt * _winchSpeed;
         if (_ropeLength <= MinRope || _ropeLength >= MaxRope)
         {
             _ropeLength = Math.Clamp(_ropeLength, MinRope, MaxRope);
             _winchSpeed = 0f;
         }
-
         _seated = false;
-        var dy = HookYFor(_ropeLength) - hy;
-        if (MathF.Abs(dy) > 1e-5f)
+        var dy = HookYFor(_ropeLength) - from.Y;
+        if (MathF.Abs(dy) <= 1e-5f)
         {
-            var sign = MathF.Sign(dy);
-            // The vertical sweep starts where the sideways move ended.
-            var free = Sweep(new Vector2(hx + dx, hy), new Vector2(0f, sign), MathF.Abs(dy), out _);
-            if (free < MathF.Abs(dy) - 1e-4f)
-            {
-                _winchSpeed = 0f;
-                _seated = dy < 0f;
-                dy = sign * free;
-                _ropeLength = _jibY - TrolleyDrop - HalfHook - (hy + dy);
-            }
+            return 0f;
         }
-        else
+        var sign = MathF.Sign(dy);
+        var free = Sweep(new Vector2(from.X + dx, from.Y), new Vector2(0f, sign), MathF.Abs(dy), out _);
+        if (free >= MathF.Abs(dy) - 1e-4f)
         {
-            dy = 0f;
+            return dy;
         }
-        _pressing = _seated && winch < -0.1f;
+        _winchSpeed = 0f;
+        _seated = dy < 0f;
+        dy = sign * free;
+        _ropeLength = _jibY - TrolleyDrop - HalfHook - (from.Y + dy);
+        return dy;
+    }
 
-        _hookPosition = new Vector2(hx + dx, hy + dy);
+    /// <summary>Trolley, hook and held pieces go to this step's pose.</summary>
+    private void Carry(Vector2 hookPosition)
+    {
+        _hookPosition = hookPosition;
         _trolley.MovePosition(new Vector2(_hookPosition.X, _jibY));
         _hook.MovePosition(_hookPosition);
         foreach (var grip in _grips)
         {
             PlaceHeld(grip, _hookPosition, _clawAngle);
         }
-
-        if (_pressing)
-        {
-            if (_grips.Count == 0)
-            {
-                SquashBelow(dt);
-            }
-            else
-            {
-                WedgeBelow();
-            }
-        }
-        ForgetClearedPieces();
-        FindTargets(_targets);
     }
 
     protected override void LateUpdate()
@@ -281,117 +299,6 @@ public sealed partial class Crane : Component
     }
 
     private float HookYFor(float rope) => _jibY - TrolleyDrop - rope - HalfHook;
-
-    /// <summary>
-    /// The free distance of hook and held pieces along <paramref name="dir"/>, swept as boxes from their poses
-    /// with the hook at <paramref name="hookPos"/> and the claw at its current turn. Sweeping the planned poses
-    /// rather than the bodies keeps a turn or a sideways move of this step from being missed by the next sweep.
-    /// </summary>
-    private float Sweep(Vector2 hookPos, Vector2 dir, float distance, out CargoItem? blocker)
-    {
-        blocker = null;
-        var free = CastFrom(hookPos, new Vector2(HubWidth, HookHeight), 0f, dir, distance, distance, null, ref blocker);
-        foreach (var grip in _grips)
-        {
-            if (Exists(grip.Item) && grip.Item.Collider is { } box)
-            {
-                var center = hookPos + Transform.Rotate(grip.Offset, _clawAngle);
-                free = CastFrom(center, FullSize(box), grip.Angle + _clawAngle, dir, distance, free, grip.Item.Rig, ref blocker);
-            }
-        }
-        return MathF.Max(0f, free);
-    }
-
-    /// <summary>One box's sweep: the hook's (no <paramref name="pieceRig"/>), or a held piece's, which passes its rig's wheels as it always does.</summary>
-    private float CastFrom(Vector2 center, Vector2 size, float angle, Vector2 dir, float distance, float free, ICargoRig? pieceRig, ref CargoItem? blocker)
-    {
-        PhysicsWorld.For(Scene).CastBox(center, size, angle, dir, distance + Skin, _castHits, _solidFilter);
-        foreach (var hit in _castHits)
-        {
-            // Surfaces parallel to the motion or facing away from it do not stop it. Nor does what the hook or
-            // its load already sits in when rising (a parked truck springing back up under them): otherwise
-            // every sweep would read zero and the crane could never get out.
-            var hook = pieceRig == null;
-            if (!IsSolidFor(hit.Collider) || Vector2.Dot(dir, hit.Normal) > -0.01f || (hook && IsHookIgnored(hit.Collider))
-                || (!hook && pieceRig!.IsWheel(hit.Collider)) || (dir.Y > 0.5f && hit.Distance <= 1e-4f))
-            {
-                continue;
-            }
-            var f = hit.Distance - Skin;
-            if (f < free)
-            {
-                free = f;
-                blocker = PieceOf(hit.Collider);
-            }
-        }
-        return free;
-    }
-
-    /// <summary>The outline of a box collider: its size plus the rounding on both sides.</summary>
-    private static Vector2 FullSize(BoxCollider box) => box.Size + new Vector2(2f * box.EdgeRadius);
-
-    /// <summary>What the hook and the held pieces collide with: everything solid but the crane, its load and the pass-through walls.</summary>
-    public bool IsSolidFor(Collider? collider)
-    {
-        if (collider == null || collider.IsTrigger)
-        {
-            return false;
-        }
-        var body = collider.AttachedBody;
-        if (body != null && (body == _hook || body == _trolley))
-        {
-            return false;
-        }
-        if (_passThrough.Contains(collider))
-        {
-            return false;
-        }
-        foreach (var grip in _grips)
-        {
-            if (grip.Item.Collider == collider)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private bool RotationFree(Vector2 hookPos, float angle)
-    {
-        var world = PhysicsWorld.For(Scene);
-        foreach (var grip in _grips)
-        {
-            if (!Exists(grip.Item) || grip.Item.Collider is not { } collider)
-            {
-                continue;
-            }
-            var center = hookPos + Transform.Rotate(grip.Offset, angle);
-            var size = FullSize(collider) - new Vector2(0.02f);
-            world.OverlapBox(center, size, grip.Angle + angle, _overlapHits, _solidFilter);
-            foreach (var hit in _overlapHits)
-            {
-                if (IsSolidFor(hit))
-                {
-                    return false;
-                }
-            }
-        }
-        return true;
-    }
-
-    /// <summary>The run's piece behind a collider, if it is one.</summary>
-    private CargoItem? PieceOf(Collider collider)
-    {
-        for (var i = 0; i < _candidates.Count; i++)
-        {
-            var c = _candidates[i];
-            if (c.Collider == collider)
-            {
-                return c;
-            }
-        }
-        return null;
-    }
 
     private static bool Exists(CargoItem? item) => item != null && !item.IsRemoved && item.Body is { IsRemoved: false };
 
