@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Data;
 using Mardune.Ui;
 
 namespace Mardune.Tests.Ui;
