@@ -5,6 +5,8 @@ namespace Mardune.Autoplay;
 /// <summary>The closing line of an automatic play: runs, game time, wall time, money, and the mission or why it stopped.</summary>
 public static class AutoplaySummary
 {
+    public const string NotSaved = "Fortschritt nicht gespeichert: der Spielstand ließ sich zuletzt nicht schreiben.";
+
     public static string Line(AutoPlayer player, double gameSeconds, double wallSeconds, int money)
     {
         var end = player.MissionComplete ? "Hauptmission erfüllt!" : "gestoppt: " + (player.StopReason ?? "unbekannt");

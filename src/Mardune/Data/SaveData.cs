@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Mardune.Data;
 
 /// <summary>
@@ -42,7 +44,9 @@ public sealed class SaveData
     public int ActiveTrailer = -1;
     public int TrailerLoadCargo = -1;
     public float[]? TrailerLoadPoses;
-    public int MainStage;
+    /// <summary>Index of the current main-mission goal, the number of goals once complete; save files know it by its first name.</summary>
+    [JsonPropertyName("MainStage")]
+    public int MainGoal;
     public int MainDelivered;
     public int Deliveries;
     public int Failures;

@@ -3,7 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Mardune.Cargo;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Ui;
 using Mardune.World;
 

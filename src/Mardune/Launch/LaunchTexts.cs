@@ -23,6 +23,9 @@ public static class LaunchTexts
     public static string FontDamaged(string path, string part) =>
         $"Schriftdatei {path} ist beschädigt (Teil {part}) und wird übergangen.";
 
+    public static string AlreadyRunning(string dataDirectory) =>
+        $"Mardune läuft schon mit dem Spielstand in {dataDirectory}: ein zweites Spiel dort würde ihn überschreiben. Erst das andere beenden oder --data-dir wählen.";
+
     public static string WindowUnavailable(WindowUnavailableException e) => e.Failure switch
     {
         WindowFailure.NoDisplay => "Mardune braucht eine grafische Anzeige: weder DISPLAY noch WAYLAND_DISPLAY ist gesetzt.",

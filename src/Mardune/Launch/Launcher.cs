@@ -21,6 +21,13 @@ public static class Launcher
         {
             return ReplayMode.Run(replay, font, Console.Out, Console.Error);
         }
+        var inUse = false;
+        using var claim = WritesSave(options) ? Game.SaveFolderLock.Take(dataDirectory, out inUse) : null;
+        if (inUse)
+        {
+            Console.Error.WriteLine(LaunchTexts.AlreadyRunning(dataDirectory));
+            return 1;
+        }
         if (options.Headless)
         {
             return AutoplayMode.RunHeadless(font, new Game.FileSaveStore(dataDirectory, LaunchTexts.Log), options, Console.Out);
@@ -30,7 +37,7 @@ public static class Launcher
         {
             return 1;
         }
-        var scene = new Scene(random: new GlobalRandom(recording?.Seed));
+        var scene = new Scene(random: new SceneRandom(recording?.Seed));
         scene.Services.Add(font);
         var windowOptions = new WindowOptions
         {
@@ -57,6 +64,9 @@ public static class Launcher
         }
         return Environment.ExitCode;
     }
+
+    /// <summary>Whatever plays the game writes its save; the previews, show scenes and the free drive only read it, if at all.</summary>
+    private static bool WritesSave(LaunchOptions o) => o is { ScreenName: null, SceneName: null, FreeDrive: false };
 
     /// <summary>
     /// The interface font, or null after one line on <paramref name="error"/> saying where it was looked for;

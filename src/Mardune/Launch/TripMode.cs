@@ -1,7 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Host;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Mardune.Cargo;
-using Mardune.Fleet;
+using Mardune.Depot;
 
 namespace Mardune.Run;
 

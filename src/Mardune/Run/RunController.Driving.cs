@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 using Mardune.Sound;
 using Mardune.Vehicles;
 
@@ -190,6 +190,8 @@ public sealed partial class RunController
                 break;
             }
         }
+        var (rear, front) = RigSpan();
+        Track.CrumbleScrapBetween(x + rear, x + front);
         RigPlacement.PlaceAt(truck, Trailer, x, GroundUnderTruck(x), Track.HeightAt);
         foreach (var piece in _cargo)
         {
@@ -264,7 +266,7 @@ public sealed partial class RunController
         }
         if (Mission.Trailer is { } trailer && Trailer != null)
         {
-            var trailerRear = truck.RearX - 0.12f - trailer.TotalLength;
+            var trailerRear = truck.RearX - RigPlacement.HitchGap - trailer.TotalLength;
             foreach (var axle in trailer.Axles)
             {
                 yield return (trailerRear + axle, trailer.WheelRadius);
@@ -273,10 +275,5 @@ public sealed partial class RunController
     }
 
     /// <summary>Body-local x of the level rig's rear and front ends.</summary>
-    private (float Rear, float Front) RigSpan()
-    {
-        var truck = Truck!;
-        var rear = Mission.Trailer is { } trailer && Trailer != null ? truck.RearX - 0.12f - trailer.TotalLength : truck.RearX;
-        return (rear, truck.FrontX);
-    }
+    private (float Rear, float Front) RigSpan() => RigPlacement.Span(Truck!, Trailer != null ? Mission.Trailer : null);
 }

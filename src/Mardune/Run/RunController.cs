@@ -1,11 +1,11 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Sound;
 using Mardune.Terrain;
@@ -116,7 +116,7 @@ public sealed partial class RunController : Component, IRun, ICraneRun
     public static float SpawnX(Track track, TruckStats stats, Mission mission) =>
         track.SpawnX
         + (stats.Def.Length - TruckModel.Get(0).Length) * 0.5f
-        + (mission.Trailer is { } trailer ? trailer.TotalLength + 0.12f : 0f);
+        + (mission.Trailer is { } trailer ? trailer.TotalLength + RigPlacement.HitchGap : 0f);
 
     /// <summary>Creates "Fahrt" at the scene root and builds the run; <paramref name="craneStages"/> makes its crane work.</summary>
     public static RunController Create(

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.World;
 using Color = Mardune.Engine.Maths.Color;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Ui.Screens;
 using Mardune.World;

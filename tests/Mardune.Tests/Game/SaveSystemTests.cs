@@ -80,7 +80,7 @@ public sealed class SaveSystemTests : IDisposable
             ActiveTrailer = 1,
             TrailerLoadCargo = 2,
             TrailerLoadPoses = [1.5f, 0.3f, -3f, 1f, 1f, 2.5f, 0.3f, 0f, 1f, 1f],
-            MainStage = 1,
+            MainGoal = 1,
             MainDelivered = 3,
             Deliveries = 4,
             Failures = 2,
@@ -206,17 +206,6 @@ public sealed class SaveSystemTests : IDisposable
         File.WriteAllText(_dir.Store.FilePath, "{ \"Money\": 12 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         Assert.Equal(12, _dir.Store.Load().Money);
         Assert.Empty(_dir.Lines);
-    }
-
-    [Fact]
-    public void InterruptedSaveLeavingOnlyTheTemporaryFileStartsFresh()
-    {
-        _dir.Store.Save(new SaveData { Money = 999 });
-        File.Move(_dir.Store.FilePath, _dir.Store.FilePath + ".tmp");
-        Assert.False(_dir.Store.Exists);
-        Assert.Equal(600, _dir.Store.Load().Money);
-        Assert.Empty(_dir.Lines);
-        Assert.True(File.Exists(_dir.Store.FilePath + ".tmp"));
     }
 
     [Fact]

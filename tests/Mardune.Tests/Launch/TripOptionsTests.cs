@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mardune.Cargo;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Launch;
 using Mardune.Tests.Run;
 using Mardune.World;

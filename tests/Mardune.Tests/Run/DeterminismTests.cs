@@ -1,8 +1,8 @@
+using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Randomness;
-using Mardune.Fleet;
 using Mardune.Run;
 
 namespace Mardune.Tests.Run;
@@ -28,7 +28,7 @@ public class DeterminismTests
 
     private static List<ulong> Drive(int model, int seed)
     {
-        var host = new HeadlessHost(random: new GlobalRandom(seed));
+        var host = new HeadlessHost(random: new SceneRandom(seed));
         FreeDriveScene.Build(host.Scene, null, seed, model, autoDrive: false);
         var hashes = new List<ulong>();
         for (var i = 0; i < Pedals.Length; i++)

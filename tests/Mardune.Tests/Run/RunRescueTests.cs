@@ -1,9 +1,9 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Vehicles;
 

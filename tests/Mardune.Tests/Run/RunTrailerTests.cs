@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Tests.Vehicles;
 using Mardune.World;

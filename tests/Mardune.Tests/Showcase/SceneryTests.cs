@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Showcase;
