@@ -15,9 +15,9 @@ public static class TripMode
     {
         var manager = GameMode.Start(host, saves);
         manager.StartRun(Plan(manager, from, to, options));
-        if (options.AutoDrive && manager.Run is RunController run)
+        if (options.AutoDrive)
         {
-            CruiseDriver.Attach(run);
+            host.Scene.InputFeed = new DriveAutopilot(host.Scene);
         }
         return manager;
     }

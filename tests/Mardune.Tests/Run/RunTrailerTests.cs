@@ -47,7 +47,7 @@ public class RunTrailerTests
         var sand = CargoType.All[CargoType.IndexOf("Sand")].Mass;
         Assert.Equal(4 * sand, trailer.Payload, 3);
         Assert.Equal(4 * sand + trailer.EmptyMass, run.Truck.TowedMass, 3);
-        CruiseDriver.Attach(run);
+        game.Host.Scene.InputFeed = new DriveAutopilot(game.Host.Scene);
         // Scrap the truck shoves aside can wedge under the trailer's wheels (only the truck crumbles it): the
         // driver calls for rescue then, as a player would.
         Assert.True(game.StepUntil(() =>
