@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Run;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Mardune.Engine.Maths.Color;

@@ -14,7 +14,7 @@ public sealed class HeadlessHost
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
     /// <param name="random">The scene's random source; a seeded one makes effects repeat from run to run.</param>
-    public HeadlessHost(int width = 1920, int height = 1080, GlobalRandom? random = null)
+    public HeadlessHost(int width = 1920, int height = 1080, SceneRandom? random = null)
     {
         Scene = new Scene(random: random);
         Scene.Display.Resize(width, height);

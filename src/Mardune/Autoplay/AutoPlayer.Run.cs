@@ -1,6 +1,6 @@
 using Mardune.Controls;
-using Mardune.Crane;
 using Mardune.Engine.Input;
+using Mardune.Lifting;
 using Mardune.Run;
 using Mardune.World;
 
@@ -24,7 +24,7 @@ public sealed partial class AutoPlayer
     private RunController? _run;
     private int _moneyBefore;
     private CraneOperator? _craneOperator;
-    private CruiseControl _cruise = new();
+    private CruiseDriver _cruise = new();
     private float _runTime;
     private float _craneDoneTime;
     private bool _abandoning;
@@ -54,7 +54,7 @@ public sealed partial class AutoPlayer
         }
         _run = run;
         _craneOperator = null;
-        _cruise = new CruiseControl();
+        _cruise = new CruiseDriver();
         _runTime = 0f;
         _craneDoneTime = 0f;
         _abandoning = false;

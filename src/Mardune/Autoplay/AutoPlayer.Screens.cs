@@ -1,7 +1,7 @@
 using Mardune.Cargo;
+using Mardune.Depot;
 using Mardune.Engine.Input;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.World;
 

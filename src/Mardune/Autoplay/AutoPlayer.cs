@@ -11,8 +11,8 @@ namespace Mardune.Autoplay;
 /// <summary>
 /// Plays the real game as a person does: it looks at the screen the game shows and answers through the input
 /// feed only, with taps on the buttons it sees, the crane's keys and the pedals. It decides with
-/// <see cref="StepPlanner"/> on the map and in the garage, leaves the crane to a <see cref="Crane.CraneOperator"/>
-/// and the road to a <see cref="CruiseControl"/>. A person's Escape hands the game back at the next screen.
+/// <see cref="StepPlanner"/> on the map and in the garage, leaves the crane to a <see cref="Lifting.CraneOperator"/>
+/// and the road to a <see cref="CruiseDriver"/>. A person's Escape hands the game back at the next screen.
 /// </summary>
 public sealed partial class AutoPlayer : IInputFeed
 {

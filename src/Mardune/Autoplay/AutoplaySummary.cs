@@ -8,6 +8,8 @@ namespace Mardune.Autoplay;
 /// </summary>
 public static class AutoplaySummary
 {
+    public const string NotSaved = "Fortschritt nicht gespeichert: der Spielstand ließ sich zuletzt nicht schreiben.";
+
     public static string Line(AutoPlayer player, double gameSeconds, double wallSeconds, int money)
     {
         var end = player.MissionComplete ? "Hauptmission erfüllt!" : "gestoppt: " + (player.StopReason ?? "unbekannt");

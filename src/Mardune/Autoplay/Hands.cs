@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mardune.Controls;
-using Mardune.Crane;
+using Mardune.Lifting;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Engine.Ui;

@@ -1,9 +1,9 @@
 using Mardune.Controls;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Run;
 using Mardune.Showcase;
@@ -51,7 +51,7 @@ public sealed partial class GameManager : Component
 
     public int SelectedPlace => _trip.SelectedPlace;
 
-    public TruckStats Stats => Fleet.Fleet.Stats(Save);
+    public TruckStats Stats => Fleet.Stats(Save);
 
     public bool HasProgress => Save.MissionCounter > 0 || Save.Deliveries > 0;
 
@@ -99,8 +99,15 @@ public sealed partial class GameManager : Component
         Scene.Audio.Paused = false;
     }
 
+    /// <summary>Whether the last save could not be written: what happened since is at risk, and map and menu say so.</summary>
+    public bool SaveFailing { get; private set; }
+
     /// <summary>Writes the save record now.</summary>
-    public void Persist() => _wiring.Saves.Save(Save);
+    public void Persist()
+    {
+        SaveFailing = !_wiring.Saves.Save(Save);
+        ShowSaveWarning();
+    }
 
     public void Back()
     {
@@ -168,6 +175,25 @@ public sealed partial class GameManager : Component
         if (!map)
         {
             _screens.Map.Hide();
+        }
+        ShowSaveWarning();
+    }
+
+    private void ShowSaveWarning()
+    {
+        switch (_screens.SaveWarning)
+        {
+            case null:
+                break;
+            case { } warning when SaveFailing && Current == Phase.MainMenu:
+                warning.ShowOverMenu();
+                break;
+            case { } warning when SaveFailing && Current == Phase.Map:
+                warning.ShowOverMap();
+                break;
+            case { } warning:
+                warning.Hide();
+                break;
         }
     }
 

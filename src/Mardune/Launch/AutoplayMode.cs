@@ -25,7 +25,7 @@ public static class AutoplayMode
     /// <summary>Plays the saved game headless until the mission is complete (exit code 0) or it stops (1).</summary>
     public static int RunHeadless(FontLibrary font, ISaveStore saves, LaunchOptions options, TextWriter output)
     {
-        var host = new HeadlessHost(random: options.SeedGiven ? new GlobalRandom(options.Seed) : null);
+        var host = new HeadlessHost(random: options.SeedGiven ? new SceneRandom(options.Seed) : null);
         host.Scene.Services.Add(font);
         var screens = new GameScreens();
         var game = StartGame(host.Scene, saves, screens);
@@ -36,7 +36,7 @@ public static class AutoplayMode
             host.Step();
         }
         output.WriteLine(AutoplaySummary.Line(player, host.Scene.Clock.Time, wall.Elapsed.TotalSeconds, game.Save.Money));
-        return player.MissionComplete ? 0 : 1;
+        return ExitCode(player, game, output);
     }
 
     /// <summary>Starts the game in the window with the automatic player at the controls.</summary>
@@ -49,8 +49,19 @@ public static class AutoplayMode
         player.Stopped += () =>
         {
             output.WriteLine(AutoplaySummary.Line(player, host.Scene.Clock.Time, wall.Elapsed.TotalSeconds, game.Save.Money));
-            Environment.ExitCode = player.MissionComplete ? 0 : 1;
+            Environment.ExitCode = ExitCode(player, game, output);
         };
+    }
+
+    /// <summary>0 once the mission is done and saved; a mission done but not kept on the disk is no success.</summary>
+    private static int ExitCode(AutoPlayer player, GameManager game, TextWriter output)
+    {
+        if (game.SaveFailing)
+        {
+            output.WriteLine(AutoplaySummary.NotSaved);
+            return 1;
+        }
+        return player.MissionComplete ? 0 : 1;
     }
 
     /// <summary>The real game without sound or the scenery behind the menus, which nobody sees or hears headless.</summary>

@@ -4,7 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Mardune.Autoplay;
 using Mardune.Cargo;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Ui;
 using Mardune.World;
 

@@ -1,7 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Host;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;
@@ -75,9 +75,9 @@ public static class CraneMode
         {
             return;
         }
-        Fleet.Fleet.Ensure(save);
+        Fleet.Ensure(save);
         save.OwnedTrailers![trailer] = true;
-        Fleet.Fleet.Couple(save, trailer);
+        Fleet.Couple(save, trailer);
     }
 
     private static void Operate(WindowHost host, LaunchOptions options)

@@ -27,8 +27,6 @@ public static class GaragePreview
     {
         public SaveData Load() => saves.Load();
 
-        public void Save(SaveData data)
-        {
-        }
+        public bool Save(SaveData data) => true;
     }
 }

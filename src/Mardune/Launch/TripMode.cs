@@ -1,7 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Host;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;
@@ -15,9 +15,9 @@ public static class TripMode
     {
         var manager = GameMode.Start(host, saves);
         manager.StartRun(Plan(manager, from, to, options));
-        if (options.AutoDrive && manager.Run is RunController run)
+        if (options.AutoDrive)
         {
-            CruiseDriver.Attach(run);
+            host.Scene.InputFeed = new DriveAutopilot(host.Scene);
         }
         return manager;
     }

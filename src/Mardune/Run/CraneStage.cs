@@ -4,8 +4,8 @@ using Mardune.Cargo;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
+using Mardune.Lifting;
 using Mardune.Sound;
-using CraneComponent = Mardune.Crane.Crane;
 
 namespace Mardune.Run;
 
@@ -33,7 +33,7 @@ public sealed partial class CraneStage : ICraneStage
 
     public CraneStage(ICraneRun run) => _run = run;
 
-    public CraneComponent? Crane { get; private set; }
+    public Crane? Crane { get; private set; }
 
     /// <summary>The right end of the yard, 0.8 m before the rig's rear.</summary>
     public float YardEnd { get; private set; }
@@ -58,7 +58,7 @@ public sealed partial class CraneStage : ICraneStage
             BuildYard(YardStart, YardEnd, Ground);
         }
 
-        var crane = CraneComponent.Build(_run.Root, TowerX, YardStart, x + truck.FrontX - 0.4f, Ground, _run.Cargo);
+        var crane = Crane.Build(_run.Root, TowerX, YardStart, x + truck.FrontX - 0.4f, Ground, _run.Cargo);
         crane.SetPassThrough(_run.Rig.LoadingWalls);
         crane.Teleport(YardEnd - 1f, StartRope);
         Crane = crane;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Mardune.Controls;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using Mardune.World;
@@ -70,6 +70,8 @@ public sealed class FreeDrive : Component
         if (ControlTable.WasPressed(Scene.Input, GameAction.Rescue))
         {
             var x = Truck.Body.Position.X;
+            var (rear, front) = RigPlacement.Span(Truck, Trailer?.Model);
+            Track.CrumbleScrapBetween(x + rear, x + front);
             RigPlacement.PlaceAt(Truck, Trailer, x, GroundUnderTruck(x), Track.HeightAt);
         }
     }

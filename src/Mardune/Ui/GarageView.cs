@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Maths;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Sound;
 using Mardune.Ui.Screens;

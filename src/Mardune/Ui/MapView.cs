@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Controls;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Ui.Screens;
 using Mardune.World;

@@ -1,4 +1,5 @@
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Host;
@@ -105,7 +106,7 @@ public static class ScreenPreview
 
     private static void Map(UiElement safe, string variant, SaveData save)
     {
-        var stats = Fleet.Fleet.Stats(save);
+        var stats = Fleet.Stats(save);
         var here = save.SettlementIndex;
         var map = new MapView(safe);
         map.Show();

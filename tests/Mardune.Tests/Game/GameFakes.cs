@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Ui.Screens;
@@ -23,11 +23,19 @@ internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
 
     public SaveData Load() => SaveSystem.Sanitize(initial);
 
-    public void Save(SaveData data)
+    /// <summary>While set, every save fails as on a read-only or full disk.</summary>
+    public bool Fails { get; set; }
+
+    public bool Save(SaveData data)
     {
+        if (Fails)
+        {
+            return false;
+        }
         Writes++;
         Last = data;
         Written = Snapshot(data);
+        return true;
     }
 
     public static string Snapshot(SaveData data) => System.Text.Json.JsonSerializer.Serialize(data, SnapshotOptions);
@@ -36,8 +44,10 @@ internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
 }
 
 /// <summary>Screens that remember what the manager told them and let a test raise their events.</summary>
-internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen, IControlsScreen
+internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen, ISaveWarning, IControlsScreen
 {
+    /// <summary>Where the save warning shows: "menu", "map" or null while hidden.</summary>
+    public string? SaveWarning;
     public readonly List<string> Calls = [];
     public bool MenuVisible;
     public bool MapVisible;
@@ -61,7 +71,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     {
         Resume = resume;
         Abandon = abandon;
-        return new ScreenSet(this, this, this, this, this, this) { Controls = this };
+        return new ScreenSet(this, this, this, this, this, this) { SaveWarning = this, Controls = this };
     }
 
     public event Action<UpgradeType>? UpgradeBought;
@@ -101,6 +111,12 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void PressLoad(int cargo) => LoadPressed?.Invoke(cargo);
     public void PressUnload(int cargo) => UnloadPressed?.Invoke(cargo);
     public void PressContinue() => ContinuePressed?.Invoke();
+
+    public void ShowOverMenu() => SaveWarning = "menu";
+
+    public void ShowOverMap() => SaveWarning = "map";
+
+    void ISaveWarning.Hide() => SaveWarning = null;
     public void ConfirmNewGame() => NewGameConfirmed?.Invoke();
     public void ToggleSound() => SoundToggled?.Invoke();
 
