@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Controls;
-using Mardune.Lifting;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Engine.Ui;
+using Mardune.Lifting;
 
 namespace Mardune.Autoplay;
 

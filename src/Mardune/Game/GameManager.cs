@@ -1,9 +1,8 @@
-using Mardune.Controls;
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Engine.Input;
 using Mardune.Graphics;
 using Mardune.Run;
 using Mardune.Showcase;

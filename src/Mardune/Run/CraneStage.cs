@@ -1,6 +1,6 @@
 using System.Numerics;
-using Mardune.Controls;
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;

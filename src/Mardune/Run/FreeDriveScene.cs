@@ -3,7 +3,6 @@ using Mardune.Controls;
 using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
-using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
 using Mardune.Terrain;
 using Mardune.Vehicles;

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Mardune.Controls;
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Graphics;
 using Mardune.Sound;

@@ -1,5 +1,5 @@
-using Mardune.Controls;
 using System.Numerics;
+using Mardune.Controls;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Engine.Text;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Mardune.Controls;
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Text;
