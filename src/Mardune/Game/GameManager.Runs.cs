@@ -140,6 +140,7 @@ public sealed partial class GameManager
     private void OnRunFinished(RunResult result)
     {
         Save.MissionCounter = Saturating.Add(Save.MissionCounter, 1);
+        Save.Money = Math.Max(0, Save.Money - result.RescueCosts);
         if (_run is { } run)
         {
             TakeOverTruckCondition(run);
