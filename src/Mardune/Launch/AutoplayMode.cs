@@ -40,7 +40,7 @@ public static class AutoplayMode
     }
 
     /// <summary>Starts the game in the window with the automatic player at the controls.</summary>
-    public static void StartInWindow(WindowHost host, ISaveStore saves, TextWriter output, InputHands hands)
+    public static void StartInWindow(IGameHost host, ISaveStore saves, TextWriter output, InputHands hands)
     {
         var screens = new GameScreens();
         var game = GameMode.Start(host, saves, screens);

@@ -92,7 +92,7 @@ public static class Launcher
         return null;
     }
 
-    private static void Start(WindowHost host, LaunchOptions options, string dataDirectory, Recording? recording)
+    private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
     {
         var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)

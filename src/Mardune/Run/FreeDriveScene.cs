@@ -17,7 +17,7 @@ namespace Mardune.Run;
 /// </summary>
 public static class FreeDriveScene
 {
-    public static FreeDrive Build(Scene scene, WindowHost? host, int seed, int truckModel, bool autoDrive, int trailerModel = TrailerModel.None)
+    public static FreeDrive Build(Scene scene, IGameHost? host, int seed, int truckModel, bool autoDrive, int trailerModel = TrailerModel.None)
     {
         var root = scene.CreateObject("Freie Fahrt");
         var camera = scene.Create<Camera>("Kamera", root);
