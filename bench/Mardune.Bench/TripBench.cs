@@ -33,13 +33,6 @@ public static class TripBench
     private const float Dt = 1f / 60f;
     private const int MaxFrames = 60 * 400;
 
-    private sealed class NoSaveStore(SaveData save) : ISaveStore
-    {
-        public SaveData Load() => save;
-
-        public bool Save(SaveData data) => true;
-    }
-
     public static void Run()
     {
         Measure(print: false, trailer: false);

@@ -5,7 +5,7 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Randomness;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Ui;
@@ -15,7 +15,7 @@ namespace Mardune.Bench;
 
 /// <summary>
 /// Twenty whole trips through the game, four routes with fixed roads times five kinds of cargo, each a full
-/// level load driven by the cruise driver at a brisk pace with a fixed effects seed: what arrived, what was
+/// level load driven by the cruise driver with a fixed effects seed: what arrived, what was
 /// lost, broken and exploded. The figures a change to the physics must keep, run to run chaos aside: the
 /// totals with every piece stored one to three millimetres further forward or back show how far chaos alone moves them.
 /// </summary>
@@ -23,20 +23,9 @@ public static class TripTableBench
 {
     private const float Dt = 1f / 60f;
     private const int MaxFrames = 60 * 600;
-    private const float Cruise = 14f;
-    private const float Top = 17f;
 
     private static readonly (int From, int To, int Seed)[] Routes = [(5, 14, 1101), (0, 3, 2202), (7, 2, 3303), (12, 6, 4404)];
     private static readonly string[] Kinds = ["Kalk", "Rohöl", "Glas", "Treibstoff", "Schrott"];
-
-    private sealed class NoSaveStore(SaveData save) : ISaveStore
-    {
-        public SaveData Load() => save;
-
-        public void Save(SaveData data)
-        {
-        }
-    }
 
     public static void Run()
     {
@@ -78,12 +67,12 @@ public static class TripTableBench
 
     private static (RunController Run, RunResult? Result, float Seconds) Trip(int from, int to, int seed, string kind, float shift)
     {
-        var host = new HeadlessHost(1280, 720, new GlobalRandom(seed));
+        var host = new HeadlessHost(1280, 720, new SceneRandom(seed));
         var scene = host.Scene;
         scene.Create<Camera>("Hauptkamera");
         var save = new SaveData { SettlementIndex = from, ActiveTruck = TruckModel.Allrad, OwnedTrucks = [true, true, true] };
         Economy.Ensure(save);
-        var stats = Fleet.Fleet.Stats(save);
+        var stats = Fleet.Stats(save);
         var type = CargoType.All[CargoType.IndexOf(kind)];
         save.LoadCargo = CargoType.IndexOf(kind);
         save.LoadPoses = DirectLoad.TruckPoses(stats, type, type.Columns(stats.BedLength) * type.Layers);
@@ -98,9 +87,7 @@ public static class TripTableBench
         var run = (RunController)manager.Run!;
         RunResult? result = null;
         run.RunFinished += r => result = r;
-        var driver = CruiseDriver.Attach(run);
-        driver.CruiseSpeed = Cruise;
-        driver.MaxSpeed = Top;
+        scene.InputFeed = new DriveAutopilot(scene);
         var frames = 0;
         for (; frames < MaxFrames && result == null; frames++)
         {

@@ -14,7 +14,8 @@ public sealed partial class CargoItem
     /// Sweeping every piece against every other cost half the step and all of its allocation while the pieces
     /// rode their bed; only a piece fast against its moving bed for its size (an explosion's throw, a fall off
     /// the rig) needs it there. Everywhere else (in the yard, under the crane, off the rig) a piece is swept as
-    /// it always was, and against the road and walls it always is.
+    /// it always was, and against the road and walls it always is. Fragile and dangerous goods are always swept:
+    /// unswept, a glass crate rubbing on its neighbour now and then read a jolt hard enough to break it.
     /// </summary>
     private void UpdateSweep()
     {
@@ -22,7 +23,7 @@ public sealed partial class CargoItem
         {
             return;
         }
-        var riding = State == CargoState.OnBoard && Rig?.BedAt(Body.Position, HoldMarginRear, HoldMarginFront) is { Parked: false } bed
+        var riding = Type.Risk == CargoRisk.Normal && State == CargoState.OnBoard && Rig?.BedAt(Body.Position, HoldMarginRear, HoldMarginFront) is { Parked: false } bed
             && !FastAgainst(bed.Body);
         if (riding == Body.ContinuousCollision)
         {
