@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Randomness;
 using Mardune.Engine.Rendering;
-using Mardune.Depot;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Ui;
