@@ -9,7 +9,7 @@ public static class Program
         ["--startup"] = ("start to the first drawn menu, working set of a free run (needs a display)", StartupBench.Run),
         ["--physics"] = ("60 s of a truck-like body set, engine layer against an exact bare copy, in turn; queries", PhysicsBench.Run),
         ["--drive"] = ("a truck driving 60 s over a 1000 m road, game against an exact bare copy, in turn", DriveBench.Run),
-        ["--trip"] = ("a whole trip with 40 stored pieces, then with a trailer and 20, through the game, speed and fixed step against the bare library", TripBench.Run),
+        ["--trip"] = ("whole trips with 40 and 80 stored pieces and 20 + 20 on truck and trailer, the game against the bare library on the same world in turn", TripBench.Run),
         ["--trip-table"] = ("20 trips (4 routes x 5 kinds, fixed seeds) through the game: delivered, lost, broken, exploded", TripTableBench.Run),
         ["--draw"] = ("drawing a free drive at 1920x1080, engine against bare library calls, alternating (under Xvfb)", DrawBench.Run),
         ["--trip-draw"] = ("frame time of a drive (road, obstacles, background, truck, cargo, HUD) at 1920x1080 against bare library calls (under Xvfb)", TripDrawBench.Run),
