@@ -7,12 +7,18 @@ namespace Mardune.Engine.Replay;
 /// <summary>
 /// The replay file: a four-byte magic and a version byte, then one gzip stream holding the seed, the name of
 /// the game's mode, the start data, every frame behind a marker byte, an end marker, the frame count and the outcome, then a four-byte
-/// closing mark (gzip itself shrugs off a lost checksum or bytes appended). Reading checks every value a
+/// closing mark (gzip itself shrugs off a lost checksum or bytes appended). Every <see cref="FramesPerBlock"/>
+/// frames a block mark with the count so far goes in and the stream is flushed to the file, so a session that
+/// ends without closing its file (the process killed) leaves whole blocks behind: read without its closing
+/// mark, a file is a cut recording of the frames up to its last block mark. Reading checks every value a
 /// recording can write and refuses anything else.
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>Frames between two flushes: two seconds at 60 frames a second.</summary>
+    public const int FramesPerBlock = 120;
 
     public const int MaxStartLength = 16 * 1024 * 1024;
 
@@ -20,6 +26,7 @@ public static class ReplayFormat
 
     private const byte FrameMarker = 1;
     private const byte EndMarker = 0;
+    private const byte BlockMarker = 2;
     private const int MaxPointers = 32;
     private const int NoStart = -1;
 
@@ -48,7 +55,16 @@ public static class ReplayFormat
         {
             writer.Write(start);
         }
+        Flush(writer, output);
         return writer;
+    }
+
+    /// <summary>Closes a block after <paramref name="frames"/> frames in all and puts it in the file.</summary>
+    public static void EndBlock(BinaryWriter writer, Stream output, int frames)
+    {
+        writer.Write(BlockMarker);
+        writer.Write(frames);
+        Flush(writer, output);
     }
 
     public static void WriteFrame(BinaryWriter writer, double seconds, int displayWidth, int displayHeight, bool backgrounded, InputSnapshot input)
@@ -94,7 +110,10 @@ public static class ReplayFormat
         output.Dispose();
     }
 
-    /// <summary>Reads a whole replay; throws <see cref="ReplayFormatException"/> for anything that is not one this build can play.</summary>
+    /// <summary>
+    /// Reads a replay, whole or cut (<see cref="Replay.IsCut"/>); throws <see cref="ReplayFormatException"/> for
+    /// anything that is not one this build can play.
+    /// </summary>
     public static Replay Read(ReadOnlyMemory<byte> file)
     {
         var head = file.Span;
@@ -102,7 +121,7 @@ public static class ReplayFormat
         {
             throw new ReplayFormatException(ReplayFault.NotAReplay);
         }
-        if (head.Length < Magic.Length + 1 + ClosingMark.Length || !head[^ClosingMark.Length..].SequenceEqual(ClosingMark))
+        if (head.Length <= Magic.Length)
         {
             throw new ReplayFormatException(ReplayFault.Damaged);
         }
@@ -110,20 +129,22 @@ public static class ReplayFormat
         {
             throw new ReplayFormatException(ReplayFault.UnsupportedVersion, head[Magic.Length]);
         }
+        var closed = head.Length >= Magic.Length + 1 + ClosingMark.Length && head[^ClosingMark.Length..].SequenceEqual(ClosingMark);
         try
         {
-            using var body = new MemoryStream(file[(Magic.Length + 1)..^ClosingMark.Length].ToArray(), writable: false);
+            using var body = new MemoryStream(file[(Magic.Length + 1)..(closed ? ^ClosingMark.Length : ^0)].ToArray(), writable: false);
             using var gzip = new GZipStream(body, CompressionMode.Decompress);
             using var reader = new BinaryReader(gzip);
-            return ReadBody(reader, gzip);
+            var (seed, mode, start) = ReadHead(reader);
+            return closed ? ReadWhole(reader, gzip, seed, mode, start) : ReadCut(reader, seed, mode, start);
         }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException)
+        catch (Exception e) when (IsUnreadable(e))
         {
             throw new ReplayFormatException(ReplayFault.Damaged, Version, e);
         }
     }
 
-    private static Replay ReadBody(BinaryReader reader, Stream gzip)
+    private static (int Seed, string Mode, byte[]? Start) ReadHead(BinaryReader reader)
     {
         var seed = reader.ReadInt32();
         var mode = reader.ReadString();
@@ -136,16 +157,14 @@ public static class ReplayFormat
             start = reader.ReadBytes(startLength);
             Check(start.Length == startLength);
         }
+        return (seed, mode, start);
+    }
+
+    private static Replay ReadWhole(BinaryReader reader, Stream gzip, int seed, string mode, byte[]? start)
+    {
         var frames = new List<ReplayFrame>();
-        while (true)
+        while (ReadEntry(reader, frames) is var marker && marker != EndMarker)
         {
-            var marker = reader.ReadByte();
-            if (marker == EndMarker)
-            {
-                break;
-            }
-            Check(marker == FrameMarker);
-            frames.Add(ReadFrame(reader));
         }
         Check(reader.ReadInt32() == frames.Count);
         var poseHash = reader.ReadUInt64();
@@ -154,6 +173,60 @@ public static class ReplayFormat
         var digest = reader.ReadBytes(digestLength);
         Check(digest.Length == digestLength && gzip.ReadByte() == -1);
         return new Replay(seed, mode, start, frames, new ReplayOutcome(poseHash, digest));
+    }
+
+    /// <summary>
+    /// The frames up to the last block mark of a file that was never closed; what follows it may be cut anywhere.
+    /// A file that reaches its end marker was closed, so without its closing mark it is damaged, not cut.
+    /// </summary>
+    private static Replay ReadCut(BinaryReader reader, int seed, string mode, byte[]? start)
+    {
+        var frames = new List<ReplayFrame>();
+        var whole = 0;
+        var ended = false;
+        try
+        {
+            while (ReadEntry(reader, frames) is var marker && !(ended = marker == EndMarker))
+            {
+                if (marker == BlockMarker)
+                {
+                    whole = frames.Count;
+                }
+            }
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            // The cut: the blocks before it are whole.
+        }
+        Check(!ended);
+        return new Replay(seed, mode, start, frames[..whole], null);
+    }
+
+    /// <summary>Reads one marked entry (a frame into <paramref name="frames"/>, or a block mark, which must count them) and returns its marker.</summary>
+    private static byte ReadEntry(BinaryReader reader, List<ReplayFrame> frames)
+    {
+        var marker = reader.ReadByte();
+        switch (marker)
+        {
+            case FrameMarker:
+                frames.Add(ReadFrame(reader));
+                break;
+            case BlockMarker:
+                Check(reader.ReadInt32() == frames.Count);
+                break;
+            default:
+                Check(marker == EndMarker);
+                break;
+        }
+        return marker;
+    }
+
+    private static bool IsUnreadable(Exception e) => e is InvalidDataException or EndOfStreamException or IOException or ReplayFormatException;
+
+    private static void Flush(BinaryWriter writer, Stream output)
+    {
+        writer.Flush();
+        output.Flush();
     }
 
     private static ReplayFrame ReadFrame(BinaryReader reader)
