@@ -37,11 +37,7 @@ public sealed class ReplayTests : IDisposable
     /// </summary>
     private static void DriveAndGiveUp(HeadlessHost host)
     {
-        host.Step(3);
-        Press(host, "Spiel starten");
-        Press(host, Settlements.Names[Settlements.Headquarters]);
-        Press(host, "ROUTE HIERHER");
-        Press(host, "LOSFAHREN");
+        StartTheTripToTheHeadquarters(host);
         host.Press(Key.D);
         host.StepSeconds(4);
         host.Release(Key.D);
@@ -177,11 +173,7 @@ public sealed class ReplayTests : IDisposable
         var host = new HeadlessHost(random: new SceneRandom(Seed));
         GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () => GameMode.Start(host.Scene, _recorded.Store));
         var recorder = (ReplayRecorder)host.Scene.InputRecorder!;
-        host.Step(3);
-        Press(host, "Spiel starten");
-        Press(host, Settlements.Names[Settlements.Headquarters]);
-        Press(host, "ROUTE HIERHER");
-        Press(host, "LOSFAHREN");
+        StartTheTripToTheHeadquarters(host);
         host.Press(Key.D);
         var cut = 3 * ReplayFormat.FramesPerBlock;
         while (recorder.Frames < cut + 50)
@@ -248,6 +240,16 @@ public sealed class ReplayTests : IDisposable
         play(host);
         host.Scene.RaiseQuitting();
         return (ReplayFormat.Read(output.ToArray()), PhysicsWorld.For(host.Scene).BodyCount);
+    }
+
+    /// <summary>From the menu over the map onto the road to the headquarters.</summary>
+    private static void StartTheTripToTheHeadquarters(HeadlessHost host)
+    {
+        host.Step(3);
+        Press(host, "Spiel starten");
+        Press(host, Settlements.Names[Settlements.Headquarters]);
+        Press(host, "ROUTE HIERHER");
+        Press(host, "LOSFAHREN");
     }
 
     private static void Press(HeadlessHost host, string label)
