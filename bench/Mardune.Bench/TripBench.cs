@@ -76,7 +76,7 @@ public static class TripBench
         var run = (RunController)manager.Run!;
         RunResult? result = null;
         run.RunFinished += r => result = r;
-        CruiseDriver.Attach(run);
+        var driver = new DriveAutopilot(scene);
         var bare = Mirror(run);
 
         var fixedTimes = new List<double>(MaxFrames);
@@ -86,6 +86,7 @@ public static class TripBench
         var frames = 0;
         for (; frames < MaxFrames && result == null; frames++)
         {
+            driver.Feed(scene.Input, Dt);
             var steps = clock.BeginFrame(Dt);
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();

@@ -128,11 +128,15 @@ public static partial class ReplayFormat
         frame.DisplayHeight = reader.ReadUInt16();
         Check(frame.DisplayWidth > 0 && frame.DisplayHeight > 0);
         var flags = reader.ReadByte();
-        Check((flags & ~(BackgroundedFlag | MouseFlag)) == 0);
+        Check((flags & ~AllFlags) == 0);
         frame.Backgrounded = (flags & BackgroundedFlag) != 0;
         var input = frame.Input;
+        input.PadConnected = (flags & PadConnectedFlag) != 0;
+        input.LastDevice = (flags & GamepadLastFlag) != 0 ? InputDevice.Gamepad : InputDevice.Keyboard;
         input.LeftTrigger = ReadUnit(reader);
         input.RightTrigger = ReadUnit(reader);
+        input.LeftStick = ReadPoint(reader);
+        Check(input.LeftStick.LengthSquared() <= 1.0001f);
         if ((flags & MouseFlag) != 0)
         {
             input.MousePosition = ReadPoint(reader);
@@ -140,6 +144,9 @@ public static partial class ReplayFormat
         ReadKeys(reader, input.Held);
         ReadKeys(reader, input.Pressed);
         ReadKeys(reader, input.Released);
+        ReadButtons(reader, input.PadHeld);
+        ReadButtons(reader, input.PadPressed);
+        ReadButtons(reader, input.PadReleased);
         var pointers = reader.ReadByte();
         Check(pointers <= MaxPointers);
         for (var i = 0; i < pointers; i++)
@@ -153,6 +160,7 @@ public static partial class ReplayFormat
         return frame;
     }
 
+
     private static void ReadKeys(BinaryReader reader, List<Key> into)
     {
         var count = reader.ReadByte();
@@ -164,6 +172,20 @@ public static partial class ReplayFormat
             into.Add((Key)key);
         }
     }
+
+
+    private static void ReadButtons(BinaryReader reader, List<PadButton> into)
+    {
+        var count = reader.ReadByte();
+        Check(count <= PadButtonCount);
+        for (var i = 0; i < count; i++)
+        {
+            var button = reader.ReadByte();
+            Check(button < PadButtonCount);
+            into.Add((PadButton)button);
+        }
+    }
+
 
     private static float ReadUnit(BinaryReader reader)
     {

@@ -15,7 +15,7 @@ namespace Mardune.Engine.Replay;
 /// </summary>
 public static partial class ReplayFormat
 {
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>Frames between two flushes: two seconds at 60 frames a second.</summary>
     public const int FramesPerBlock = 120;
@@ -32,6 +32,9 @@ public static partial class ReplayFormat
 
     private const byte BackgroundedFlag = 1;
     private const byte MouseFlag = 2;
+    private const byte PadConnectedFlag = 4;
+    private const byte GamepadLastFlag = 8;
+    private const byte AllFlags = BackgroundedFlag | MouseFlag | PadConnectedFlag | GamepadLastFlag;
 
     private const byte PointerDown = 1;
     private const byte PointerPressed = 2;
@@ -40,6 +43,7 @@ public static partial class ReplayFormat
     private static readonly byte[] Magic = "MDRP"u8.ToArray();
     private static readonly byte[] ClosingMark = "MDRE"u8.ToArray();
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     /// <summary>Writes the uncompressed head and returns the compressed body's writer, with the seed and start data in it.</summary>
     public static BinaryWriter Begin(Stream output, int seed, string mode, byte[]? start)
@@ -73,9 +77,12 @@ public static partial class ReplayFormat
         writer.Write(seconds);
         writer.Write((ushort)Math.Clamp(displayWidth, 1, ushort.MaxValue));
         writer.Write((ushort)Math.Clamp(displayHeight, 1, ushort.MaxValue));
-        writer.Write((byte)((backgrounded ? BackgroundedFlag : 0) | (input.MousePosition.HasValue ? MouseFlag : 0)));
+        writer.Write((byte)((backgrounded ? BackgroundedFlag : 0) | (input.MousePosition.HasValue ? MouseFlag : 0)
+            | (input.PadConnected ? PadConnectedFlag : 0) | (input.LastDevice == InputDevice.Gamepad ? GamepadLastFlag : 0)));
         writer.Write(input.LeftTrigger);
         writer.Write(input.RightTrigger);
+        writer.Write(input.LeftStick.X);
+        writer.Write(input.LeftStick.Y);
         if (input.MousePosition is { } mouse)
         {
             writer.Write(mouse.X);
@@ -84,6 +91,9 @@ public static partial class ReplayFormat
         WriteKeys(writer, input.Held);
         WriteKeys(writer, input.Pressed);
         WriteKeys(writer, input.Released);
+        WriteButtons(writer, input.PadHeld);
+        WriteButtons(writer, input.PadPressed);
+        WriteButtons(writer, input.PadReleased);
         var pointers = Math.Min(input.Pointers.Count, MaxPointers);
         writer.Write((byte)pointers);
         for (var i = 0; i < pointers; i++)
@@ -122,6 +132,15 @@ public static partial class ReplayFormat
         foreach (var key in keys)
         {
             writer.Write((byte)key);
+        }
+    }
+
+    private static void WriteButtons(BinaryWriter writer, List<PadButton> buttons)
+    {
+        writer.Write((byte)buttons.Count);
+        foreach (var button in buttons)
+        {
+            writer.Write((byte)button);
         }
     }
 }

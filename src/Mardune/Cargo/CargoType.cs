@@ -20,7 +20,7 @@ public sealed class CargoType
     private const float ColumnTolerance = 0.001f;
 
     public string Name { get; init; } = "";
-    public int Tier { get; init; } = 1;
+    public int Stufe { get; init; } = 1;
     public string Hint { get; init; } = "";
     public float Width { get; init; }
     public float Height { get; init; }
@@ -88,35 +88,35 @@ public sealed class CargoType
 
     private static CargoType[] BuildTable() =>
     [
-        new() { Name = "Holz", Tier = 1, Look = CargoLook.Log, Width = 4.0f, Height = 0.42f, Mass = 3.3f, Layers = 2, Value = 22, Color = Palette.Hex("7A5A3A"),
+        new() { Name = "Holz", Stufe = 1, Look = CargoLook.Log, Width = 4.0f, Height = 0.42f, Mass = 3.3f, Layers = 2, Value = 22, Color = Palette.Hex("7A5A3A"),
             Hint = "Lange Stämme, so lang wie die Ladefläche des Rost-Kupfer - rollen gern." },
-        new() { Name = "Sand", Tier = 1, Look = CargoLook.BigBag, Width = 0.92f, Height = 0.9f, Mass = 4.4f, Layers = 1, Value = 14, Color = Palette.Hex("C8A870"),
+        new() { Name = "Sand", Stufe = 1, Look = CargoLook.BigBag, Width = 0.92f, Height = 0.9f, Mass = 4.4f, Layers = 1, Value = 14, Color = Palette.Hex("C8A870"),
             Hint = "Schwere Big Bags - einzeln, eine Lage." },
-        new() { Name = "Kalk", Tier = 1, Look = CargoLook.Sack, Width = 0.5f, Height = 0.28f, Mass = 0.68f, Layers = 3, Value = 14, Color = Palette.Hex("D9D3C4"),
+        new() { Name = "Kalk", Stufe = 1, Look = CargoLook.Sack, Width = 0.5f, Height = 0.28f, Mass = 0.68f, Layers = 3, Value = 14, Color = Palette.Hex("D9D3C4"),
             Hint = "Kleine weiße Säcke aus dem Steinbruch - drei Lagen, robust." },
-        new() { Name = "Schrott", Tier = 1, Look = CargoLook.ScrapBundle, Width = 1.1f, Height = 0.55f, Mass = 2.4f, Layers = 2, Value = 16, Color = Palette.Hex("7A5040"),
+        new() { Name = "Schrott", Stufe = 1, Look = CargoLook.ScrapBundle, Width = 1.1f, Height = 0.55f, Mass = 2.4f, Layers = 2, Value = 16, Color = Palette.Hex("7A5040"),
             Hint = "Schwere Bündel, unzerstörbar." },
-        new() { Name = "Rohöl", Tier = 1, Look = CargoLook.Barrel, Width = 0.68f, Height = 0.95f, Mass = 1.27f, Layers = 1, Value = 24, Color = Palette.Hex("35302B"),
+        new() { Name = "Rohöl", Stufe = 1, Look = CargoLook.Barrel, Width = 0.68f, Height = 0.95f, Mass = 1.27f, Layers = 1, Value = 24, Color = Palette.Hex("35302B"),
             Squeezable = true, Hint = "Große Fässer, stehend - geben seitlich nach." },
-        new() { Name = "Kohle", Tier = 2, Look = CargoLook.Sack, Width = 0.62f, Height = 0.4f, Mass = 1.0f, Layers = 2, Value = 30, Color = Palette.Hex("3A3532"),
+        new() { Name = "Kohle", Stufe = 2, Look = CargoLook.Sack, Width = 0.62f, Height = 0.4f, Mass = 1.0f, Layers = 2, Value = 30, Color = Palette.Hex("3A3532"),
             Hint = "Schwere Säcke aus der Köhlerei. Robust." },
-        new() { Name = "Treibstoff", Tier = 2, Look = CargoLook.FuelBarrel, Risk = CargoRisk.Dangerous, BreakSpeed = 7.5f,
+        new() { Name = "Treibstoff", Stufe = 2, Look = CargoLook.FuelBarrel, Risk = CargoRisk.Dangerous, BreakSpeed = 7.5f,
             Width = 0.52f, Height = 0.75f, Mass = 0.68f, Layers = 1, Value = 48, Color = Palette.Hex("A33A2A"),
             Squeezable = true, Hint = "Gefährlich - explodiert bei harten Stößen." },
-        new() { Name = "Glas", Tier = 2, Look = CargoLook.GlassCrate, Risk = CargoRisk.Fragile, BreakSpeed = 3.4f,
+        new() { Name = "Glas", Stufe = 2, Look = CargoLook.GlassCrate, Risk = CargoRisk.Fragile, BreakSpeed = 3.4f,
             Width = 0.7f, Height = 0.5f, Mass = 0.45f, Layers = 2, Value = 36, Color = Palette.Hex("C9B48A"),
             Hint = "Zerbrechlich - sanft landen!" },
-        new() { Name = "Zement", Tier = 3, Look = CargoLook.Pallet, Width = 1.2f, Height = 0.65f, Mass = 4.1f, Layers = 1, Value = 40, Color = Palette.Hex("8E8B85"),
+        new() { Name = "Zement", Stufe = 3, Look = CargoLook.Pallet, Width = 1.2f, Height = 0.65f, Mass = 4.1f, Layers = 1, Value = 40, Color = Palette.Hex("8E8B85"),
             Hint = "Paletten mit Zementsäcken - eine Lage, schwer." },
-        new() { Name = "Stahl", Tier = 3, Look = CargoLook.Beam, Width = 4.0f, Height = 0.3f, Mass = 5.6f, Layers = 3, Value = 55, Color = Palette.Hex("5E6468"),
+        new() { Name = "Stahl", Stufe = 3, Look = CargoLook.Beam, Width = 4.0f, Height = 0.3f, Mass = 5.6f, Layers = 3, Value = 55, Color = Palette.Hex("5E6468"),
             Hint = "Lange, schwere Träger - so lang wie die Ladefläche des Rost-Kupfer. Unzerstörbar." },
-        new() { Name = "Werkzeug", Tier = 3, Look = CargoLook.ToolCrate, Width = 0.9f, Height = 0.6f, Mass = 1.04f, Layers = 2, Value = 50, Color = Palette.Hex("A87C4F"),
+        new() { Name = "Werkzeug", Stufe = 3, Look = CargoLook.ToolCrate, Width = 0.9f, Height = 0.6f, Mass = 1.04f, Layers = 2, Value = 50, Color = Palette.Hex("A87C4F"),
             Hint = "Kisten voll Werkzeug aus der Schmiede. Robust." },
-        new() { Name = "Beton", Tier = 4, Look = CargoLook.Block, Width = 1.6f, Height = 0.6f, Mass = 4.2f, Layers = 1, Value = 70, Color = Palette.Hex("9A968E"),
+        new() { Name = "Beton", Stufe = 4, Look = CargoLook.Block, Width = 1.6f, Height = 0.6f, Mass = 4.2f, Layers = 1, Value = 70, Color = Palette.Hex("9A968E"),
             Hint = "Lange Betonfertigteile - eine Lage, sehr schwer." },
-        new() { Name = "Fahrzeuge", Tier = 4, Look = CargoLook.Vehicle, Width = 3.2f, Height = 1.2f, Mass = 5.3f, Layers = 1, Value = 260, Color = Palette.Hex("6B7A4A"),
+        new() { Name = "Fahrzeuge", Stufe = 4, Look = CargoLook.Vehicle, Width = 3.2f, Height = 1.2f, Mass = 5.3f, Layers = 1, Value = 260, Color = Palette.Hex("6B7A4A"),
             Hint = "Ein ganzes Fahrzeug, 3,20 m lang." },
-        new() { Name = "Solaranlagen", Tier = 4, Look = CargoLook.Panel, Risk = CargoRisk.Fragile, BreakSpeed = 3.4f,
+        new() { Name = "Solaranlagen", Stufe = 4, Look = CargoLook.Panel, Risk = CargoRisk.Fragile, BreakSpeed = 3.4f,
             Width = 1.65f, Height = 0.1f, Mass = 0.29f, Layers = 4, Value = 85, Color = Palette.Hex("2E4A6B"),
             Hint = "Zerbrechlich - flache Glaspaneele im Stahlrahmen, vier Lagen!" },
     ];

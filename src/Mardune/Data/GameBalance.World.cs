@@ -19,7 +19,7 @@ public static partial class GameBalance
     public const int StartStockProduct = 18;
 
     /// <summary>Price step by cargo tier; tier 0 is never used.</summary>
-    public static readonly IReadOnlyList<int> TierPrice = [0, 40, 80, 120, 200];
+    public static readonly IReadOnlyList<int> StagePrice = [0, 40, 80, 120, 200];
     public const int PriceReferenceCapacity = 4;
 
     /// <summary>A yard never offers more than this many bed loads.</summary>

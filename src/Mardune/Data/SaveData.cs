@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace Mardune.Data;
 
 /// <summary>
@@ -44,9 +42,8 @@ public sealed class SaveData
     public int ActiveTrailer = -1;
     public int TrailerLoadCargo = -1;
     public float[]? TrailerLoadPoses;
-    /// <summary>Index of the current main-mission goal, the number of goals once complete; save files know it by its first name.</summary>
-    [JsonPropertyName("MainStage")]
-    public int MainGoal;
+    /// <summary>Index of the current main-mission goal, the number of goals once complete.</summary>
+    public int MainStage;
     public int MainDelivered;
     public int Deliveries;
     public int Failures;

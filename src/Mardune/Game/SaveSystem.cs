@@ -119,7 +119,7 @@ public static class SaveSystem
             d.Upgrades[i] = Math.Clamp(d.Upgrades[i], 0, Upgrades.MaxLevel);
         }
         d.SettlementIndex = Math.Clamp(d.SettlementIndex, 0, Settlements.Count - 1);
-        d.MainGoal = Math.Clamp(d.MainGoal, 0, GameBalance.MainMission.Count);
+        d.MainStage = Math.Clamp(d.MainStage, 0, GameBalance.MainMission.Count);
         d.Damage = Math.Clamp(d.Damage, 0f, GameBalance.MaxHealth);
         d.Money = Math.Max(d.Money, 0);
         d.MissionCounter = Math.Max(d.MissionCounter, 0);

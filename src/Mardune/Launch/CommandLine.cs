@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Mardune.Autoplay;
 using Mardune.Cargo;
 using Mardune.Depot;
 using Mardune.Ui;
@@ -24,6 +25,10 @@ public static class CommandLine
     private const int MaxCount = 1000;
 
     private static readonly string[] SceneNames = ["gallery", "cargo"];
+
+    /// <summary>The automatic player's hands, in the order of <see cref="InputHands"/>.</summary>
+    private static readonly string[] HandsNames = ["pointer", "keys", "pad"];
+
     private static readonly string[] ScreenNames = [.. ScreenPreview.Names, .. GaragePreview.Names];
     private static readonly string LastPlace = (Settlements.Count - 1).ToString(CultureInfo.InvariantCulture);
 
@@ -85,6 +90,8 @@ public static class CommandLine
             (o, v) => o with { ReplayPath = v }),
         Bind(new Option<bool>("--autoplay") { Description = "das Spiel spielt sich selbst; Escape übergibt beim nächsten Bildschirm" },
             (o, v) => o with { Autoplay = v }),
+        Bind(OneOf("--input", "HÄNDE", "womit das automatische Spiel spielt: " + string.Join(", ", HandsNames) + " (Vorgabe pointer)", HandsNames),
+            (o, v) => o with { Hands = (InputHands)Array.IndexOf(HandsNames, v) }),
         Bind(new Option<bool>("--headless") { Description = "ohne Fenster, so schnell es geht (nur mit --autoplay)" },
             (o, v) => o with { Headless = v }),
     ];

@@ -22,6 +22,7 @@ internal static class CommandLineRules
         ("--count", ["--trip", "--unload"]),
         ("--cargo", ["--trip", "--unload"]),
         ("--headless", ["--autoplay"]),
+        ("--input", ["--autoplay"]),
     ];
 
     /// <summary>Why the options cannot start together, or null when they can; <paramref name="given"/> names the options on the line.</summary>

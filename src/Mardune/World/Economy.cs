@@ -41,7 +41,7 @@ public static class Economy
         }
         if (hadStock)
         {
-            s.MainGoal = 0;
+            s.MainStage = 0;
             s.MainDelivered = 0;
         }
     }

@@ -8,7 +8,7 @@ public static class Orders
 {
     public static int Headquarters => Settlements.Headquarters;
 
-    public static bool MissionComplete(SaveData s) => s.MainGoal >= GameBalance.MainMission.Count;
+    public static bool MissionComplete(SaveData s) => s.MainStage >= GameBalance.MainMission.Count;
 
     /// <summary>Cargo index of the current goal; −1 when the mission is complete.</summary>
     public static int GoalCargo(SaveData s) => CurrentGoal(s) is { } goal ? CargoType.IndexOf(goal.Cargo) : -1;
@@ -36,8 +36,8 @@ public static class Orders
             return 0;
         }
         var type = CargoType.All[cargo];
-        var tier = Math.Clamp(type.Tier, 1, GameBalance.TierPrice.Count - 1);
-        var value = type.SpaceShare * GameBalance.PriceReferenceCapacity * GameBalance.TierPrice[tier];
+        var tier = Math.Clamp(type.Stufe, 1, GameBalance.StagePrice.Count - 1);
+        var value = type.SpaceShare * GameBalance.PriceReferenceCapacity * GameBalance.StagePrice[tier];
         return Math.Max(1, (int)MathF.Round(value, MidpointRounding.ToEven));
     }
 
@@ -63,7 +63,7 @@ public static class Orders
             s.MainDelivered += count;
             return false;
         }
-        s.MainGoal = GoalIndex(s) + 1;
+        s.MainStage = GoalIndex(s) + 1;
         s.MainDelivered = 0;
         return true;
     }
@@ -78,7 +78,7 @@ public static class Orders
     }
 
     // A goal index below zero only comes from a damaged record; it counts as the first goal.
-    private static int GoalIndex(SaveData s) => Math.Max(0, s.MainGoal);
+    private static int GoalIndex(SaveData s) => Math.Max(0, s.MainStage);
 
     private static GameBalance.MissionGoal? CurrentGoal(SaveData s) =>
         MissionComplete(s) ? null : GameBalance.MainMission[GoalIndex(s)];

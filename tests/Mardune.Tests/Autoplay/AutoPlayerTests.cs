@@ -142,7 +142,7 @@ public partial class AutoPlayerTests
         { "no money, empty tank", () => WithLoad(5, "Kalk", 6, s => (s.Money, s.Fuel) = (0, 0f)) },
         // Kalk at its own quarry, which does not take it: it goes where Kalk is wanted.
         { "a load for a place that does not want it", () => WithLoad(5, "Kalk", 6) },
-        { "the second goal under way", () => WithLoad(5, "Kalk", 6, s => (s.MainGoal, s.MainDelivered, s.Money) = (1, 3, 2500)) },
+        { "the second goal under way", () => WithLoad(5, "Kalk", 6, s => (s.MainStage, s.MainDelivered, s.Money) = (1, 3, 2500)) },
     };
 
     [Theory]

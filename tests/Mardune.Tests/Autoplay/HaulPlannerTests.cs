@@ -51,7 +51,7 @@ public sealed class HaulPlannerTests
 
         var (errands, days) = PlayOnRules(s, 400);
 
-        Assert.True(Orders.MissionComplete(s), $"goal {s.MainGoal} after {errands} errands");
+        Assert.True(Orders.MissionComplete(s), $"goal {s.MainStage} after {errands} errands");
         Assert.InRange(days, 20, 400);
     }
 
@@ -96,7 +96,7 @@ public sealed class HaulPlannerTests
     [Fact]
     public void NoErrandOnceTheMissionIsComplete()
     {
-        var s = new SaveData { MainGoal = 3 };
+        var s = new SaveData { MainStage = 3 };
 
         Assert.Null(HaulPlanner.Next(s, FirstTruck));
         Assert.Equal(-1, HaulPlanner.DestinationFor(s, CargoType.IndexOf("Fahrzeuge"), 12));

@@ -59,7 +59,7 @@ public sealed class StepPlannerTests
             }
             Assert.True(s.Money >= 0, $"step {step}: {next.Kind} left {s.Money} $ (had {moneyBefore})");
         }
-        Assert.Fail($"no end after {maxSteps} steps: goal {s.MainGoal}, {s.MainDelivered} delivered, {s.Money} $");
+        Assert.Fail($"no end after {maxSteps} steps: goal {s.MainStage}, {s.MainDelivered} delivered, {s.Money} $");
         return maxSteps;
     }
 

@@ -26,7 +26,7 @@ public class CargoTypeTests
     {
         var row = CargoType.All[index];
         Assert.Equal(name, row.Name);
-        Assert.Equal(tier, row.Tier);
+        Assert.Equal(tier, row.Stufe);
         Assert.Equal(look, row.Look);
         Assert.Equal(risk, row.Risk);
         Assert.Equal(width, row.Width);

@@ -49,7 +49,7 @@ public static class SaveMangler
             ActiveTrailer = 2,
             TrailerLoadCargo = 4,
             TrailerLoadPoses = Enumerable.Range(0, 10).Select(i => i * 0.2f).ToArray(),
-            MainGoal = 1,
+            MainStage = 1,
             MainDelivered = 2,
         });
         Array.Fill(s.Stock!, 9);

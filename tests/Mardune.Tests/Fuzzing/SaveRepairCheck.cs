@@ -67,8 +67,8 @@ public static class SaveRepairCheck
             && (s.ActiveTrailer == -1 || (s.ActiveTrailer is >= 0 and < Trailers && s.OwnedTrailers[s.ActiveTrailer])), "ActiveTrailer");
         Check(s.Stock is { Length: Places * Goods } && s.EconomyLayout == Economy.Layout, "Stock");
         Check(s.SettlementIndex is >= 0 and < Places, "SettlementIndex");
-        Check(s.MainGoal is >= 0 and <= Goals && s.MainDelivered >= 0
-            && (s.MainGoal == Goals ? s.MainDelivered == 0 : s.MainDelivered < GoalCounts[s.MainGoal]), "MainStage/MainDelivered");
+        Check(s.MainStage is >= 0 and <= Goals && s.MainDelivered >= 0
+            && (s.MainStage == Goals ? s.MainDelivered == 0 : s.MainDelivered < GoalCounts[s.MainStage]), "MainStage/MainDelivered");
         Check(s.MissionCounter >= 0 && s.Deliveries >= 0 && s.Failures >= 0 && s.TotalEarned >= 0, "counters");
         Check(s.Damage is >= 0f and <= 100f, "Damage");
         Check(s.Money >= 0, "Money");
@@ -125,8 +125,8 @@ public static class SaveRepairCheck
             SameArray("Stock", stock, s.Stock);
         }
         var missionRestarts = !stockKept && stock != null;
-        var goal = missionRestarts ? 0 : Math.Clamp(Read(file, "MainStage", fresh.MainGoal), 0, Goals);
-        Same("MainStage", goal, s.MainGoal);
+        var goal = missionRestarts ? 0 : Math.Clamp(Read(file, "MainStage", fresh.MainStage), 0, Goals);
+        Same("MainStage", goal, s.MainStage);
         Same("MainDelivered", missionRestarts || goal == Goals ? 0
             : Math.Clamp(Read(file, "MainDelivered", fresh.MainDelivered), 0, GoalCounts[goal] - 1), s.MainDelivered);
 

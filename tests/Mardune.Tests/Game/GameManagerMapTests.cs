@@ -80,7 +80,7 @@ public class GameManagerMapTests
     public void AnUnloadingRunStartsOnlyWhereThePlaceWantsTheCargo(int place, string cargoName, int mainGoal, bool starts)
     {
         var cargo = CargoType.IndexOf(cargoName);
-        var game = OnMap(new SaveData { SettlementIndex = place, MainGoal = mainGoal, LoadCargo = cargo, LoadPoses = Poses(2) });
+        var game = OnMap(new SaveData { SettlementIndex = place, MainStage = mainGoal, LoadCargo = cargo, LoadPoses = Poses(2) });
 
         game.Screens.PressUnload(cargo);
         game.Screens.PressUnload(Sand);

@@ -39,7 +39,7 @@ public sealed class SaveRepairTests : IDisposable
     [InlineData(-1, 0)]
     [InlineData(2, 2)]
     public void MainGoalIsClampedToTheMission(int stored, int expected) =>
-        Assert.Equal(expected, LoadWith($"\"MainStage\": {stored}").MainGoal);
+        Assert.Equal(expected, LoadWith($"\"MainStage\": {stored}").MainStage);
 
     [Theory]
     [InlineData(0, 2147483647, 7)] // so huge that nothing was left to haul: the automatic player circled for 1,500 runs
@@ -146,7 +146,7 @@ public sealed class SaveRepairTests : IDisposable
         Assert.Equal(3, s.EconomyLayout);
         Assert.Equal(Economy.StockSize, s.Stock!.Length);
         Assert.Equal(18, s.Stock.Max());
-        Assert.Equal(0, s.MainGoal);
+        Assert.Equal(0, s.MainStage);
         Assert.Equal(0, s.MainDelivered);
         Assert.Equal(0, s.ActiveTrailer);
     }
@@ -157,7 +157,7 @@ public sealed class SaveRepairTests : IDisposable
         File.WriteAllText(_dir.Store.FilePath, "{ \"MainStage\": 2, \"MainDelivered\": 3, \"LoadCargo\": 1, \"LoadPoses\": [1, 2, 3, 4, 5] }");
         var s = _dir.Store.Load();
         Assert.False(s.HasLoad);
-        Assert.Equal(2, s.MainGoal);
+        Assert.Equal(2, s.MainStage);
         Assert.Equal(3, s.MainDelivered);
         Assert.Equal(Economy.StockSize, s.Stock!.Length);
     }
@@ -168,7 +168,7 @@ public sealed class SaveRepairTests : IDisposable
         File.WriteAllText(_dir.Store.FilePath, "{ \"EconomyLayout\": 3, \"Stock\": [1, 2, 3], \"MainStage\": 1, \"LoadCargo\": 1, \"LoadPoses\": [1, 2, 3, 4, 5] }");
         var s = _dir.Store.Load();
         Assert.Equal(1, s.LoadCount);
-        Assert.Equal(0, s.MainGoal);
+        Assert.Equal(0, s.MainStage);
         Assert.Equal(Economy.StockSize, s.Stock!.Length);
     }
 

@@ -80,7 +80,7 @@ public sealed class SaveSystemTests : IDisposable
             ActiveTrailer = 1,
             TrailerLoadCargo = 2,
             TrailerLoadPoses = [1.5f, 0.3f, -3f, 1f, 1f, 2.5f, 0.3f, 0f, 1f, 1f],
-            MainGoal = 1,
+            MainStage = 1,
             MainDelivered = 3,
             Deliveries = 4,
             Failures = 2,

@@ -18,7 +18,7 @@ public class AutoplayExitTests
     {
         var save = new SaveData { SettlementIndex = Orders.Headquarters };
         Economy.Ensure(save);
-        save.MainGoal = GameBalance.MainMission.Count - 1;
+        save.MainStage = GameBalance.MainMission.Count - 1;
         save.MainDelivered = GameBalance.MainMission[^1].Count - 2;
         save.LoadCargo = CargoType.IndexOf(GameBalance.MainMission[^1].Cargo);
         save.LoadPoses = DirectLoad.TruckPoses(Mardune.Depot.Fleet.Stats(save), CargoType.All[save.LoadCargo], 2);

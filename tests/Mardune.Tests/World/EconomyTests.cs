@@ -156,7 +156,7 @@ public class EconomyTests
             ActiveTrailer = 0,
             TrailerLoadCargo = Sand,
             TrailerLoadPoses = new float[5],
-            MainGoal = 2,
+            MainStage = 2,
             MainDelivered = 3,
         };
         Economy.Ensure(s);
@@ -166,19 +166,19 @@ public class EconomyTests
         Assert.Equal(0, Economy.Stock(s, Staubfurt, Glas));
         Assert.Equal(!loadsCleared, s.HasLoad);
         Assert.Equal(!loadsCleared, s.HasTrailerLoad);
-        Assert.Equal(missionRestarted ? (0, 0) : (2, 3), (s.MainGoal, s.MainDelivered));
+        Assert.Equal(missionRestarted ? (0, 0) : (2, 3), (s.MainStage, s.MainDelivered));
     }
 
     [Fact]
     public void EnsureLeavesAUsableStockAlone()
     {
-        var s = new SaveData { Stock = new int[210], EconomyLayout = 3, MainGoal = 1, LoadCargo = Kalk, LoadPoses = new float[5] };
+        var s = new SaveData { Stock = new int[210], EconomyLayout = 3, MainStage = 1, LoadCargo = Kalk, LoadPoses = new float[5] };
         var stock = s.Stock;
         stock[7] = 42;
         Economy.Ensure(s);
         Assert.Same(stock, s.Stock);
         Assert.Equal(42, s.Stock[7]);
-        Assert.Equal(1, s.MainGoal);
+        Assert.Equal(1, s.MainStage);
         Assert.True(s.HasLoad);
     }
 }

@@ -51,7 +51,7 @@ public class OrdersTests
         Assert.Equal(5, s.MainDelivered);
         Assert.Equal("Hauptmission: 5 von 8 Beton", Orders.ProgressText(s));
         Assert.True(Orders.Deliver(s, Hq, Beton, 4));
-        Assert.Equal((1, 0), (s.MainGoal, s.MainDelivered));
+        Assert.Equal((1, 0), (s.MainStage, s.MainDelivered));
         Assert.Equal(Solaranlagen, Orders.GoalCargo(s));
         Assert.Equal([Solaranlagen], Orders.Accepted(s, Hq));
 
@@ -62,19 +62,19 @@ public class OrdersTests
         Assert.True(Orders.Deliver(s, Hq, Fahrzeuge, 1));
 
         Assert.True(Orders.MissionComplete(s));
-        Assert.Equal(3, s.MainGoal);
+        Assert.Equal(3, s.MainStage);
     }
 
     [Fact]
     public void CompletedMissionAcceptsNothingAtTheHeadquarters()
     {
-        var s = new SaveData { MainGoal = 3 };
+        var s = new SaveData { MainStage = 3 };
         Assert.Equal(-1, Orders.GoalCargo(s));
         Assert.Equal(0, Orders.GoalCount(s));
         Assert.Empty(Orders.Accepted(s, Hq));
         Assert.Equal("Hauptmission erfüllt!", Orders.ProgressText(s));
         Assert.False(Orders.Deliver(s, Hq, Fahrzeuge, 4));
-        Assert.Equal((3, 0), (s.MainGoal, s.MainDelivered));
+        Assert.Equal((3, 0), (s.MainStage, s.MainDelivered));
     }
 
     [Theory]
@@ -84,11 +84,11 @@ public class OrdersTests
     [InlineData(0, Fahrzeuge, 0)]
     public void DeliveriesThatBookNothing(int goal, int cargo, int count)
     {
-        var s = new SaveData { MainGoal = goal };
+        var s = new SaveData { MainStage = goal };
         Economy.Ensure(s);
         var stock = (int[])s.Stock!.Clone();
         Assert.False(Orders.Deliver(s, Hq, cargo, count));
-        Assert.Equal((goal, 0), (s.MainGoal, s.MainDelivered));
+        Assert.Equal((goal, 0), (s.MainStage, s.MainDelivered));
         Assert.Equal(stock, s.Stock);
     }
 
@@ -102,7 +102,7 @@ public class OrdersTests
         Assert.Equal(21, Economy.Stock(s, 5, 2));
         Assert.False(Orders.Deliver(s, 2, 1, -4));
         Assert.Equal(6, Economy.Stock(s, 2, 1));
-        Assert.Equal((0, 0), (s.MainGoal, s.MainDelivered));
+        Assert.Equal((0, 0), (s.MainStage, s.MainDelivered));
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class OrdersTests
     {
         var s = new SaveData { MainDelivered = 7 };
         Assert.True(Orders.Deliver(s, Hq, Beton, int.MaxValue));
-        Assert.Equal((1, 0), (s.MainGoal, s.MainDelivered));
+        Assert.Equal((1, 0), (s.MainStage, s.MainDelivered));
     }
 
     [Theory]
@@ -128,9 +128,9 @@ public class OrdersTests
     [Fact]
     public void DamagedNegativeGoalIndexCountsAsTheFirstGoal()
     {
-        var s = new SaveData { MainGoal = -2 };
+        var s = new SaveData { MainStage = -2 };
         Assert.Equal(Beton, Orders.GoalCargo(s));
         Assert.True(Orders.Deliver(s, Hq, Beton, 8));
-        Assert.Equal(1, s.MainGoal);
+        Assert.Equal(1, s.MainStage);
     }
 }

@@ -67,9 +67,9 @@ public class WorldInvariantTests
                 s.EconomyLayout = rng.Next(0, 5);
                 break;
             case 2:
-                s.MainGoal = rng.Next(0, GameBalance.MainMission.Count + 1);
-                s.MainDelivered = s.MainGoal < GameBalance.MainMission.Count
-                    ? rng.Next(GameBalance.MainMission[s.MainGoal].Count)
+                s.MainStage = rng.Next(0, GameBalance.MainMission.Count + 1);
+                s.MainDelivered = s.MainStage < GameBalance.MainMission.Count
+                    ? rng.Next(GameBalance.MainMission[s.MainStage].Count)
                     : 0;
                 break;
             default:
@@ -141,12 +141,12 @@ public class WorldInvariantTests
         var place = rng.Next(-2, 17);
         var cargo = rng.Next(-2, 16);
         var count = rng.Next(-3, 25);
-        var goalBefore = s.MainGoal;
+        var goalBefore = s.MainStage;
         var valid = Settlements.IsPlace(place) && cargo >= 0 && cargo < CargoType.All.Length;
         var stockBefore = valid ? Economy.Stock(s, place, cargo) : 0;
         Pay(s, cargo, count);
         var completed = Orders.Deliver(s, place, cargo, count);
-        Assert.Equal(completed ? goalBefore + 1 : goalBefore, s.MainGoal);
+        Assert.Equal(completed ? goalBefore + 1 : goalBefore, s.MainStage);
         if (valid && place != Settlements.Headquarters)
         {
             Assert.Equal(stockBefore + Math.Max(0, count), Economy.Stock(s, place, cargo));
@@ -206,7 +206,7 @@ public class WorldInvariantTests
             Assert.All(s.Stock, counter => Assert.True(counter >= 0, where));
         }
         Assert.True(s.Money >= 0, where);
-        Assert.InRange(s.MainGoal, 0, GameBalance.MainMission.Count);
+        Assert.InRange(s.MainStage, 0, GameBalance.MainMission.Count);
         var goal = Orders.GoalCount(s);
         Assert.True(Orders.MissionComplete(s) ? s.MainDelivered == 0 : s.MainDelivered >= 0 && s.MainDelivered < goal, where);
         Assert.Equal(0, (s.LoadPoses?.Length ?? 0) % SaveData.PoseSize);
