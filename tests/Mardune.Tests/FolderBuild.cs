@@ -12,7 +12,7 @@ internal sealed class FolderBuild
 {
     // Sound and Graphics stand side by side at the bottom; the list only has to be one valid order.
     public static readonly string[] Order =
-        ["Data", "Sound", "Graphics", "Cargo", "Terrain", "World", "Depot", "Vehicles", "Showcase", "Lifting", "Run", "Ui", "Game", "Autoplay", "Launch"];
+        ["Controls", "Data", "Sound", "Graphics", "Cargo", "Terrain", "World", "Depot", "Vehicles", "Showcase", "Lifting", "Run", "Ui", "Game", "Autoplay", "Launch"];
 
     // The SDK's implicit usings for a console project, which the game's project turns on.
     private const string GlobalUsings = """

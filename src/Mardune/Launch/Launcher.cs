@@ -119,7 +119,7 @@ public static class Launcher
                 CraneMode.StartUnloading(host, saves, place, options);
                 break;
             case { Autoplay: true }:
-                Recorded(recording, host.Scene, saves, () => AutoplayMode.StartInWindow(host, saves, Console.Out));
+                Recorded(recording, host.Scene, saves, () => AutoplayMode.StartInWindow(host, saves, Console.Out, options.Hands));
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);
