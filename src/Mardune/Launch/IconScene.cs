@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
-using Mardune.Depot;
 using Mardune.Graphics;
 using Mardune.Terrain;
 using Mardune.Vehicles;
