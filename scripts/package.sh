@@ -19,10 +19,8 @@ missing=()
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
-if $needs_packed_icons; then
-    command -v zip >/dev/null 2>&1 || missing+=(zip)
-    command -v python3 >/dev/null 2>&1 || missing+=(python3)
-fi
+command -v python3 >/dev/null 2>&1 || missing+=(python3)
+$needs_packed_icons && { command -v zip >/dev/null 2>&1 || missing+=(zip); }
 if ((${#missing[@]})); then
     echo "Installing packaging dependencies: ${missing[*]}"
     sudo=""
@@ -104,9 +102,7 @@ for rid in "${rids[@]}"; do
     esac
 done
 
-if command -v python3 >/dev/null 2>&1; then
-    python3 scripts/check-release.py "${archives[@]}"
-fi
+python3 scripts/check-release.py "${archives[@]}"
 for archive in "${archives[@]}"; do
     printf '%s\t%s MB\n' "${archive#"$root"/}" "$(du -m "$archive" | cut -f1)"
 done
