@@ -66,6 +66,7 @@ public sealed partial class GameManager
         Scene.Clock.TimeScale = 1f;
         Scene.Audio.Paused = false;
         _screens.Pause.Hide();
+        _screens.Controls?.Hide();
     }
 
     public void AbandonRun()
@@ -140,6 +141,7 @@ public sealed partial class GameManager
     private void OnRunFinished(RunResult result)
     {
         Save.MissionCounter = Saturating.Add(Save.MissionCounter, 1);
+        Save.Money = Math.Max(0, Save.Money - result.RescueCosts);
         if (_run is { } run)
         {
             TakeOverTruckCondition(run);

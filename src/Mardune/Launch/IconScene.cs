@@ -16,7 +16,7 @@ namespace Mardune.Launch;
 /// </summary>
 public static class IconScene
 {
-    public static SceneObject Build(Scene scene, WindowHost? host)
+    public static SceneObject Build(Scene scene, IGameHost? host)
     {
         var root = scene.CreateObject("Symbol");
         var camera = scene.Create<Camera>("Kamera", root);

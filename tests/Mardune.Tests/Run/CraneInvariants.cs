@@ -32,7 +32,7 @@ internal static class CraneInvariants
             {
                 return $"{piece.Object.Name} held {crane.IsHolding(piece)} but InClaw {piece.InClaw}";
             }
-            if (piece.InClaw && Mardune.Run.RunController.IsReadyOnBed(piece))
+            if (piece.InClaw && Mardune.Run.RunCargo.IsReadyOnBed(piece))
             {
                 return $"{piece.Object.Name} is in the claw and ready on the bed";
             }

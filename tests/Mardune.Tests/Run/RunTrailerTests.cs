@@ -62,7 +62,7 @@ public class RunTrailerTests
         var result = game.Result!;
         Assert.Equal(RunOutcome.Arrived, result.Outcome);
         Assert.Equal(Near, game.Save.SettlementIndex);
-        Assert.InRange(run.Rescues, 0, 2);
+        Assert.InRange(run.Drive!.Rescues, 0, 2);
         Assert.Equal(10, result.OnBoard + result.Lost + result.Broken + result.Exploded);
         Assert.Equal(CargoType.IndexOf("Kalk"), game.Save.LoadCargo);
         Assert.Equal(CargoType.IndexOf("Sand"), game.Save.TrailerLoadCargo);
@@ -184,7 +184,7 @@ public class RunTrailerTests
 
         game.Host.Tap(Key.R);
 
-        Assert.Equal(1, run.Rescues);
+        Assert.Equal(1, run.Drive!.Rescues);
         RigChecks.AssertClearOfTruckAndRoad(run.Track, truck, trailer, "just after the rescue");
         game.Host.StepSeconds(2);
         RigChecks.AssertClearOfTruckAndRoad(run.Track, truck, trailer, "settled");
