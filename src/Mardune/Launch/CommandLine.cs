@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Mardune.Autoplay;
@@ -20,11 +21,12 @@ public static class CommandLine
 {
     public const int UsageError = 2;
 
-    private const int MinSide = 64;
+    // Small enough for the smallest icon the release packaging draws.
+    private const int MinSide = 16;
     private const int MaxSide = 8192;
     private const int MaxCount = 1000;
 
-    private static readonly string[] SceneNames = ["gallery", "cargo"];
+    private static readonly string[] SceneNames = ["gallery", "cargo", "icon"];
 
     /// <summary>The automatic player's hands, in the order of <see cref="InputHands"/>.</summary>
     private static readonly string[] HandsNames = ["pointer", "keys", "pad"];
@@ -107,14 +109,14 @@ public static class CommandLine
         {
             return Refuse(error, CommandLineTexts.InGameWords(result, result.Errors[0]), out exitCode);
         }
+        // Help and version print and end; the game itself has no action of its own.
         if (result.Action is HelpAction)
         {
-            output.Write(CommandLineTexts.Help(command.Description!, Bindings.Select(b => b.Option)));
+            output.Write(CommandLineTexts.Help(command.Description!, command.Options.OfType<VersionOption>().Concat<Option>(Bindings.Select(b => b.Option))));
             return false;
         }
         if (result.Action != null)
         {
-            // --version: the library's own answer, a number.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return false;
         }
@@ -141,6 +143,12 @@ public static class CommandLine
     private static RootCommand BuildCommand()
     {
         var command = new RootCommand("Mardune: Fracht durch die Ödnis.");
+        // The library's own version option reads whatever process hosts it; this is the game's build.
+        foreach (var version in command.Options.OfType<VersionOption>())
+        {
+            version.Description = "die Version des Spiels ausgeben";
+            version.Action = new PrintVersion();
+        }
         foreach (var binding in Bindings)
         {
             command.Options.Add(binding.Option);
@@ -252,4 +260,13 @@ public static class CommandLine
         int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && Settlements.IsPlace(p) ? p : -1;
 
     private sealed record Binding(Option Option, Func<ParseResult, LaunchOptions, LaunchOptions> Apply);
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(LaunchEnvironment.Version);
+            return 0;
+        }
+    }
 }

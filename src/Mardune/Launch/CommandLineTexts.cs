@@ -74,7 +74,6 @@ internal static class CommandLineTexts
     {
         var rows = options.Select(o => (Name: o.Name + (o.HelpName is { } v ? " <" + v + ">" : ""), Text: o.Description ?? ""))
             .Append((Name: "-h, --help", Text: "diese Hilfe zeigen"))
-            .Append((Name: "--version", Text: "die Version zeigen"))
             .ToList();
         var width = rows.Max(r => r.Name.Length) + 2;
         var text = new StringBuilder()
