@@ -7,7 +7,7 @@ public sealed partial class FolderOrderTests
 {
     // Sound and Graphics stand side by side at the bottom; the list only has to be one valid order.
     private static readonly string[] Order =
-        ["Data", "Sound", "Graphics", "Cargo", "Terrain", "World", "Depot", "Vehicles", "Showcase", "Lifting", "Run", "Ui", "Game", "Autoplay", "Launch"];
+        ["Controls", "Data", "Sound", "Graphics", "Cargo", "Terrain", "World", "Depot", "Vehicles", "Showcase", "Lifting", "Run", "Ui", "Game", "Autoplay", "Launch"];
 
     [Fact]
     public void EveryFolderUsesOnlyTheFoldersBeforeIt()

@@ -66,6 +66,7 @@ public sealed partial class GameManager
         Scene.Clock.TimeScale = 1f;
         Scene.Audio.Paused = false;
         _screens.Pause.Hide();
+        _screens.Controls?.Hide();
     }
 
     public void AbandonRun()

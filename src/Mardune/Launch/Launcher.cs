@@ -92,7 +92,7 @@ public static class Launcher
         return null;
     }
 
-    private static void Start(WindowHost host, LaunchOptions options, string dataDirectory, Recording? recording)
+    private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
     {
         var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)
@@ -119,7 +119,7 @@ public static class Launcher
                 CraneMode.StartUnloading(host, saves, place, options);
                 break;
             case { Autoplay: true }:
-                Recorded(recording, host.Scene, saves, () => AutoplayMode.StartInWindow(host, saves, Console.Out));
+                Recorded(recording, host.Scene, saves, () => AutoplayMode.StartInWindow(host, saves, Console.Out, options.Hands));
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Graphics;
 using Mardune.Sound;
@@ -238,11 +238,13 @@ public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRu
     private void HandleKeys()
     {
         var input = Scene.Input;
-        if (input.WasPressed(Key.R) && CanRescue && !IsPaused)
+        if (ControlTable.WasPressed(input, GameAction.Rescue) && CanRescue && !IsPaused)
         {
             Rescue();
         }
-        if ((input.WasPressed(Key.Escape) || input.WasPressed(Key.P)) && !Finished)
+        // Paused, "back" (the controller's B) drives on too; Escape is both and counts once.
+        var pause = ControlTable.WasPressed(input, GameAction.Pause) || (IsPaused && ControlTable.WasPressed(input, GameAction.Back));
+        if (pause && !Finished)
         {
             PauseRequested?.Invoke();
         }

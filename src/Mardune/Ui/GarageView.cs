@@ -41,6 +41,7 @@ public sealed partial class GarageView : IGarageScreen
     {
         Root = UIFactory.Rect("Werkstatt", parent);
         UIFactory.Stretch(Root, 0f);
+        UIFactory.FocusScope(Root);
 
         var fade = UIFactory.Rect("Verlauf oben", Root).Object.AddComponent<UiVerticalGradient>();
         fade.Bottom = FadeColor with { A = 0f };

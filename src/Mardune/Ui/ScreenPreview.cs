@@ -19,7 +19,7 @@ public static class ScreenPreview
 {
     public static readonly string[] Names = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
 
-    public static void Build(WindowHost host, string name, Func<SaveData> loadSave)
+    public static void Build(IGameHost host, string name, Func<SaveData> loadSave)
     {
         var scene = host.Scene;
         host.AddDrawPass(new UiDrawPass());
@@ -52,7 +52,7 @@ public static class ScreenPreview
             default:
                 host.Log.Error($"Unbekannte Ansicht: {name} ({string.Join(", ", Names)})");
                 Environment.ExitCode = 2;
-                host.Exit();
+                host.Quit();
                 break;
         }
     }

@@ -44,7 +44,7 @@ internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
 }
 
 /// <summary>Screens that remember what the manager told them and let a test raise their events.</summary>
-internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen, ISaveWarning
+internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen, ISaveWarning, IControlsScreen
 {
     /// <summary>Where the save warning shows: "menu", "map" or null while hidden.</summary>
     public string? SaveWarning;
@@ -55,6 +55,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public bool HudVisible;
     public bool ResultVisible;
     public bool PauseVisible;
+    public bool ControlsVisible;
     public bool? MenuHasProgress;
     public int GaragePage = -1;
     public int GarageTruck = -1;
@@ -70,7 +71,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     {
         Resume = resume;
         Abandon = abandon;
-        return new ScreenSet(this, this, this, this, this, this) { SaveWarning = this };
+        return new ScreenSet(this, this, this, this, this, this) { SaveWarning = this, Controls = this };
     }
 
     public event Action<UpgradeType>? UpgradeBought;
@@ -91,6 +92,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public event Action? NewGameConfirmed;
     public event Action? SoundToggled;
     public event Action? QuitPressed;
+    public event Action? ControlsPressed;
 
     public bool WindowOpen { get; private set; }
 
@@ -119,6 +121,12 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void ToggleSound() => SoundToggled?.Invoke();
 
     public void Quit() => QuitPressed?.Invoke();
+
+    public void PressControls() => ControlsPressed?.Invoke();
+
+    bool IControlsScreen.Visible => ControlsVisible;
+    void IControlsScreen.Show() => ControlsVisible = true;
+    void IControlsScreen.Hide() => ControlsVisible = false;
 
     void IGarageScreen.Show() => GarageVisible = true;
     void IGarageScreen.Hide() => GarageVisible = false;

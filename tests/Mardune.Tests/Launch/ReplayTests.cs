@@ -148,7 +148,7 @@ public sealed class ReplayTests : IDisposable
     {
         { "cut short", b => b[..(b.Length - 20)], "Wiedergabe {0} ist beschädigt oder abgeschnitten und wird nicht abgespielt." },
         { "foreign", _ => "{\"Money\": 5}"u8.ToArray(), "{0} ist keine Mardune-Wiedergabe." },
-        { "newer", b => [.. b[..4], 9, .. b[5..]], "{0} ist eine Wiedergabe der Version 9, dieses Spiel spielt nur Version 1." },
+        { "newer", b => [.. b[..4], 9, .. b[5..]], "{0} ist eine Wiedergabe der Version 9, dieses Spiel spielt nur Version 2." },
     };
 
     [Theory]
