@@ -32,13 +32,13 @@ public static class Ledger
         if (report.Trip is { } trip)
         {
             s.MissionCounter = Saturating.Add(s.MissionCounter, 1);
-            if (trip.Arrived && Settlements.IsPlace(trip.Destination))
-            {
-                s.SettlementIndex = trip.Destination;
-            }
-            else
+            if (!trip.Arrived)
             {
                 s.Failures = Saturating.Add(s.Failures, 1);
+            }
+            else if (Settlements.IsPlace(trip.Destination))
+            {
+                s.SettlementIndex = trip.Destination;
             }
             Economy.Tick(s);
         }
