@@ -1,5 +1,5 @@
 using System.CommandLine;
-using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Mardune.Autoplay;
@@ -19,10 +19,11 @@ public static class CommandLine
 {
     public const int UsageError = 2;
 
-    private const int MinSide = 64;
+    // Small enough for the smallest icon the release packaging draws.
+    private const int MinSide = 16;
     private const int MaxSide = 8192;
 
-    private static readonly string[] SceneNames = ["gallery", "cargo"];
+    private static readonly string[] SceneNames = ["gallery", "cargo", "icon"];
     /// <summary>The automatic player's hands, in the order of <see cref="InputHands"/>.</summary>
     private static readonly string[] HandsNames = ["pointer", "keys", "pad"];
 
@@ -110,7 +111,8 @@ public static class CommandLine
             exitCode = UsageError;
             return false;
         }
-        if (result.Action is HelpAction)
+        // Help and version print and end; the game itself has no action of its own.
+        if (result.Action != null)
         {
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return false;
@@ -158,6 +160,12 @@ public static class CommandLine
     private static RootCommand BuildCommand()
     {
         var command = new RootCommand("Mardune: Fracht durch die Ödnis.");
+        // The library's own version option reads whatever process hosts it; this is the game's build.
+        foreach (var version in command.Options.OfType<VersionOption>())
+        {
+            version.Description = "die Version des Spiels ausgeben";
+            version.Action = new PrintVersion();
+        }
         foreach (var binding in Bindings)
         {
             command.Options.Add(binding.Option);
@@ -241,4 +249,13 @@ public static class CommandLine
     }
 
     private sealed record Binding(Option Option, Func<ParseResult, LaunchOptions, LaunchOptions> Apply);
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(LaunchEnvironment.Version);
+            return 0;
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.World;
 
 namespace Mardune.Run;
 

@@ -18,6 +18,18 @@ public class CommandLineTests
         Assert.Empty(parsed.Error);
     }
 
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndEndsWell()
+    {
+        var parsed = Parse("--version");
+
+        Assert.False(parsed.Start);
+        Assert.Equal(0, parsed.ExitCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", parsed.Output.Trim());
+        Assert.Equal(LaunchEnvironment.Version, parsed.Output.Trim());
+        Assert.Equal("Mardune " + LaunchEnvironment.Version, LaunchEnvironment.WindowTitle);
+    }
+
     public static TheoryData<string[], string> Refused => new()
     {
         { ["--scene", "galerie"], "gallery" },
