@@ -32,7 +32,7 @@ public static class LoadRecord
                 {
                     continue;
                 }
-                var kind = Array.IndexOf(CargoType.All, piece.Type);
+                var kind = CargoType.IndexOf(piece.Type);
                 var under = piece.BedUnder;
                 var atSlot = false;
                 if (under == null && slotFallback)

@@ -17,7 +17,7 @@ namespace Mardune.Ui;
 /// </summary>
 public static class ScreenPreview
 {
-    public static readonly string[] Names = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
+    public static IReadOnlyList<string> Names { get; } = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
 
     public static void Build(IGameHost host, string name, Func<SaveData> loadSave)
     {

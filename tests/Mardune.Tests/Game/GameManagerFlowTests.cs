@@ -25,7 +25,7 @@ public class GameManagerFlowTests
         game.Screens.PressRoute(game.Save.SettlementIndex);
         game.Screens.PressRoute(99);
         game.Screens.PressLoad(-1);
-        game.Screens.PressLoad(CargoType.All.Length);
+        game.Screens.PressLoad(CargoType.All.Count);
         game.Screens.PressUnload(Cargo("Beton"));
         game.Screens.PressStart();
 

@@ -111,7 +111,7 @@ public class WorldInvariantTests
     {
         var place = rng.Next(-2, 17);
         var cargo = rng.Next(-2, 16);
-        var bed = TruckModel.All[rng.Next(TruckModel.All.Length)].BedLength;
+        var bed = TruckModel.All[rng.Next(TruckModel.All.Count)].BedLength;
         var stockBefore = Economy.Stock(s, place, cargo);
         var m = MissionGenerator.Loading(s, place, cargo, bed, TrailerModel.Get(s.ActiveTrailer)?.BedLength ?? 0f);
         Assert.InRange(m.StockCount, 0, Math.Max(0, stockBefore));
@@ -142,7 +142,7 @@ public class WorldInvariantTests
         var cargo = rng.Next(-2, 16);
         var count = rng.Next(-3, 25);
         var goalBefore = s.MainStage;
-        var valid = Settlements.IsPlace(place) && cargo >= 0 && cargo < CargoType.All.Length;
+        var valid = Settlements.IsPlace(place) && cargo >= 0 && cargo < CargoType.All.Count;
         var stockBefore = valid ? Economy.Stock(s, place, cargo) : 0;
         var completed = Settle(s, place, cargo, count).GoalDone;
         Assert.Equal(completed ? goalBefore + 1 : goalBefore, s.MainStage);
