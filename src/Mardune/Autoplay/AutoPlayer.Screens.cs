@@ -128,7 +128,7 @@ public sealed partial class AutoPlayer
                 {
                     CountIdleTap();
                 }
-                else
+                else if (!Hands.Busy)
                 {
                     Stop("kein Pfeil zur nächsten Anhängerseite zu sehen");
                 }

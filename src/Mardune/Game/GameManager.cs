@@ -1,8 +1,8 @@
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Engine.Input;
 using Mardune.Graphics;
 using Mardune.Run;
 using Mardune.Showcase;
@@ -76,7 +76,15 @@ public sealed partial class GameManager : Component
     protected override void Update()
     {
         _screens.Menu.Tick();
-        if (Scene.Input.WasPressed(Key.Escape))
+        var input = Scene.Input;
+        if (ControlTable.WasPressed(input, GameAction.Back) && _screens.Controls is { Visible: true } controls)
+        {
+            // Over the pause card the same key would also resume the run.
+            controls.Hide();
+            ControlTable.Consume(input, GameAction.Back);
+            ControlTable.Consume(input, GameAction.Pause);
+        }
+        else if (ControlTable.WasPressed(input, GameAction.Back))
         {
             Back();
         }
@@ -152,6 +160,7 @@ public sealed partial class GameManager : Component
 
     private void HideAllBut(bool menu = false, bool map = false, bool garage = false)
     {
+        _screens.Controls?.Hide();
         _screens.Hud.SetVisible(false);
         _screens.Result.Hide();
         if (!menu)
@@ -231,6 +240,8 @@ public sealed partial class GameManager : Component
         menu.ContinuePressed += ShowMap;
         menu.NewGameConfirmed += NewGame;
         menu.SoundToggled += ToggleSound;
+        menu.ControlsPressed += ShowControls;
+        _screens.Pause.ControlsPressed += ShowControls;
         // The host closes the window, which raises Quitting, which saves.
         menu.QuitPressed += Scene.RequestQuit;
     }
@@ -258,6 +269,8 @@ public sealed partial class GameManager : Component
         garage.PrevPressed += () => TurnGaragePage(-1);
         garage.ChoosePressed += ChooseOnGaragePage;
     }
+
+    private void ShowControls() => _screens.Controls?.Show();
 
     private void NewGame()
     {
@@ -290,5 +303,5 @@ public sealed partial class GameManager : Component
         Save.Damage = GameBalance.MaxHealth - truck.Health;
     }
 
-    private static bool IsCargo(int index) => index >= 0 && index < CargoType.All.Length;
+    private static bool IsCargo(int index) => index >= 0 && index < CargoType.All.Count;
 }

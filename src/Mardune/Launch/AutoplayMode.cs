@@ -29,7 +29,7 @@ public static class AutoplayMode
         host.Scene.Services.Add(font);
         var screens = new GameScreens();
         var game = StartGame(host.Scene, saves, screens);
-        var player = Attach(game, screens, output, pause: 0);
+        var player = Attach(game, screens, output, pause: 0, options.Hands);
         var wall = Stopwatch.StartNew();
         while (!player.Finished)
         {
@@ -40,11 +40,11 @@ public static class AutoplayMode
     }
 
     /// <summary>Starts the game in the window with the automatic player at the controls.</summary>
-    public static void StartInWindow(WindowHost host, ISaveStore saves, TextWriter output)
+    public static void StartInWindow(IGameHost host, ISaveStore saves, TextWriter output, InputHands hands)
     {
         var screens = new GameScreens();
         var game = GameMode.Start(host, saves, screens);
-        var player = Attach(game, screens, output, WindowTapPause);
+        var player = Attach(game, screens, output, WindowTapPause, hands);
         var wall = Stopwatch.StartNew();
         player.Stopped += () =>
         {
@@ -72,12 +72,13 @@ public static class AutoplayMode
     /// An automatic player feeding the scene's input. It plays without a trailer: the first truck pulling a loaded
     /// one stalls on the steep climbs between Sandkuhle and Mauerfeld until its full tank runs dry, upgraded or not.
     /// </summary>
-    public static AutoPlayer Attach(GameManager game, GameScreens screens, TextWriter output, double pause)
+    public static AutoPlayer Attach(GameManager game, GameScreens screens, TextWriter output, double pause, InputHands hands = InputHands.Pointer)
     {
-        var player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, MaxRuns, pause, screens.Garage);
+        var player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, MaxRuns, pause, screens.Garage, hands);
         player.RunEnded += record => output.WriteLine(record.Line());
         game.Scene.InputFeed = player;
-        output.WriteLine("Automatisches Spiel: höchstens " + MaxRuns + " Läufe");
+        // What the game started from, so that whoever kills and restarts it can tell whether a game was lost.
+        output.WriteLine($"Automatisches Spiel: höchstens {MaxRuns} Läufe; Spielstand: Fahrten {game.Save.MissionCounter}, Kasse {game.Save.Money} $");
         return player;
     }
 }

@@ -21,7 +21,7 @@ public static class CargoShowScene
 {
     public const float BlastDelay = 0.5f;
 
-    public static SceneObject Build(Scene scene, WindowHost? host)
+    public static SceneObject Build(Scene scene, IGameHost? host)
     {
         var root = scene.CreateObject("Fracht-Schau");
         var camera = scene.Create<Camera>("Kamera", root);

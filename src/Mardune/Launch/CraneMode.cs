@@ -14,7 +14,7 @@ public static class CraneMode
     /// <summary>Pieces put on the bed for an unloading run when neither the save nor --count says how many.</summary>
     public const int DefaultUnloadCount = 6;
 
-    public static GameManager StartLoading(WindowHost host, ISaveStore saves, int place, string cargo, LaunchOptions options)
+    public static GameManager StartLoading(IGameHost host, ISaveStore saves, int place, string cargo, LaunchOptions options)
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
@@ -23,7 +23,7 @@ public static class CraneMode
         return manager;
     }
 
-    public static GameManager StartUnloading(WindowHost host, ISaveStore saves, int place, LaunchOptions options)
+    public static GameManager StartUnloading(IGameHost host, ISaveStore saves, int place, LaunchOptions options)
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
@@ -80,7 +80,7 @@ public static class CraneMode
         Fleet.Couple(save, trailer);
     }
 
-    private static void Operate(WindowHost host, LaunchOptions options)
+    private static void Operate(IGameHost host, LaunchOptions options)
     {
         if (options.AutoCrane)
         {

@@ -10,9 +10,9 @@ namespace Mardune.Launch;
 /// </summary>
 public static class GaragePreview
 {
-    public static readonly string[] Names = ["garage", "garage-trailer"];
+    public static IReadOnlyList<string> Names { get; } = ["garage", "garage-trailer"];
 
-    public static GameManager Start(WindowHost host, ISaveStore saves, bool trailerPage)
+    public static GameManager Start(IGameHost host, ISaveStore saves, bool trailerPage)
     {
         var manager = GameMode.Start(host, new ReadOnlySaveStore(saves));
         manager.ShowGarage();

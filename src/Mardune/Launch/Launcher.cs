@@ -46,7 +46,7 @@ public static class Launcher
         scene.Services.Add(font);
         var windowOptions = new WindowOptions
         {
-            Title = LaunchEnvironment.ApplicationName,
+            Title = LaunchEnvironment.WindowTitle,
             Width = options.Width,
             Height = options.Height,
             ScreenshotPath = options.ScreenshotPath,
@@ -97,7 +97,7 @@ public static class Launcher
         return null;
     }
 
-    private static void Start(WindowHost host, LaunchOptions options, string dataDirectory, Recording? recording)
+    private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
     {
         var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)
@@ -110,6 +110,9 @@ public static class Launcher
                 break;
             case { SceneName: "gallery" }:
                 GalleryScene.Build(host.Scene, host);
+                break;
+            case { SceneName: "icon" }:
+                IconScene.Build(host.Scene, host);
                 break;
             case { SceneName: "cargo" }:
                 CargoShowScene.Build(host.Scene, host);
@@ -124,7 +127,7 @@ public static class Launcher
                 CraneMode.StartUnloading(host, saves, place, options);
                 break;
             case { Autoplay: true }:
-                Recorded(recording, host.Scene, saves, () => AutoplayMode.StartInWindow(host, saves, Console.Out));
+                Recorded(recording, host.Scene, saves, () => AutoplayMode.StartInWindow(host, saves, Console.Out, options.Hands));
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);

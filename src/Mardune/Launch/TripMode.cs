@@ -12,7 +12,7 @@ namespace Mardune.Launch;
 /// <summary>The game started straight into a trip, for scripts and reviewers: the map's trip from the saved game.</summary>
 public static class TripMode
 {
-    public static GameManager Start(WindowHost host, ISaveStore saves, int from, int to, LaunchOptions options)
+    public static GameManager Start(IGameHost host, ISaveStore saves, int from, int to, LaunchOptions options)
     {
         var manager = GameMode.Start(host, saves);
         manager.StartRun(Plan(manager, from, to, options));
@@ -76,7 +76,7 @@ public static class TripMode
         {
             return;
         }
-        mission.TrailerCargoIndex = Array.IndexOf(CargoType.All, cargo);
+        mission.TrailerCargoIndex = CargoType.IndexOf(cargo);
         mission.TrailerPreloaded = poses;
         mission.TrailerCargoCount = poses.Length / SaveData.PoseSize;
     }

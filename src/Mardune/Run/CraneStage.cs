@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
@@ -91,7 +92,7 @@ public sealed partial class CraneStage : ICraneStage
         {
             _run.Message("Weiche Ware: Klaue auf die Ballen setzen und ▼ gedrückt halten -\nsie werden flacher, und es passt mehr auf die Ladefläche.", 8f);
         }
-        else if (_run.Save.Deliveries <= 2)
+        else if (_run.Start.NewToTheCrane)
         {
             _run.Message("Laufkatze über ein Stück, Seil ablassen, GREIFEN.\nAuf die Ladefläche heben, mit DREHEN passend legen, absetzen.", 7f);
         }
@@ -172,9 +173,9 @@ public sealed partial class CraneStage : ICraneStage
             return;
         }
         var input = _run.Root.Scene.Input;
-        var move = Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
-        var winch = Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down);
-        var rotate = Held(input, Key.Q) - Held(input, Key.E);
+        var move = Held(input, GameAction.TrolleyRight) - Held(input, GameAction.TrolleyLeft);
+        var winch = Held(input, GameAction.RopeUp) - Held(input, GameAction.RopeDown);
+        var rotate = Held(input, GameAction.TurnLeft) - Held(input, GameAction.TurnRight);
         if (_view is { } view)
         {
             move += Held(view.RightButton) - Held(view.LeftButton);
@@ -185,11 +186,11 @@ public sealed partial class CraneStage : ICraneStage
         crane.WinchInput = Math.Clamp(winch, -1f, 1f);
         crane.RotateInput = Math.Clamp(rotate, -1f, 1f);
         // Grip before departing: pressed together, the grip's outcome decides whether departing is refused.
-        if (input.WasPressed(Key.Space))
+        if (ControlTable.WasPressed(input, GameAction.Grip))
         {
             PressGrip();
         }
-        if (input.WasPressed(Key.Enter))
+        if (ControlTable.WasPressed(input, GameAction.Depart))
         {
             Depart();
         }
@@ -219,7 +220,7 @@ public sealed partial class CraneStage : ICraneStage
         }
     }
 
-    private static float Held(InputState input, Key a, Key? b = null) => input.IsHeld(a) || (b is { } k && input.IsHeld(k)) ? 1f : 0f;
+    private static float Held(InputState input, GameAction action) => ControlTable.IsHeld(input, action) ? 1f : 0f;
 
     private static float Held(IHoldControl button) => button.IsHeld ? 1f : 0f;
 

@@ -25,6 +25,7 @@ public sealed class GameScreens : IScreenFactory
     {
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out _);
         UIFactory.EnsureEventSystem(scene);
+        UIFactory.EnsureFocus(scene);
         Garage = new GarageView(safe);
         var map = Map = new MapView(safe);
         var menu = new MainMenuView(safe);
@@ -34,6 +35,7 @@ public sealed class GameScreens : IScreenFactory
         Crane = new CraneView(safe);
         var result = new ResultView(safe);
         var pause = new PauseView(safe, resume, abandon);
-        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane, SaveWarning = SaveWarning };
+        var controls = new ControlsView(safe);
+        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane, SaveWarning = SaveWarning, Controls = controls };
     }
 }

@@ -44,7 +44,7 @@ internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
 }
 
 /// <summary>Screens that remember what the manager told them and let a test raise their events.</summary>
-internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen, ISaveWarning
+internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen, ISaveWarning, IControlsScreen
 {
     /// <summary>Where the save warning shows: "menu", "map" or null while hidden.</summary>
     public string? SaveWarning;
@@ -55,6 +55,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public bool HudVisible;
     public bool ResultVisible;
     public bool PauseVisible;
+    public bool ControlsVisible;
     public bool? MenuHasProgress;
     public int GaragePage = -1;
     public int GarageTruck = -1;
@@ -70,7 +71,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     {
         Resume = resume;
         Abandon = abandon;
-        return new ScreenSet(this, this, this, this, this, this) { SaveWarning = this };
+        return new ScreenSet(this, this, this, this, this, this) { SaveWarning = this, Controls = this };
     }
 
     public event Action<UpgradeType>? UpgradeBought;
@@ -91,6 +92,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public event Action? NewGameConfirmed;
     public event Action? SoundToggled;
     public event Action? QuitPressed;
+    public event Action? ControlsPressed;
 
     public bool WindowOpen { get; private set; }
 
@@ -119,6 +121,12 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void ToggleSound() => SoundToggled?.Invoke();
 
     public void Quit() => QuitPressed?.Invoke();
+
+    public void PressControls() => ControlsPressed?.Invoke();
+
+    bool IControlsScreen.Visible => ControlsVisible;
+    void IControlsScreen.Show() => ControlsVisible = true;
+    void IControlsScreen.Hide() => ControlsVisible = false;
 
     void IGarageScreen.Show() => GarageVisible = true;
     void IGarageScreen.Hide() => GarageVisible = false;
@@ -227,11 +235,11 @@ internal sealed class FakeRun : IRun
     Truck? IRun.Truck => Disposed ? null : Truck;
 
     public event Action<RunResult>? RunFinished;
-    public event Action<int, TrainLoad>? LoadingDone;
-    public event Action<int, int, TrainLoad>? UnloadingDone;
+    public event Action<RunReport>? LoadingDone;
+    public event Action<RunReport>? UnloadingDone;
     public event Action? PauseRequested;
 
-    public void Finish(RunOutcome outcome) => FinishWith(new RunResult { Mission = Mission, Outcome = outcome });
+    public void Finish(RunOutcome outcome) => FinishWith(RunResult.OfTrip(Mission, outcome));
 
     public void FinishWith(RunResult result)
     {
@@ -239,16 +247,21 @@ internal sealed class FakeRun : IRun
         RunFinished?.Invoke(result);
     }
 
-    public void FinishLoading(int cargo, TrainLoad load)
+    /// <summary>Ends a loading run that leaves <paramref name="load"/> on the beds and reports no stock taken.</summary>
+    public void FinishLoading(TrainLoad load)
     {
         Finished = true;
-        LoadingDone?.Invoke(cargo, load);
+        LoadingDone?.Invoke(new RunReport(Mission, load));
     }
 
-    public void FinishUnloading(int cargo, int delivered, TrainLoad load)
+    /// <summary>Ends an unloading run that set <paramref name="delivered"/> pieces down at the mission's price.</summary>
+    public void FinishUnloading(int delivered, TrainLoad load)
     {
         Finished = true;
-        UnloadingDone?.Invoke(cargo, delivered, load);
+        UnloadingDone?.Invoke(new RunReport(Mission, load)
+        {
+            Delivered = new Delivery(Mission.FromIndex, Mission.CargoTypeIndex, delivered, Mission.PayPerUnit),
+        });
     }
 
     public void RequestPause() => PauseRequested?.Invoke();
@@ -267,13 +280,13 @@ internal sealed class FakeRuns(Scene scene) : IRunFactory
     public FakeRun Last => Created[^1];
 
     /// <summary>What the last run was handed.</summary>
-    public (IRunHud Hud, ICraneControls? Crane, SaveData Save)? Handed { get; private set; }
+    public (IRunHud Hud, ICraneControls? Crane, RunStart Start)? Handed { get; private set; }
 
-    public IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save)
+    public IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, RunStart start)
     {
         var run = new FakeRun(scene, mission, stats);
         Created.Add(run);
-        Handed = (hud, craneView, save);
+        Handed = (hud, craneView, start);
         return run;
     }
 }

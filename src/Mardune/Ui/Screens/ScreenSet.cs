@@ -17,6 +17,9 @@ public sealed record ScreenSet(
 
     /// <summary>The notice that saving fails; none where nobody looks at the screens.</summary>
     public ISaveWarning? SaveWarning { get; init; }
+
+    /// <summary>The keys and buttons page; none where the game offers none.</summary>
+    public IControlsScreen? Controls { get; init; }
 }
 
 /// <summary>Creates the UI canvas and the screens in the order garage, map, main menu, HUD, crane controls, result, pause.</summary>
