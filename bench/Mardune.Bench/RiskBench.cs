@@ -61,7 +61,7 @@ public static class RiskBench
         Console.WriteLine($"{"kind",-13} {"trips",5} {"arrived",7} {"loaded",6} {"delivered",9} {"lost",5} {"broken",13} {"exploded",13}");
         Console.WriteLine($"{"",-13} {"",5} {"",7} {"",6} {"",9} {"",5} {"crane/road",13} {"crane/road",13}");
         var total = new Tally();
-        for (var kind = 0; kind < CargoType.All.Length; kind++)
+        for (var kind = 0; kind < CargoType.All.Count; kind++)
         {
             var type = CargoType.All[kind];
             if (only != null && type.Name != only)
