@@ -21,9 +21,21 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == RoadsBench.WorkerFlag)
+        {
+            RoadsBench.Work();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--roads")
+        {
+            RoadsBench.Run(args[1..]);
+            return 0;
+        }
         if (args.Length != 1 || !Benchmarks.TryGetValue(args[0], out var bench))
         {
             Console.WriteLine("Aufruf: dotnet run --project bench/Mardune.Bench -c Release -- BENCHMARK");
+            Console.WriteLine("  --roads    every route with every truck and trailer, each a trip in its own scene, in parallel processes;"
+                + " options --gas, --full, --fuel, --workers N, --csv PATH, --only FROM,TO[,TRUCK[,TRAILER]]");
             foreach (var (name, (about, _)) in Benchmarks)
             {
                 Console.WriteLine($"  {name,-10} {about}");
