@@ -8,6 +8,7 @@ using Mardune.Engine.Rendering;
 using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
+using Mardune.Terrain;
 using Mardune.Ui;
 using Mardune.World;
 
@@ -19,8 +20,11 @@ public enum RoadDriver
     /// <summary>The automatic player's cruise control.</summary>
     Cruise,
 
-    /// <summary>Full gas all the way, a full brake in the delivery zone.</summary>
-    Gas,
+    /// <summary>Full gas up to a steady pace, no pedal over it and the brake well over it.</summary>
+    Steady,
+
+    /// <summary>Full gas all the way.</summary>
+    Full,
 }
 
 /// <summary>One combination of the road sweep: a route, a truck, a trailer (−1 none), an empty or a full load, a driver.</summary>
@@ -28,10 +32,12 @@ public readonly record struct RoadCase(int From, int To, int Truck, int Trailer,
 {
     public const string Header = "from,to,truck,trailer,load,driver";
 
-    public string Csv => string.Join(',', From, To, Truck, Trailer, Full ? "full" : "empty", Driver == RoadDriver.Gas ? "gas" : "cruise");
+    public string Csv => string.Join(',', From, To, Truck, Trailer, Full ? "full" : "empty", DriverName(Driver));
+
+    public static string DriverName(RoadDriver driver) => driver.ToString().ToLowerInvariant();
 
     public string Name => $"{Settlements.Names[From]} -> {Settlements.Names[To]}, LKW {Truck}, "
-        + (Trailer < 0 ? "ohne Anhänger" : "Anhänger " + Trailer) + (Full ? ", voll" : ", leer") + (Driver == RoadDriver.Gas ? ", Vollgas" : "");
+        + (Trailer < 0 ? "ohne Anhänger" : "Anhänger " + Trailer) + (Full ? ", voll" : ", leer") + ", " + DriverName(Driver);
 
     /// <summary>Every ordered route with every truck and every trailer or none.</summary>
     public static IEnumerable<RoadCase> All(bool full, RoadDriver driver)
@@ -60,29 +66,29 @@ public readonly record struct RoadCase(int From, int To, int Truck, int Trailer,
         var f = csv.Split(',');
         return new RoadCase(int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
             int.Parse(f[2], CultureInfo.InvariantCulture), int.Parse(f[3], CultureInfo.InvariantCulture), f[4] == "full",
-            f[5] == "gas" ? RoadDriver.Gas : RoadDriver.Cruise);
+            Enum.Parse<RoadDriver>(f[5], ignoreCase: true));
     }
 }
 
 /// <summary>What one sweep run ended with.</summary>
 public sealed record RoadResult(RoadCase Case, string Outcome, int Rescues, float Seconds, float FuelUsed, float FuelEstimate,
-    float Damage, float Length, float EndX, string RescueXs)
+    float Damage, float Length, float EndX, string RescueXs, string Spot)
 {
-    public const string Header = RoadCase.Header + ",outcome,rescues,seconds,fuel_used,fuel_estimate,fuel_ratio,damage,length,end_x,rescue_x";
+    public const string Header = RoadCase.Header + ",outcome,rescues,seconds,fuel_used,fuel_estimate,fuel_ratio,damage,length,end_x,rescue_x,spot";
 
     public bool Arrived => Outcome == nameof(RunOutcome.Arrived);
 
     public float FuelRatio => FuelEstimate > 0f ? FuelUsed / FuelEstimate : 0f;
 
     public string Csv => string.Join(',', Case.Csv, Outcome, Rescues, F(Seconds), F(FuelUsed), F(FuelEstimate), F(FuelRatio), F(Damage),
-        F(Length), F(EndX), RescueXs);
+        F(Length), F(EndX), RescueXs, Spot);
 
     public static RoadResult Parse(string line)
     {
         var f = line.Split(',');
         static float P(string s) => float.Parse(s, CultureInfo.InvariantCulture);
         return new RoadResult(RoadCase.Parse(string.Join(',', f[..6])), f[6], int.Parse(f[7], CultureInfo.InvariantCulture), P(f[8]), P(f[9]),
-            P(f[10]), P(f[12]), P(f[13]), P(f[14]), f[15]);
+            P(f[10]), P(f[12]), P(f[13]), P(f[14]), f[15], f[16]);
     }
 
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
@@ -107,7 +113,17 @@ public static class RoadRun
         var run = (RunController)manager.Run!;
         RunResult? result = null;
         run.RunFinished += r => result = r;
+        var obstacles = Obstacles(run.Track);
         var feed = new Pedals(run, c.Driver);
+        var hits = new List<string>();
+        run.Truck!.Damaged += amount =>
+        {
+            if (amount > 5f && hits.Count < 6)
+            {
+                var t = run.Truck!;
+                hits.Add(FormattableString.Invariant($"hit {amount:F0} at {t.Body.Position.X:F0} {t.Body.Velocity.Length():F1}m/s"));
+            }
+        };
         host.Scene.InputFeed = feed;
         var estimate = Workshop.FuelEstimate(mission, manager.Stats);
         var limit = run.Track.Length / 1.5f + 240f;
@@ -119,7 +135,40 @@ public static class RoadRun
         }
         var truck = run.Truck!;
         return new RoadResult(c, result?.Outcome.ToString() ?? "Timeout", run.Rescues, seconds, truck.FuelUsed, estimate, truck.DamageTaken,
-            run.Track.Length, truck.Body.Position.X, string.Join(' ', feed.RescueXs.Select(x => x.ToString("0", CultureInfo.InvariantCulture))));
+            run.Track.Length, truck.Body.Position.X, string.Join(' ', feed.RescueXs.Select(x => x.ToString("0", CultureInfo.InvariantCulture))),
+            result?.Outcome == RunOutcome.Arrived && run.Rescues == 0 ? "" : Spot(run.Track, obstacles, feed.RescueXs.Count > 0 ? feed.RescueXs[^1] : truck.Body.Position.X) + " " + string.Join(' ', hits));
+    }
+
+    /// <summary>Where each rock and scrap pile of the road stood at the start.</summary>
+    private static List<(string Kind, float X)> Obstacles(Track track)
+    {
+        var list = new List<(string, float)>();
+        foreach (var child in track.Object.Children)
+        {
+            if (child.Name is "Fels" or "Schrott")
+            {
+                list.Add((child.Name, child.Transform.Position.X));
+            }
+        }
+        return list;
+    }
+
+    /// <summary>What the road is like where a run ended or was rescued: the steepest climb just ahead and the obstacles near.</summary>
+    private static string Spot(Track track, List<(string Kind, float X)> obstacles, float x)
+    {
+        var steepest = 0f;
+        var at = x;
+        for (var d = -4f; d <= 12f; d += 0.5f)
+        {
+            var slope = track.SlopeAt(x + d);
+            if (slope > steepest)
+            {
+                steepest = slope;
+                at = x + d;
+            }
+        }
+        var near = obstacles.Where(o => o.X > x - 8f && o.X < x + 14f).Select(o => o.Kind + (o.X - x).ToString("+0.0;-0.0", CultureInfo.InvariantCulture)).Distinct();
+        return $"climb {MathF.Atan(steepest) * 180f / MathF.PI:F0}deg at {at:F0} {string.Join(' ', near)}";
     }
 
     private static SaveData Save(RoadCase c)
@@ -162,6 +211,8 @@ public static class RoadRun
     /// <summary>The sweep's feet and finger: the chosen driver on the triggers, R whenever a rescue is offered.</summary>
     private sealed class Pedals(RunController run, RoadDriver driver) : IInputFeed
     {
+        private const float SteadySpeed = 7f;
+
         private readonly CruiseControl _cruise = new();
         private bool _rescueDown;
 
@@ -187,9 +238,11 @@ public static class RoadRun
                 _rescueDown = true;
                 return;
             }
-            var (gas, brake) = driver == RoadDriver.Gas
-                ? (truck.Body.Position.X < run.Track.DeliveryStartX + 2f ? (1f, 0f) : (0f, truck.ForwardSpeed > 0.3f ? 1f : 0f))
-                : _cruise.Drive(truck, run.Track, run.CargoOnBoard > 0, (float)frameSeconds);
+            var v = truck.ForwardSpeed;
+            var (gas, brake) = driver == RoadDriver.Cruise ? _cruise.Drive(truck, run.Track, run.CargoOnBoard > 0, (float)frameSeconds)
+                : truck.Body.Position.X >= run.Track.DeliveryStartX + 2f ? (0f, v > 0.3f ? 1f : 0f)
+                : driver == RoadDriver.Full || v < SteadySpeed ? (1f, 0f)
+                : (0f, v > SteadySpeed + 2f ? 1f : 0f);
             input.SetTriggers(brake, gas);
         }
     }

@@ -6,8 +6,9 @@ namespace Mardune.Bench;
 /// <summary>
 /// Every ordered route with every truck and every trailer or none, each a real trip in a headless scene of its
 /// own, spread over worker processes (the physics library keeps static state, so one world per process). Prints
-/// the failures and a summary and writes a CSV. Options: --gas (full gas instead of the cruise control),
-/// --full (beds full of Kalk), --fuel (all four of driver and load, with the fuel table), --workers N, --csv PATH,
+/// the failures and a summary and writes a CSV. Options: --driver cruise|steady|full (the automatic player's cruise
+/// control, full gas up to a steady pace, full gas), --full (beds full of Kalk), --fuel (every driver empty and full,
+/// with the fuel table), --workers N, --csv PATH,
 /// --only FROM,TO,TRUCK,TRAILER.
 /// </summary>
 public static class RoadsBench
@@ -17,10 +18,10 @@ public static class RoadsBench
 
     public static void Run(string[] args)
     {
-        var driver = args.Contains("--gas") ? RoadDriver.Gas : RoadDriver.Cruise;
+        var driver = Option(args, "--driver") is { } d ? Enum.Parse<RoadDriver>(d, ignoreCase: true) : RoadDriver.Cruise;
         var full = args.Contains("--full");
         var cases = args.Contains("--fuel")
-            ? [.. RoadCase.All(false, RoadDriver.Cruise), .. RoadCase.All(true, RoadDriver.Cruise), .. RoadCase.All(false, RoadDriver.Gas), .. RoadCase.All(true, RoadDriver.Gas)]
+            ? [.. Enum.GetValues<RoadDriver>().SelectMany(r => RoadCase.All(false, r).Concat(RoadCase.All(true, r)))]
             : RoadCase.All(full, driver).ToList();
         if (Option(args, "--only") is { } only)
         {
@@ -39,12 +40,12 @@ public static class RoadsBench
         foreach (var r in results.Where(r => !r.Arrived || r.Rescues > 0).OrderBy(r => cases.IndexOf(r.Case)))
         {
             Console.WriteLine($"  {r.Case.Name}: {r.Outcome}, {r.Rescues} Bergungen bei x {r.RescueXs}, Ende x {r.EndX:F0} von {r.Length:F0} m, "
-                + $"{r.Seconds:F0} s, Schaden {r.Damage:F0}, Sprit {r.FuelRatio:F2}");
+                + $"{r.Seconds:F0} s, Schaden {r.Damage:F0}, Sprit {r.FuelRatio:F2}, {r.Spot}");
         }
         foreach (var group in results.GroupBy(r => (r.Case.Driver, r.Case.Full)))
         {
             var list = group.ToList();
-            Console.WriteLine($"{(group.Key.Driver == RoadDriver.Gas ? "Vollgas" : "Tempomat")}, {(group.Key.Full ? "voll" : "leer")}: "
+            Console.WriteLine($"{RoadCase.DriverName(group.Key.Driver)}, {(group.Key.Full ? "full" : "empty")}: "
                 + $"{list.Count(r => r.Arrived)} of {list.Count} arrive, {list.Count(r => r.Arrived && r.Rescues > 0)} after a rescue, "
                 + $"worst fuel ratio {list.Where(r => r.Arrived).Select(r => r.FuelRatio).DefaultIfEmpty(0f).Max():F2}");
         }
@@ -62,7 +63,7 @@ public static class RoadsBench
             {
                 var ratios = g.Select(r => r.FuelRatio).Order().ToArray();
                 var worst = g.MaxBy(r => r.FuelRatio)!;
-                return $"{(g.Key.Driver == RoadDriver.Gas ? "gas" : "cruise")} {(g.Key.Full ? "full" : "empty")}: {ratios[ratios.Length / 2]:F2} {ratios[^1]:F2} ({worst.Case.From}->{worst.Case.To})";
+                return $"{RoadCase.DriverName(g.Key.Driver)} {(g.Key.Full ? "full" : "empty")}: {ratios[ratios.Length / 2]:F2} {ratios[^1]:F2} ({worst.Case.From}->{worst.Case.To})";
             });
             Console.WriteLine($"  {rig.Key.Truck} {(rig.Key.Trailer < 0 ? "-" : rig.Key.Trailer.ToString(CultureInfo.InvariantCulture))} | {string.Join(" | ", cells)}");
         }
