@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Run;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Mardune.Engine.Maths.Color;
@@ -26,14 +26,13 @@ public static class DrawBench
     public static void Run()
     {
         var scene = new Scene();
-        var options = new WindowOptions { Title = "Mardune draw bench", Width = 1920, Height = 1080 };
+        // Frames as fast as they come: the measurement, not the 60 Hz pacing, decides the frame rate.
+        var options = new WindowOptions { Title = "Mardune draw bench", Width = 1920, Height = 1080, Paced = false };
         using var host = new WindowHost(scene, options, h =>
         {
             FreeDriveScene.Build(h.Scene, null, 9, TruckModel.Haubenlenker, autoDrive: true);
             h.AddDrawPass(new Alternating(h));
         });
-        // Frames as fast as they come: the measurement, not the 60 Hz pacing, decides the frame rate.
-        host.IsFixedTimeStep = false;
         host.Run();
     }
 
@@ -79,7 +78,7 @@ public static class DrawBench
             if (_frame == WarmupFrames + 2 * MeasuredFrames)
             {
                 Report();
-                host.Exit();
+                host.Quit();
             }
         }
 

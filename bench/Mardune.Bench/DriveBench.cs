@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Terrain;
 using Mardune.Vehicles;

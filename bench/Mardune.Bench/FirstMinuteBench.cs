@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
-using Mardune.Fleet;
 using Mardune.Run;
 
 namespace Mardune.Bench;

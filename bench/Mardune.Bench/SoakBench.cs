@@ -26,7 +26,11 @@ public static class SoakBench
 
         public SaveData Load() => _save;
 
-        public void Save(SaveData data) => _save = data;
+        public bool Save(SaveData data)
+        {
+            _save = data;
+            return true;
+        }
     }
 
     /// <summary>The working set and the managed heap after a full collection.</summary>

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Ui;
@@ -37,9 +37,7 @@ public static class TripBench
     {
         public SaveData Load() => save;
 
-        public void Save(SaveData data)
-        {
-        }
+        public bool Save(SaveData data) => true;
     }
 
     public static void Run()
@@ -61,7 +59,7 @@ public static class TripBench
         scene.Create<Camera>("Hauptkamera");
         var save = new SaveData { SettlementIndex = From, ActiveTruck = TruckModel.Allrad, OwnedTrucks = [true, true, true] };
         Economy.Ensure(save);
-        var stats = Fleet.Fleet.Stats(save);
+        var stats = Fleet.Stats(save);
         save.LoadCargo = CargoType.IndexOf("Kalk");
         save.LoadPoses = DirectLoad.TruckPoses(stats, CargoType.All[save.LoadCargo], trailer ? RigPieces : Pieces);
         if (trailer)
@@ -78,7 +76,7 @@ public static class TripBench
         var run = (RunController)manager.Run!;
         RunResult? result = null;
         run.RunFinished += r => result = r;
-        CruiseDriver.Attach(run);
+        var driver = new DriveAutopilot(scene);
         var bare = Mirror(run);
 
         var fixedTimes = new List<double>(MaxFrames);
@@ -88,6 +86,7 @@ public static class TripBench
         var frames = 0;
         for (; frames < MaxFrames && result == null; frames++)
         {
+            driver.Feed(scene.Input, Dt);
             var steps = clock.BeginFrame(Dt);
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();

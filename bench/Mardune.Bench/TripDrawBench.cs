@@ -31,7 +31,8 @@ public static class TripDrawBench
 
     public static void Run()
     {
-        var options = new WindowOptions { Title = "Mardune trip draw bench", Width = 1920, Height = 1080 };
+        // Frames as fast as they come: the measurement, not the 60 Hz pacing, decides the frame rate.
+        var options = new WindowOptions { Title = "Mardune trip draw bench", Width = 1920, Height = 1080, Paced = false };
         Measured? measured = null;
         using var host = new WindowHost(new Scene(), options, h =>
         {
@@ -47,7 +48,6 @@ public static class TripDrawBench
             measured = new Measured(h, drive.Truck, hud);
             h.AddDrawPass(measured);
         });
-        host.IsFixedTimeStep = false;
         host.Run();
         measured?.Report();
     }
@@ -122,7 +122,7 @@ public static class TripDrawBench
             _frame++;
             if (_frame == WarmupFrames + MeasuredFrames)
             {
-                host.Exit();
+                host.Quit();
             }
         }
 

@@ -96,7 +96,7 @@ public static class UiDrawBench
             _lastFrameEnd = after;
             if (_frames >= WarmUpFrames + MeasuredFrames)
             {
-                Host?.Exit();
+                Host?.Quit();
             }
         }
 

@@ -1,46 +1,35 @@
-using System.Text.RegularExpressions;
-
 namespace Mardune.Tests;
 
-/// <summary>The game's subsystem folders depend one way: each may use only the folders before it.</summary>
-public sealed partial class FolderOrderTests
+/// <summary>The game's subsystem folders depend one way: each compiles with only the folders before it.</summary>
+public sealed class FolderOrderTests
 {
-    // Sound and Graphics stand side by side at the bottom; the list only has to be one valid order.
-    private static readonly string[] Order =
-        ["Data", "Sound", "Graphics", "Cargo", "Terrain", "World", "Fleet", "Vehicles", "Showcase", "Crane", "Run", "Ui", "Game", "Autoplay", "Launch"];
+    private static readonly Lazy<FolderBuild> Game = new(() => FolderBuild.Load(Path.Combine(RepositoryRoot(), "src", "Mardune")));
 
     [Fact]
-    public void EveryFolderUsesOnlyTheFoldersBeforeIt()
-    {
-        var game = Path.Combine(RepositoryRoot(), "src", "Mardune");
-        var folders = Directory.GetDirectories(game).Select(Path.GetFileName).Where(n => n is not ("bin" or "obj")).ToList();
-        Assert.Equal([], folders.Except(Order));
+    public void EveryFolderCompilesWithOnlyTheFoldersBeforeIt() => Assert.Equal([], Game.Value.Errors());
 
-        var wrong = new List<string>();
-        foreach (var folder in folders)
-        {
-            var rank = Array.IndexOf(Order, folder);
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(game, folder!), "*.cs", SearchOption.AllDirectories))
-            {
-                foreach (Match m in Reference().Matches(File.ReadAllText(file)))
-                {
-                    var used = m.Groups[1].Value;
-                    if (used != folder && Array.IndexOf(Order, used) >= rank)
-                    {
-                        wrong.Add($"{Path.GetRelativePath(game, file)} uses {used}");
-                    }
-                }
-            }
-        }
-        Assert.Equal([], wrong.Distinct());
+    public static TheoryData<string, string> BackwardReferences() => new()
+    {
+        // Inside Mardune.Cargo, "Run" finds the sibling namespace Mardune.Run: no using line shows it.
+        { "Cargo", "namespace Mardune.Cargo; internal static class Probe { public static object? Controller => default(Run.RunController); }" },
+        { "Run", "using Mardune.Ui; namespace Mardune.Run; internal static class Probe { public static object? View => default(HudView); }" },
+        { "Data", "namespace Mardune.Data; internal static class Probe { public static object? Manager => default(global::Mardune.Game.GameManager); }" },
+        { "Graphics", "namespace Mardune.Graphics; using Cargo = Mardune.Cargo; internal static class Probe { public static object? Item => default(Cargo.CargoItem); }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackwardReferences))]
+    public void AReferenceToALaterFolderDoesNotCompile(string folder, string source)
+    {
+        var errors = Game.Value.With(folder, source).Errors(folder);
+        Assert.Contains(errors, e => e.StartsWith(Path.Combine(folder, "Added.cs"), StringComparison.Ordinal));
     }
 
     [Fact]
-    public void TheCheckSeesAQualifiedReferenceAsWellAsAUsingLine()
+    public void AReferenceToAnEarlierFolderCompiles()
     {
-        var found = Reference().Matches("using Mardune.Run;\nvar x = new Mardune.Ui.Screens.ScreenSet();\nnamespace Mardune.Game;")
-            .Select(m => m.Groups[1].Value);
-        Assert.Equal(["Run", "Ui"], found);
+        const string source = "namespace Mardune.Run; internal static class Probe { public static object? Item => default(Cargo.CargoItem); }";
+        Assert.Equal([], Game.Value.With("Run", source).Errors("Run"));
     }
 
     private static string RepositoryRoot()
@@ -52,8 +41,4 @@ public sealed partial class FolderOrderTests
         }
         return dir?.FullName ?? throw new DirectoryNotFoundException("Mardune.sln not found above the test binaries.");
     }
-
-    // A using line or a qualified name into another game folder; the file's own namespace line is not a use.
-    [GeneratedRegex(@"(?<!namespace )\bMardune\.(?!Engine\b|Tests\b)([A-Z][A-Za-z]*)\b")]
-    private static partial Regex Reference();
 }

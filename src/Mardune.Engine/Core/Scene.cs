@@ -18,11 +18,11 @@ public sealed class Scene
     private readonly List<Component> _destroyedComponents = [];
     private readonly List<SceneObject> _destroyedObjects = [];
 
-    public Scene(GameClock? clock = null, InputState? input = null, GlobalRandom? random = null)
+    public Scene(GameClock? clock = null, InputState? input = null, SceneRandom? random = null)
     {
         Clock = clock ?? new GameClock();
         Input = input ?? new InputState();
-        Random = random ?? new GlobalRandom();
+        Random = random ?? new SceneRandom();
     }
 
     public GameClock Clock { get; }
@@ -38,7 +38,7 @@ public sealed class Scene
     public ServiceRegistry Services { get; } = new();
 
     /// <summary>The unseeded-by-default source for short-lived effects.</summary>
-    public GlobalRandom Random { get; }
+    public SceneRandom Random { get; }
 
     /// <summary>The physics step run after the components' fixed-step work; none until a run needs physics.</summary>
     public IFixedStepSimulation? Simulation { get; set; }

@@ -8,7 +8,7 @@ public sealed class Log(Action<LogLevel, string> sink)
     public void Error(string message) => sink(LogLevel.Error, OneLine(message));
 
     /// <summary>Lines on standard error, each after the prefix of its level.</summary>
-    public static Log ToStandardError(string warningPrefix, string errorPrefix) =>
+    public static Log ToStandardError(string warningPrefix = "Warning: ", string errorPrefix = "Error: ") =>
         new((level, message) => Console.Error.WriteLine((level == LogLevel.Warning ? warningPrefix : errorPrefix) + message));
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mardune.Engine.Core;
+using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Input;
 using Mardune.Engine.Randomness;
 
@@ -9,18 +10,22 @@ namespace Mardune.Engine.Host;
 /// Runs the game's scene without a window: a fake clock advanced by whole frames and input fed by the
 /// caller. Tests play the game through it.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IGameHost
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
     /// <param name="random">The scene's random source; a seeded one makes effects repeat from run to run.</param>
-    public HeadlessHost(int width = 1920, int height = 1080, GlobalRandom? random = null)
+    /// <param name="log">Where warnings and errors go; standard error when not given.</param>
+    public HeadlessHost(int width = 1920, int height = 1080, SceneRandom? random = null, Log? log = null)
     {
         Scene = new Scene(random: random);
         Scene.Display.Resize(width, height);
+        Log = log ?? Log.ToStandardError();
     }
 
     public Scene Scene { get; }
+
+    public Log Log { get; }
 
     /// <summary>True once the game asked to quit and heard that it is ending; later steps run no frames.</summary>
     public bool HasQuit { get; private set; }
@@ -33,11 +38,25 @@ public sealed class HeadlessHost
             FrameLoop.RunFrame(Scene, frameSeconds);
             if (Scene.QuitRequested)
             {
-                // Like the window closing: the game hears it is ending, and no frame runs after.
-                HasQuit = true;
-                Scene.RaiseQuitting();
+                Quit();
             }
         }
+    }
+
+    /// <summary>Nothing is drawn without a screen; the scene's state is what tests look at.</summary>
+    public void AddDrawPass(IDrawPass pass)
+    {
+    }
+
+    /// <summary>Like the window closing: the game hears it is ending, and no frame runs after.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+        HasQuit = true;
+        Scene.RaiseQuitting();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>

@@ -11,6 +11,9 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Frames at 60 per second; off, as fast as they come (a draw benchmark's measurement sets the rate).</summary>
+    public bool Paced { get; init; } = true;
+
     /// <summary>When set, the host draws <see cref="ScreenshotFrames"/> frames, writes this PNG and exits.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -19,7 +22,7 @@ public sealed record WindowOptions
     /// <summary>What the host says in the game's own words.</summary>
     public HostTexts Texts { get; init; } = new();
 
-    public Log Log { get; init; } = Log.ToStandardError("Warning: ", "Error: ");
+    public Log Log { get; init; } = Log.ToStandardError();
 }
 
 /// <summary>The host's few messages; the game hands in its own.</summary>

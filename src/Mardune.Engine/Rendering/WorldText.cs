@@ -34,7 +34,7 @@ public sealed class WorldText : Renderer
         var world = DrawContext.ToXna(Transform.LocalToWorld);
         var onScreenEm = Size * MathF.Abs(Transform.LossyScale.Y) * context.PixelsPerMetre;
         var rasterEm = Math.Clamp(MathF.Ceiling(onScreenEm / PixelStep) * PixelStep, PixelStep, MaxRasterPixels);
-        var font = FontLibrary.For(Scene).Get(Bold ? FontStyle.Bold : FontStyle.Normal, rasterEm);
+        var font = FontLibrary.For(Scene).Get(Bold ? FontStyle.Bold : FontStyle.Normal, rasterEm).Face;
         var metresPerPixel = Size / rasterEm;
         // Centred on the line height, not the ink: labels with and without descenders line up.
         var origin = new XnaVector2(font.MeasureString(Text).X / 2f, font.LineHeight / 2f);

@@ -12,7 +12,7 @@ namespace Mardune.Engine.Replay;
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const int MaxStartLength = 16 * 1024 * 1024;
 
@@ -25,6 +25,9 @@ public static class ReplayFormat
 
     private const byte BackgroundedFlag = 1;
     private const byte MouseFlag = 2;
+    private const byte PadConnectedFlag = 4;
+    private const byte GamepadLastFlag = 8;
+    private const byte AllFlags = BackgroundedFlag | MouseFlag | PadConnectedFlag | GamepadLastFlag;
 
     private const byte PointerDown = 1;
     private const byte PointerPressed = 2;
@@ -33,6 +36,7 @@ public static class ReplayFormat
     private static readonly byte[] Magic = "MDRP"u8.ToArray();
     private static readonly byte[] ClosingMark = "MDRE"u8.ToArray();
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     /// <summary>Writes the uncompressed head and returns the compressed body's writer, with the seed and start data in it.</summary>
     public static BinaryWriter Begin(Stream output, int seed, string mode, byte[]? start)
@@ -57,9 +61,12 @@ public static class ReplayFormat
         writer.Write(seconds);
         writer.Write((ushort)Math.Clamp(displayWidth, 1, ushort.MaxValue));
         writer.Write((ushort)Math.Clamp(displayHeight, 1, ushort.MaxValue));
-        writer.Write((byte)((backgrounded ? BackgroundedFlag : 0) | (input.MousePosition.HasValue ? MouseFlag : 0)));
+        writer.Write((byte)((backgrounded ? BackgroundedFlag : 0) | (input.MousePosition.HasValue ? MouseFlag : 0)
+            | (input.PadConnected ? PadConnectedFlag : 0) | (input.LastDevice == InputDevice.Gamepad ? GamepadLastFlag : 0)));
         writer.Write(input.LeftTrigger);
         writer.Write(input.RightTrigger);
+        writer.Write(input.LeftStick.X);
+        writer.Write(input.LeftStick.Y);
         if (input.MousePosition is { } mouse)
         {
             writer.Write(mouse.X);
@@ -68,6 +75,9 @@ public static class ReplayFormat
         WriteKeys(writer, input.Held);
         WriteKeys(writer, input.Pressed);
         WriteKeys(writer, input.Released);
+        WriteButtons(writer, input.PadHeld);
+        WriteButtons(writer, input.PadPressed);
+        WriteButtons(writer, input.PadReleased);
         var pointers = Math.Min(input.Pointers.Count, MaxPointers);
         writer.Write((byte)pointers);
         for (var i = 0; i < pointers; i++)
@@ -164,11 +174,15 @@ public static class ReplayFormat
         frame.DisplayHeight = reader.ReadUInt16();
         Check(frame.DisplayWidth > 0 && frame.DisplayHeight > 0);
         var flags = reader.ReadByte();
-        Check((flags & ~(BackgroundedFlag | MouseFlag)) == 0);
+        Check((flags & ~AllFlags) == 0);
         frame.Backgrounded = (flags & BackgroundedFlag) != 0;
         var input = frame.Input;
+        input.PadConnected = (flags & PadConnectedFlag) != 0;
+        input.LastDevice = (flags & GamepadLastFlag) != 0 ? InputDevice.Gamepad : InputDevice.Keyboard;
         input.LeftTrigger = ReadUnit(reader);
         input.RightTrigger = ReadUnit(reader);
+        input.LeftStick = ReadPoint(reader);
+        Check(input.LeftStick.LengthSquared() <= 1.0001f);
         if ((flags & MouseFlag) != 0)
         {
             input.MousePosition = ReadPoint(reader);
@@ -176,6 +190,9 @@ public static class ReplayFormat
         ReadKeys(reader, input.Held);
         ReadKeys(reader, input.Pressed);
         ReadKeys(reader, input.Released);
+        ReadButtons(reader, input.PadHeld);
+        ReadButtons(reader, input.PadPressed);
+        ReadButtons(reader, input.PadReleased);
         var pointers = reader.ReadByte();
         Check(pointers <= MaxPointers);
         for (var i = 0; i < pointers; i++)
@@ -207,6 +224,27 @@ public static class ReplayFormat
             var key = reader.ReadByte();
             Check(key > (byte)Key.None && key < KeyCount);
             into.Add((Key)key);
+        }
+    }
+
+    private static void WriteButtons(BinaryWriter writer, List<PadButton> buttons)
+    {
+        writer.Write((byte)buttons.Count);
+        foreach (var button in buttons)
+        {
+            writer.Write((byte)button);
+        }
+    }
+
+    private static void ReadButtons(BinaryReader reader, List<PadButton> into)
+    {
+        var count = reader.ReadByte();
+        Check(count <= PadButtonCount);
+        for (var i = 0; i < count; i++)
+        {
+            var button = reader.ReadByte();
+            Check(button < PadButtonCount);
+            into.Add((PadButton)button);
         }
     }
 

@@ -4,31 +4,25 @@ using Mardune.Engine.Core;
 namespace Mardune.Engine.Text;
 
 /// <summary>
-/// The interface font in its three faces, rasterised on demand at any pixel size. Works without a
+/// The interface font in its three faces, rasterised on demand at whole pixel sizes. Works without a
 /// graphics device for measuring; glyph textures are made when text is first drawn.
 /// </summary>
 public sealed class FontLibrary
 {
-    private static readonly Lazy<FontLibrary> Shared = new(() => Load(FontLocator.Locate()));
+    /// <summary>
+    /// Sizes kept per face before its cache starts afresh: every window size asks for new sizes, and each
+    /// keeps its glyphs on textures that are never given back otherwise.
+    /// </summary>
+    internal const int MaxSizesPerFace = 40;
 
-    private readonly FontSystem _regular;
-    private readonly FontSystem _bold;
-    private readonly FontSystem _oblique;
+    private readonly CachedFace[] _faces;
 
-    private FontLibrary(FontFiles files, FontSystem regular, FontSystem bold, FontSystem oblique)
+    private FontLibrary(FontFiles files, byte[] regular, byte[] bold, byte[] oblique)
     {
         Files = files;
-        _regular = regular;
-        _bold = bold;
-        _oblique = oblique;
-        EmToPixelHeight = TrueTypeMetrics.EmToPixelHeight(File.ReadAllBytes(files.Regular));
+        _faces = [new CachedFace(regular), new CachedFace(bold), new CachedFace(oblique)];
+        EmToPixelHeight = TrueTypeFile.EmToPixelHeight(regular);
     }
-
-    /// <summary>The system's font found by <see cref="FontLocator"/>, loaded once; throws <see cref="FontNotFoundException"/>.</summary>
-    public static FontLibrary Default => Shared.Value;
-
-    /// <summary>The font <paramref name="scene"/> was given (e.g. from a folder the player named), else <see cref="Default"/>.</summary>
-    public static FontLibrary For(Scene scene) => scene.Services.Get<FontLibrary>() ?? Default;
 
     public FontFiles Files { get; }
 
@@ -38,25 +32,75 @@ public sealed class FontLibrary
     /// </summary>
     public float EmToPixelHeight { get; }
 
-    public static FontLibrary Load(FontFiles files) =>
-        new(files, LoadSystem(files.Regular), LoadSystem(files.Bold), LoadSystem(files.Oblique));
+    /// <summary>How many face sizes are cached now, over all faces.</summary>
+    internal int CachedSizes => _faces.Sum(f => f.Count);
 
-    /// <summary>The face of <paramref name="style"/> at an em size of <paramref name="emPixels"/> screen pixels.</summary>
-    public SpriteFontBase Get(FontStyle style, float emPixels)
+    /// <summary>
+    /// The font <paramref name="scene"/> was given (e.g. from a folder the player named); a scene without
+    /// one gets the font <see cref="FontLocator"/> finds, loaded for that scene.
+    /// </summary>
+    public static FontLibrary For(Scene scene)
     {
-        var system = style switch
+        if (scene.Services.Get<FontLibrary>() is { } font)
         {
-            FontStyle.Bold => _bold,
-            FontStyle.Italic => _oblique,
-            _ => _regular,
-        };
-        return system.GetFont(MathF.Max(1f, emPixels * EmToPixelHeight));
+            return font;
+        }
+        font = Load(FontLocator.Locate());
+        scene.Services.Add(font);
+        return font;
     }
 
-    private static FontSystem LoadSystem(string path)
+    /// <summary>Loads the three files; <see cref="InvalidDataException"/> names a file that is not a usable TrueType font.</summary>
+    public static FontLibrary Load(FontFiles files) =>
+        new(files, Checked(files.Regular), Checked(files.Bold), Checked(files.Oblique));
+
+    /// <summary>The face of <paramref name="style"/> at an em size of <paramref name="emPixels"/> screen pixels.</summary>
+    public FontFace Get(FontStyle style, float emPixels)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
-        system.AddFont(File.ReadAllBytes(path));
-        return system;
+        var face = _faces[style switch
+        {
+            FontStyle.Bold => 1,
+            FontStyle.Italic => 2,
+            _ => 0,
+        }];
+        return face.At(Math.Max(1, (int)MathF.Round(emPixels * EmToPixelHeight)));
+    }
+
+    private static byte[] Checked(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (TrueTypeFile.Damage(bytes) is { } part)
+        {
+            throw new InvalidDataException($"{path}: {part}");
+        }
+        return bytes;
+    }
+
+    /// <summary>One face's rasteriser and the sizes asked of it.</summary>
+    private sealed class CachedFace
+    {
+        private readonly FontSystem _system = new(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+        private readonly Dictionary<int, FontFace> _sizes = [];
+
+        public CachedFace(byte[] font) => _system.AddFont(font);
+
+        public int Count => _sizes.Count;
+
+        public FontFace At(int pixels)
+        {
+            if (_sizes.TryGetValue(pixels, out var face))
+            {
+                return face;
+            }
+            if (_sizes.Count >= MaxSizesPerFace)
+            {
+                // Faces handed out before keep drawing from their own glyphs until their text is laid out anew.
+                _sizes.Clear();
+                _system.Reset();
+            }
+            face = new FontFace(_system.GetFont(pixels));
+            _sizes.Add(pixels, face);
+            return face;
+        }
     }
 }

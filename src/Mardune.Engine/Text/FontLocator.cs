@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Mardune.Engine.Text;
 
 /// <summary>
-/// Finds DejaVu Sans (regular, bold, oblique): first in the folder the game names, then through
-/// fontconfig, then in the usual system font folders.
+/// Finds DejaVu Sans (regular, bold, oblique): first in the folder the game names, then in the Fonts
+/// folder shipped beside the program, then through fontconfig, then in the usual system font folders.
+/// A set with a damaged file is passed over for the next.
 /// </summary>
 public static class FontLocator
 {
@@ -12,29 +13,68 @@ public static class FontLocator
     private const string BoldFile = "DejaVuSans-Bold.ttf";
     private const string ObliqueFile = "DejaVuSans-Oblique.ttf";
 
+    /// <summary>The folder of fonts that travels with the program.</summary>
+    public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "Fonts");
+
     /// <summary>
     /// The font files, or <see cref="FontNotFoundException"/> listing every place searched.
     /// <paramref name="namedFolder"/> is a folder the game names (its command line or environment), searched first.
+    /// <paramref name="damaged"/> hears of each file passed over: its path and the part of it that is damaged.
     /// </summary>
-    public static FontFiles Locate(string? namedFolder = null)
+    public static FontFiles Locate(string? namedFolder = null, Action<string, string>? damaged = null)
     {
         var searched = new List<string>();
-        if (!string.IsNullOrWhiteSpace(namedFolder) && InFolder(namedFolder, searched) is { } named)
+        if (!string.IsNullOrWhiteSpace(namedFolder) && Usable(InFolder(namedFolder, searched), damaged) is { } named)
         {
             return named;
         }
-        if (FromFontconfig(searched) is { } fromConfig)
+        if (Usable(InFolder(BundledFolder, searched), damaged) is { } bundled)
+        {
+            return bundled;
+        }
+        if (Usable(FromFontconfig(searched), damaged) is { } fromConfig)
         {
             return fromConfig;
         }
         foreach (var folder in SystemFolders())
         {
-            if (InFolder(folder, searched) is { } files)
+            if (Usable(InFolder(folder, searched), damaged) is { } files)
             {
                 return files;
             }
         }
         throw new FontNotFoundException(searched);
+    }
+
+    /// <summary>The name of the damaged part of the font file at <paramref name="path"/>, or null when it is usable.</summary>
+    public static string? Damage(string path)
+    {
+        try
+        {
+            return TrueTypeFile.Damage(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "sfnt";
+        }
+    }
+
+    private static FontFiles? Usable(FontFiles? files, Action<string, string>? damaged)
+    {
+        if (files == null)
+        {
+            return null;
+        }
+        var usable = true;
+        foreach (var path in new[] { files.Regular, files.Bold, files.Oblique })
+        {
+            if (Damage(path) is { } part)
+            {
+                damaged?.Invoke(path, part);
+                usable = false;
+            }
+        }
+        return usable ? files : null;
     }
 
     /// <summary>The three files in <paramref name="folder"/>, or null when any is missing.</summary>

@@ -1,5 +1,5 @@
-using FontStashSharp;
 using Mardune.Engine.Maths;
+using Mardune.Engine.Text;
 
 namespace Mardune.Engine.Ui;
 
@@ -15,7 +15,7 @@ internal sealed class TextLayout
 
     public string Visible { get; private set; } = "";
 
-    public SpriteFontBase? Font { get; private set; }
+    public FontFace? Font { get; private set; }
 
     public IReadOnlyList<TextRun> Runs => _runs;
 
@@ -28,7 +28,7 @@ internal sealed class TextLayout
 
     public float Height => _lines.Count * LineHeight;
 
-    public void Build(string text, bool richText, SpriteFontBase font, float wrapWidth, float lineSpacing)
+    public void Build(string text, bool richText, FontFace font, float wrapWidth, float lineSpacing)
     {
         _runs.Clear();
         _lines.Clear();
@@ -115,7 +115,7 @@ internal sealed class TextLayout
     }
 
     private float Measure(int start, int end) =>
-        end > start ? Font!.MeasureString(Visible[start..end]).X : 0f;
+        end > start ? Font!.Measure(Visible[start..end]).X : 0f;
 }
 
 /// <param name="X">Offset from the line's left edge, pixels.</param>

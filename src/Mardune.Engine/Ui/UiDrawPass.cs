@@ -18,9 +18,10 @@ namespace Mardune.Engine.Ui;
 /// order, flushed only when the texture changes (glyph atlases against the white pixel of plain shapes).
 /// Buffers are kept between frames; text layout is cached by each text element.
 /// </summary>
-public sealed class UiDrawPass : IDrawPass, IUiVisitor, IFontStashRenderer2
+public sealed class UiDrawPass : IDrawPass, IUiVisitor
 {
     private readonly List<UiCanvas> _canvases = [];
+    private readonly GlyphSink _glyphs;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
     private short[] _indices = new short[8192];
     private int _vertexCount;
@@ -32,7 +33,7 @@ public sealed class UiDrawPass : IDrawPass, IUiVisitor, IFontStashRenderer2
     private float _scale;
     private float _screenHeight;
 
-    public GraphicsDevice GraphicsDevice => _device;
+    public UiDrawPass() => _glyphs = new GlyphSink(this);
 
     public void Draw(GraphicsDevice device, Scene scene)
     {
@@ -71,7 +72,7 @@ public sealed class UiDrawPass : IDrawPass, IUiVisitor, IFontStashRenderer2
         }
     }
 
-    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+    private void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
         UseTexture(texture, 4, 6);
@@ -116,7 +117,7 @@ public sealed class UiDrawPass : IDrawPass, IUiVisitor, IFontStashRenderer2
             return;
         }
         var layout = text.LayoutFor(_scale, rect.Width);
-        var font = layout.Font!;
+        var font = layout.Font!.Face;
         var box = UiElement.Bounds(rect, toScreen);
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
@@ -163,7 +164,7 @@ public sealed class UiDrawPass : IDrawPass, IUiVisitor, IFontStashRenderer2
                 var run = runs[r];
                 var color = solid == null && run.Color is { } markup ? Premultiplied(markup, alpha) : ownColor;
                 var position = new XnaVector2(MathF.Round(left + run.X + dx), y);
-                font.DrawText(this, new StringSegment(layout.Visible, run.Start, run.Length), position, color);
+                font.DrawText(_glyphs, new StringSegment(layout.Visible, run.Start, run.Length), position, color);
             }
         }
     }
@@ -235,5 +236,15 @@ public sealed class UiDrawPass : IDrawPass, IUiVisitor, IFontStashRenderer2
         }
         _vertexCount = 0;
         _indexCount = 0;
+    }
+
+    /// <summary>Takes the rasteriser's glyph quads into the pass's batch; kept apart so the rasteriser's types stay inside the engine.</summary>
+    private sealed class GlyphSink(UiDrawPass pass) : IFontStashRenderer2
+    {
+        public GraphicsDevice GraphicsDevice => pass._device;
+
+        public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
+            pass.DrawQuad(texture, ref topLeft, ref topRight, ref bottomLeft, ref bottomRight);
     }
 }

@@ -124,7 +124,7 @@ public sealed class UiText : UiGraphic
 
     private FontLibrary Library => Font ?? FontLibrary.For(Scene);
 
-    private FontStashSharp.SpriteFontBase Face(FontLibrary library, float scale) => library.Get(_style, _fontSize * scale);
+    private FontFace Face(FontLibrary library, float scale) => library.Get(_style, _fontSize * scale);
 
     private void Change<T>(ref T field, T value)
     {

@@ -1,5 +1,6 @@
-using Mardune.Crane;
+using Mardune.Controls;
 using Mardune.Engine.Input;
+using Mardune.Lifting;
 using Mardune.Run;
 using Mardune.World;
 
@@ -23,7 +24,7 @@ public sealed partial class AutoPlayer
     private RunController? _run;
     private int _moneyBefore;
     private CraneOperator? _craneOperator;
-    private CruiseControl _cruise = new();
+    private CruiseDriver _cruise = new();
     private float _runTime;
     private float _craneDoneTime;
     private bool _abandoning;
@@ -53,7 +54,7 @@ public sealed partial class AutoPlayer
         }
         _run = run;
         _craneOperator = null;
-        _cruise = new CruiseControl();
+        _cruise = new CruiseDriver();
         _runTime = 0f;
         _craneDoneTime = 0f;
         _abandoning = false;
@@ -97,7 +98,7 @@ public sealed partial class AutoPlayer
         if (run.CanRescue && !Hands.Busy)
         {
             Hands.Pedals(input, 0f, 0f);
-            Press(input, "BERGEN");
+            Use(input, GameAction.Rescue, "BERGEN");
             return;
         }
         if (_runTime > run.Track.Length + DriveGrace)
@@ -120,11 +121,11 @@ public sealed partial class AutoPlayer
             crane, run.Rig, mission.UnloadOnly ? CraneJob.Unload : CraneJob.Load, cargo, LoadGoal(mission), stage.YardEnd);
         if (_abandoning)
         {
-            CraneCommand.Idle.PressKeys(input);
+            Hands.Crane(input, CraneCommand.Idle);
             GiveUp(input);
             return;
         }
-        _craneOperator.Next(dt).PressKeys(input);
+        Hands.Crane(input, _craneOperator.Next(dt));
         if (_craneOperator.Done)
         {
             // It has pressed depart; a stage that still does not end is left the way a person would leave it.
@@ -134,8 +135,8 @@ public sealed partial class AutoPlayer
         else if (_runTime > CraneStageSeconds + CraneSecondsPerPiece * mission.CargoCount)
         {
             // The work goes nowhere: take what lies ready on the beds and go, or give the run up if nothing does.
-            CraneCommand.Idle.PressKeys(input);
-            _abandoning = _cutShort || mission.UnloadOnly || _craneOperator.ReadyOnBeds == 0 || !Press(input, "FERTIG");
+            Hands.Crane(input, CraneCommand.Idle);
+            _abandoning = _cutShort || mission.UnloadOnly || _craneOperator.ReadyOnBeds == 0 || !Use(input, GameAction.Depart, "FERTIG");
             _cutShort = true;
             _runTime = CraneStageSeconds;
         }
@@ -153,7 +154,7 @@ public sealed partial class AutoPlayer
     {
         Hands.Pedals(input, 0f, 0f);
         _abandoning = true;
-        Press(input, "II");
+        Use(input, GameAction.Pause, "II");
     }
 
     private void OnLoadingDone(int cargo, TrainLoad load)

@@ -1,7 +1,7 @@
 using Mardune.Cargo;
+using Mardune.Depot;
 using Mardune.Engine.Input;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.World;
 
@@ -128,7 +128,7 @@ public sealed partial class AutoPlayer
                 {
                     CountIdleTap();
                 }
-                else
+                else if (!Hands.Busy)
                 {
                     Stop("kein Pfeil zur nächsten Anhängerseite zu sehen");
                 }

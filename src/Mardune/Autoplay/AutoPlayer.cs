@@ -1,3 +1,4 @@
+using Mardune.Controls;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Game;
@@ -10,8 +11,8 @@ namespace Mardune.Autoplay;
 /// <summary>
 /// Plays the real game as a person does: it looks at the screen the game shows and answers through the input
 /// feed only, with taps on the buttons it sees, the crane's keys and the pedals. It decides with
-/// <see cref="StepPlanner"/> on the map and in the garage, leaves the crane to a <see cref="Crane.CraneOperator"/>
-/// and the road to a <see cref="CruiseControl"/>. A person's Escape hands the game back at the next screen.
+/// <see cref="StepPlanner"/> on the map and in the garage, leaves the crane to a <see cref="Lifting.CraneOperator"/>
+/// and the road to a <see cref="CruiseDriver"/>. A person's Escape hands the game back at the next screen.
 /// </summary>
 public sealed partial class AutoPlayer : IInputFeed
 {
@@ -36,14 +37,16 @@ public sealed partial class AutoPlayer : IInputFeed
     private float _sinceRunEnded;
 
     /// <param name="garage">The garage screen, whose page arrows carry no words to find them by.</param>
-    public AutoPlayer(GameManager game, StepPlanner planner, int maxRuns, double pause = 0, GarageView? garage = null)
+    /// <param name="hands">Pointer, keys alone or a controller alone.</param>
+    public AutoPlayer(GameManager game, StepPlanner planner, int maxRuns, double pause = 0, GarageView? garage = null,
+        InputHands hands = InputHands.Pointer)
     {
         _game = game;
         _garage = garage;
         _scene = game.Scene;
         _planner = planner;
         MaxRuns = maxRuns;
-        Hands = new Hands(_scene) { Pause = pause };
+        Hands = new Hands(_scene, hands) { Pause = pause };
         _lastMoney = game.Save.Money;
     }
 
@@ -170,12 +173,21 @@ public sealed partial class AutoPlayer : IInputFeed
             _missingFrames = 0;
             return true;
         }
+        if (Hands.Busy)
+        {
+            // A focus step on the way to it.
+            return false;
+        }
         if (++_missingFrames > MissingFrameLimit)
         {
             Stop("kein Knopf „" + string.Join(" ", texts) + "“ zu sehen");
         }
         return false;
     }
+
+    /// <summary>A control with a key of its own, once the hands are free: its button with a pointer, else its key or controller button.</summary>
+    private bool Use(InputState input, GameAction action, string text) =>
+        Hands.Mode == InputHands.Pointer ? Press(input, text) : !Hands.Busy && Hands.Use(input, action, text);
 
     /// <summary>A tap on the map or in the garage that moves nothing on counts towards going in circles.</summary>
     private bool PressIdle(InputState input, params string[] texts)

@@ -1,6 +1,6 @@
 using Mardune.Cargo;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.World;
 
 namespace Mardune.Autoplay;
@@ -48,7 +48,7 @@ public sealed class StepPlanner
         {
             return new PlayerStep(StepKind.Done);
         }
-        var stats = Fleet.Fleet.Stats(s);
+        var stats = Fleet.Stats(s);
         var here = s.SettlementIndex;
         var errand = Errand(s, here);
         if (errand.Kind != StepKind.DriveTo)
@@ -75,8 +75,8 @@ public sealed class StepPlanner
     public static int Capacity(SaveData s, int cargo)
     {
         var type = CargoType.All[cargo];
-        var pieces = type.Capacity(Fleet.Fleet.Active(s).BedLength);
-        if (Fleet.Fleet.ActiveTrailer(s) is { } trailer)
+        var pieces = type.Capacity(Fleet.Active(s).BedLength);
+        if (Fleet.ActiveTrailer(s) is { } trailer)
         {
             pieces += type.Capacity(trailer.BedLength);
         }
@@ -152,9 +152,9 @@ public sealed class StepPlanner
         // The trailer doubles what every trip earns: nothing else is bought before it.
         if (UsesTrailer && s.ActiveTrailer < 0)
         {
-            if (Fleet.Fleet.OwnsTrailer(s, FirstTrailer))
+            if (Fleet.OwnsTrailer(s, FirstTrailer))
             {
-                return Fleet.Fleet.CanCouple(s, FirstTrailer) ? new PlayerStep(StepKind.CoupleTrailer, FirstTrailer) : null;
+                return Fleet.CanCouple(s, FirstTrailer) ? new PlayerStep(StepKind.CoupleTrailer, FirstTrailer) : null;
             }
             return s.Money >= TrailerModel.All[FirstTrailer].Price + Reserve ? new PlayerStep(StepKind.BuyTrailer, FirstTrailer) : null;
         }

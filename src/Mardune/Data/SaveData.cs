@@ -42,6 +42,7 @@ public sealed class SaveData
     public int ActiveTrailer = -1;
     public int TrailerLoadCargo = -1;
     public float[]? TrailerLoadPoses;
+    /// <summary>Index of the current main-mission goal, the number of goals once complete.</summary>
     public int MainStage;
     public int MainDelivered;
     public int Deliveries;

@@ -1,4 +1,4 @@
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Sound;
 
 namespace Mardune.Game;
@@ -20,12 +20,12 @@ public sealed partial class GameManager
     public void ChooseShownTruck()
     {
         var model = GarageShown;
-        if (!Fleet.Fleet.Owns(Save, model))
+        if (!Fleet.Owns(Save, model))
         {
             PickTruck(model);
             return;
         }
-        if (model != Save.ActiveTruck && !Fleet.Fleet.Switch(Save, model))
+        if (model != Save.ActiveTruck && !Fleet.Switch(Save, model))
         {
             return;
         }
@@ -37,15 +37,15 @@ public sealed partial class GameManager
 
     public void PickTruck(int model)
     {
-        if (!Fleet.Fleet.Owns(Save, model))
+        if (!Fleet.Owns(Save, model))
         {
-            if (!Fleet.Fleet.Buy(Save, model))
+            if (!Fleet.Buy(Save, model))
             {
                 return;
             }
             Scene.Sound?.PlayCash();
         }
-        else if (!Fleet.Fleet.Switch(Save, model))
+        else if (!Fleet.Switch(Save, model))
         {
             return;
         }
@@ -57,9 +57,9 @@ public sealed partial class GameManager
     public void ChooseShownTrailer()
     {
         var trailer = _garage.TrailerShown;
-        if (trailer >= 0 && !Fleet.Fleet.OwnsTrailer(Save, trailer))
+        if (trailer >= 0 && !Fleet.OwnsTrailer(Save, trailer))
         {
-            if (Fleet.Fleet.BuyTrailer(Save, trailer))
+            if (Fleet.BuyTrailer(Save, trailer))
             {
                 Scene.Sound?.PlayCash();
                 BuildTrip();
@@ -68,7 +68,7 @@ public sealed partial class GameManager
             RefreshScreen();
             return;
         }
-        if (trailer == Save.ActiveTrailer || Fleet.Fleet.Couple(Save, trailer))
+        if (trailer == Save.ActiveTrailer || Fleet.Couple(Save, trailer))
         {
             BuildTrip();
             Persist();
@@ -96,7 +96,7 @@ public sealed partial class GameManager
 
     private void BuyUpgrade(UpgradeType kind)
     {
-        if (Fleet.Fleet.BuyUpgrade(Save, GarageShown, kind))
+        if (Fleet.BuyUpgrade(Save, GarageShown, kind))
         {
             Scene.Sound?.PlayCash();
             Persist();

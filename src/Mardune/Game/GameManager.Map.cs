@@ -1,4 +1,4 @@
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.World;
 
 namespace Mardune.Game;

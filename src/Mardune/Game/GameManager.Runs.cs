@@ -23,6 +23,7 @@ public sealed partial class GameManager
         _screens.Garage.Hide();
         _screens.Map.Hide();
         _screens.Menu.Hide();
+        ShowSaveWarning();
         if (runs.Create(mission, Stats, _screens.Hud, _screens.Crane, Save) is not { } run)
         {
             ShowMap();
@@ -65,6 +66,7 @@ public sealed partial class GameManager
         Scene.Clock.TimeScale = 1f;
         Scene.Audio.Paused = false;
         _screens.Pause.Hide();
+        _screens.Controls?.Hide();
     }
 
     public void AbandonRun()
@@ -114,21 +116,21 @@ public sealed partial class GameManager
             TakeOverTruckCondition(run);
         }
         var price = Orders.PricePerUnit(cargoIndex);
-        var pay = price * delivered;
-        Save.Money += pay;
-        Save.TotalEarned += pay;
+        var pay = Saturating.Multiply(price, delivered);
+        Save.Money = Saturating.Add(Save.Money, pay);
+        Save.TotalEarned = Saturating.Add(Save.TotalEarned, pay);
         if (delivered > 0)
         {
-            Save.Deliveries += 1;
+            Save.Deliveries = Saturating.Add(Save.Deliveries, 1);
         }
-        var stageDone = Orders.Deliver(Save, Save.SettlementIndex, cargoIndex, delivered);
+        var goalDone = Orders.Deliver(Save, Save.SettlementIndex, cargoIndex, delivered);
         load.ApplyTo(Save);
         Persist();
         if (pay > 0)
         {
             Scene.Sound?.PlayCash();
         }
-        var text = UnloadingReport.Text(Save, cargoIndex, delivered, pay, price, stageDone);
+        var text = UnloadingReport.Text(Save, cargoIndex, delivered, pay, price, goalDone);
         Current = Phase.Result;
         _screens.Hud.SetVisible(false);
         _trip.ClearPlace();
@@ -138,7 +140,8 @@ public sealed partial class GameManager
 
     private void OnRunFinished(RunResult result)
     {
-        Save.MissionCounter += 1;
+        Save.MissionCounter = Saturating.Add(Save.MissionCounter, 1);
+        Save.Money = Math.Max(0, Save.Money - result.RescueCosts);
         if (_run is { } run)
         {
             TakeOverTruckCondition(run);
@@ -159,7 +162,7 @@ public sealed partial class GameManager
         }
         else
         {
-            Save.Failures += 1;
+            Save.Failures = Saturating.Add(Save.Failures, 1);
             Scene.Sound?.PlayFail();
         }
         Economy.Tick(Save);

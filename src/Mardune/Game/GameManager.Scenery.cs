@@ -1,5 +1,5 @@
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 
 namespace Mardune.Game;
 
@@ -42,7 +42,7 @@ public sealed partial class GameManager
         var onTrailerPage = GarageMode == GarageStep.Trailer;
         var model = onTrailerPage ? Save.ActiveTruck : GarageShown;
         var trailer = onTrailerPage ? GarageTrailerPage - 1 : -1;
-        var stats = Fleet.Fleet.StatsOf(Save, model);
+        var stats = Fleet.StatsOf(Save, model);
         float fuel;
         float health;
         if (model == Save.ActiveTruck)
@@ -50,11 +50,11 @@ public sealed partial class GameManager
             fuel = Workshop.CurrentFuel(Save, stats);
             health = Health;
         }
-        else if (Fleet.Fleet.Owns(Save, model))
+        else if (Fleet.Owns(Save, model))
         {
-            var parked = Fleet.Fleet.ParkedFuel(Save, model);
+            var parked = Fleet.ParkedFuel(Save, model);
             fuel = parked < 0 ? stats.TankLiters : parked;
-            health = GameBalance.MaxHealth - Fleet.Fleet.ParkedDamage(Save, model);
+            health = GameBalance.MaxHealth - Fleet.ParkedDamage(Save, model);
         }
         else
         {

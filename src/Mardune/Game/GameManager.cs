@@ -1,8 +1,8 @@
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Run;
 using Mardune.Showcase;
@@ -50,7 +50,7 @@ public sealed partial class GameManager : Component
 
     public int SelectedPlace => _trip.SelectedPlace;
 
-    public TruckStats Stats => Fleet.Fleet.Stats(Save);
+    public TruckStats Stats => Fleet.Stats(Save);
 
     public bool HasProgress => Save.MissionCounter > 0 || Save.Deliveries > 0;
 
@@ -76,7 +76,15 @@ public sealed partial class GameManager : Component
     protected override void Update()
     {
         _screens.Menu.Tick();
-        if (Scene.Input.WasPressed(Key.Escape))
+        var input = Scene.Input;
+        if (ControlTable.WasPressed(input, GameAction.Back) && _screens.Controls is { Visible: true } controls)
+        {
+            // Over the pause card the same key would also resume the run.
+            controls.Hide();
+            ControlTable.Consume(input, GameAction.Back);
+            ControlTable.Consume(input, GameAction.Pause);
+        }
+        else if (ControlTable.WasPressed(input, GameAction.Back))
         {
             Back();
         }
@@ -90,8 +98,15 @@ public sealed partial class GameManager : Component
         Scene.Audio.Paused = false;
     }
 
+    /// <summary>Whether the last save could not be written: what happened since is at risk, and map and menu say so.</summary>
+    public bool SaveFailing { get; private set; }
+
     /// <summary>Writes the save record now.</summary>
-    public void Persist() => _wiring.Saves.Save(Save);
+    public void Persist()
+    {
+        SaveFailing = !_wiring.Saves.Save(Save);
+        ShowSaveWarning();
+    }
 
     public void Back()
     {
@@ -145,6 +160,7 @@ public sealed partial class GameManager : Component
 
     private void HideAllBut(bool menu = false, bool map = false, bool garage = false)
     {
+        _screens.Controls?.Hide();
         _screens.Hud.SetVisible(false);
         _screens.Result.Hide();
         if (!menu)
@@ -158,6 +174,25 @@ public sealed partial class GameManager : Component
         if (!map)
         {
             _screens.Map.Hide();
+        }
+        ShowSaveWarning();
+    }
+
+    private void ShowSaveWarning()
+    {
+        switch (_screens.SaveWarning)
+        {
+            case null:
+                break;
+            case { } warning when SaveFailing && Current == Phase.MainMenu:
+                warning.ShowOverMenu();
+                break;
+            case { } warning when SaveFailing && Current == Phase.Map:
+                warning.ShowOverMap();
+                break;
+            case { } warning:
+                warning.Hide();
+                break;
         }
     }
 
@@ -205,6 +240,8 @@ public sealed partial class GameManager : Component
         menu.ContinuePressed += ShowMap;
         menu.NewGameConfirmed += NewGame;
         menu.SoundToggled += ToggleSound;
+        menu.ControlsPressed += ShowControls;
+        _screens.Pause.ControlsPressed += ShowControls;
         // The host closes the window, which raises Quitting, which saves.
         menu.QuitPressed += Scene.RequestQuit;
     }
@@ -232,6 +269,8 @@ public sealed partial class GameManager : Component
         garage.PrevPressed += () => TurnGaragePage(-1);
         garage.ChoosePressed += ChooseOnGaragePage;
     }
+
+    private void ShowControls() => _screens.Controls?.Show();
 
     private void NewGame()
     {

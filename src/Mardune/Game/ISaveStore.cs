@@ -8,19 +8,34 @@ public interface ISaveStore
 {
     SaveData Load();
 
-    void Save(SaveData data);
+    /// <summary>Keeps the record; false when it could not be kept, so the game can say its progress is at risk.</summary>
+    bool Save(SaveData data);
 }
 
-/// <summary>The save file in the data folder the game's wiring hands in.</summary>
+/// <summary>
+/// The save file in the data folder the game's wiring hands in. A save that keeps failing for the same
+/// reason (a read-only or full disk) is logged once, not at every save, and again once it has gone through.
+/// </summary>
 public sealed class FileSaveStore(string directory, Log log) : ISaveStore
 {
+    private string? _lastProblem;
+
     public string FilePath { get; } = SaveSystem.PathIn(directory);
 
     public bool Exists => File.Exists(FilePath);
 
     public SaveData Load() => SaveSystem.Load(FilePath, log);
 
-    public void Save(SaveData data) => SaveSystem.Save(data, FilePath, log);
+    public bool Save(SaveData data)
+    {
+        var problem = SaveSystem.Save(data, FilePath);
+        if (problem != null && problem != _lastProblem)
+        {
+            log.Error("Spielstand konnte nicht gespeichert werden: " + problem);
+        }
+        _lastProblem = problem;
+        return problem == null;
+    }
 
     public void Delete() => SaveSystem.Delete(FilePath);
 }

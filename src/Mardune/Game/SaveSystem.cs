@@ -3,10 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Diagnostics;
 using Mardune.World;
-using FleetRules = Mardune.Fleet.Fleet;
-using UpgradeTable = Mardune.Fleet.Upgrades;
 
 namespace Mardune.Game;
 
@@ -32,49 +31,72 @@ public static class SaveSystem
     /// <summary>The save file's path in the game's data folder.</summary>
     public static string PathIn(string directory) => Path.Combine(directory, FileName);
 
-    /// <summary>The stored game, repaired; a fresh one when there is none or it cannot be read.</summary>
+    /// <summary>
+    /// The stored game, repaired; a fresh one when there is none or it cannot be read. A save cut short by the
+    /// end of the process leaves the temporary file complete while the save itself is missing (a first save)
+    /// or unreadable: that copy is then the last whole game and is put in its place.
+    /// </summary>
     public static SaveData Load(string path, Log log)
     {
-        if (!File.Exists(path))
+        string? problem = null;
+        if (File.Exists(path))
         {
-            return new SaveData();
-        }
-        try
-        {
-            var text = File.ReadAllText(path);
-            return Sanitize(JsonSerializer.Deserialize<SaveData>(text, Json));
-        }
-        catch (Exception e)
-        {
-            log.Warning("Spielstand nicht lesbar, fange neu an: " + e.Message);
+            if (Read(path, out problem) is { } saved)
+            {
+                return saved;
+            }
             KeepUnreadableCopy(path);
-            return new SaveData();
         }
+        var temp = path + TempSuffix;
+        if (File.Exists(temp) && Read(temp, out _) is { } recovered)
+        {
+            log.Warning(problem == null
+                ? "Spielstand fehlte, die vollständige Zwischenkopie " + temp + " wird übernommen."
+                : "Spielstand nicht lesbar (" + problem + "), die vollständige Zwischenkopie " + temp + " wird übernommen.");
+            PutInPlace(temp, path);
+            return recovered;
+        }
+        if (problem != null)
+        {
+            log.Warning("Spielstand nicht lesbar, fange neu an: " + problem);
+        }
+        return new SaveData();
     }
 
-    /// <summary>Writes through a temporary file so that an interrupted save never leaves half a file behind.</summary>
-    public static void Save(SaveData data, string path, Log log)
+    /// <summary>
+    /// Writes the whole file beside the save, flushes it to the disk and renames it over the old one in one
+    /// step, so that at any moment the disk holds a whole game. Never throws: the reason it failed, or null.
+    /// </summary>
+    public static string? Save(SaveData data, string path)
     {
         try
         {
-            var temp = path + TempSuffix;
             var directory = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(directory))
             {
                 Directory.CreateDirectory(directory);
             }
-            File.WriteAllText(temp, JsonSerializer.Serialize(data, Json));
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-            File.Move(temp, path);
+            var temp = path + TempSuffix;
+            WriteTemporary(temp, Bytes(data));
+            File.Move(temp, path, overwrite: true);
+            return null;
         }
         catch (Exception e)
         {
-            log.Error("Spielstand konnte nicht gespeichert werden: " + e.Message);
+            return e.Message;
         }
     }
+
+    /// <summary>The first step of a save: the temporary file, whole and on the disk.</summary>
+    internal static void WriteTemporary(string temp, byte[] bytes)
+    {
+        using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>The file's bytes as a save writes them.</summary>
+    internal static byte[] Bytes(SaveData data) => JsonSerializer.SerializeToUtf8Bytes(data, Json);
 
     public static void Delete(string path)
     {
@@ -91,18 +113,24 @@ public static class SaveSystem
         {
             return new SaveData();
         }
-        d.Upgrades = FleetRules.Resize(d.Upgrades, UpgradeTable.Count, 0);
+        d.Upgrades = Fleet.Resize(d.Upgrades, Upgrades.Count, 0);
         for (var i = 0; i < d.Upgrades.Length; i++)
         {
-            d.Upgrades[i] = Math.Clamp(d.Upgrades[i], 0, UpgradeTable.MaxLevel);
+            d.Upgrades[i] = Math.Clamp(d.Upgrades[i], 0, Upgrades.MaxLevel);
         }
         d.SettlementIndex = Math.Clamp(d.SettlementIndex, 0, Settlements.Count - 1);
         d.MainStage = Math.Clamp(d.MainStage, 0, GameBalance.MainMission.Count);
-        d.MainDelivered = Math.Max(d.MainDelivered, 0);
         d.Damage = Math.Clamp(d.Damage, 0f, GameBalance.MaxHealth);
         d.Money = Math.Max(d.Money, 0);
-        FleetRules.Ensure(d);
+        d.MissionCounter = Math.Max(d.MissionCounter, 0);
+        d.Deliveries = Math.Max(d.Deliveries, 0);
+        d.Failures = Math.Max(d.Failures, 0);
+        d.TotalEarned = Math.Max(d.TotalEarned, 0);
+        Fleet.Ensure(d);
         Economy.Ensure(d);
+        // Delivered pieces short of the goal: a count at or past it would have finished the stage, and a huge
+        // one left nothing to haul, so the automatic player went round in circles.
+        d.MainDelivered = Orders.MissionComplete(d) ? 0 : Math.Clamp(d.MainDelivered, 0, Orders.GoalCount(d) - 1);
         if (d.LoadCargo >= CargoType.All.Length || !IsWholePoses(d.LoadPoses))
         {
             d.ClearLoad();
@@ -115,6 +143,32 @@ public static class SaveSystem
     }
 
     private static bool IsWholePoses(float[]? poses) => poses is { Length: > 0 } && poses.Length % SaveData.PoseSize == 0;
+
+    private static SaveData? Read(string path, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return Sanitize(JsonSerializer.Deserialize<SaveData>(File.ReadAllText(path), Json));
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    private static void PutInPlace(string temp, string path)
+    {
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception)
+        {
+            // The game goes on from the copy read; its next save tries the disk again.
+        }
+    }
 
     private static void KeepUnreadableCopy(string path)
     {

@@ -8,7 +8,7 @@ namespace Mardune.Game;
 /// <summary>The result card's text after an unloading: what went where, the pay, and how the main mission stands.</summary>
 public static class UnloadingReport
 {
-    public static string Text(SaveData save, int cargoIndex, int delivered, int pay, int price, bool stageDone)
+    public static string Text(SaveData save, int cargoIndex, int delivered, int pay, int price, bool goalDone)
     {
         var name = CargoType.All[cargoIndex].Name;
         var here = Settlements.Names[save.SettlementIndex];
@@ -21,7 +21,7 @@ public static class UnloadingReport
         text.Append('\n');
         text.Append("Lohn: ").Append(pay).Append(" $   (").Append(price).Append(" $ je Stück)\n");
         text.Append("Kasse: ").Append(save.Money).Append(" $\n");
-        if (stageDone)
+        if (goalDone)
         {
             text.Append('\n');
             if (Orders.MissionComplete(save))

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Terrain;
 using Mardune.Vehicles;
@@ -21,7 +21,7 @@ public static class CargoShowScene
 {
     public const float BlastDelay = 0.5f;
 
-    public static SceneObject Build(Scene scene, WindowHost? host)
+    public static SceneObject Build(Scene scene, IGameHost? host)
     {
         var root = scene.CreateObject("Fracht-Schau");
         var camera = scene.Create<Camera>("Kamera", root);

@@ -2,8 +2,9 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Mardune.Autoplay;
 using Mardune.Cargo;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Ui;
 using Mardune.World;
 
@@ -22,6 +23,9 @@ public static class CommandLine
     private const int MaxSide = 8192;
 
     private static readonly string[] SceneNames = ["gallery", "cargo"];
+    /// <summary>The automatic player's hands, in the order of <see cref="InputHands"/>.</summary>
+    private static readonly string[] HandsNames = ["pointer", "keys", "pad"];
+
     private static readonly string[] ScreenNames = [.. ScreenPreview.Names, .. GaragePreview.Names];
 
     private static readonly Binding[] Bindings =
@@ -83,6 +87,8 @@ public static class CommandLine
             (o, v) => o with { ReplayPath = v }),
         Bind(new Option<bool>("--autoplay") { Description = "das Spiel spielt sich selbst; Escape übergibt beim nächsten Bildschirm" },
             (o, v) => o with { Autoplay = v }),
+        Bind(OneOf(new Option<string>("--input") { HelpName = "HÄNDE", Description = "womit das automatische Spiel spielt: " + string.Join(", ", HandsNames) + " (Vorgabe pointer)" }, HandsNames),
+            (o, v) => o with { Hands = (InputHands)Array.IndexOf(HandsNames, v) }),
         Bind(new Option<bool>("--headless") { Description = "ohne Fenster, so schnell es geht (nur mit --autoplay)" },
             (o, v) => o with { Headless = v }),
     ];
@@ -112,6 +118,12 @@ public static class CommandLine
         foreach (var binding in Bindings)
         {
             options = binding.Apply(result, options);
+        }
+        if (options.Hands != InputHands.Pointer && !options.Autoplay)
+        {
+            error.WriteLine("--input gibt es nur mit --autoplay.");
+            exitCode = UsageError;
+            return false;
         }
         if (options.Headless && !options.Autoplay)
         {

@@ -1,7 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Host;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;
@@ -14,7 +14,7 @@ public static class CraneMode
     /// <summary>Pieces put on the bed for an unloading run when neither the save nor --count says how many.</summary>
     public const int DefaultUnloadCount = 6;
 
-    public static GameManager StartLoading(WindowHost host, ISaveStore saves, int place, string cargo, LaunchOptions options)
+    public static GameManager StartLoading(IGameHost host, ISaveStore saves, int place, string cargo, LaunchOptions options)
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
@@ -23,7 +23,7 @@ public static class CraneMode
         return manager;
     }
 
-    public static GameManager StartUnloading(WindowHost host, ISaveStore saves, int place, LaunchOptions options)
+    public static GameManager StartUnloading(IGameHost host, ISaveStore saves, int place, LaunchOptions options)
     {
         var manager = GameMode.Start(host, saves);
         Operate(host, options);
@@ -75,12 +75,12 @@ public static class CraneMode
         {
             return;
         }
-        Fleet.Fleet.Ensure(save);
+        Fleet.Ensure(save);
         save.OwnedTrailers![trailer] = true;
-        Fleet.Fleet.Couple(save, trailer);
+        Fleet.Couple(save, trailer);
     }
 
-    private static void Operate(WindowHost host, LaunchOptions options)
+    private static void Operate(IGameHost host, LaunchOptions options)
     {
         if (options.AutoCrane)
         {

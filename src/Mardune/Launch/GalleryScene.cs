@@ -30,7 +30,7 @@ public static class GalleryScene
 
     private static float SetSpacing => (2f * CameraHalfHeight * 16f / 9f - 1f) / Palette.Metals.Count;
 
-    public static SceneObject Build(Scene scene, WindowHost? host)
+    public static SceneObject Build(Scene scene, IGameHost? host)
     {
         var root = scene.CreateObject("Galerie");
         var camera = scene.Create<Camera>("Kamera", root);

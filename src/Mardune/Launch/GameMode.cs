@@ -14,7 +14,7 @@ namespace Mardune.Launch;
 /// <summary>The game itself: the main camera, the world and UI drawing, and the game manager.</summary>
 public static class GameMode
 {
-    public static GameManager Start(WindowHost host, ISaveStore saves, GameScreens? screens = null)
+    public static GameManager Start(IGameHost host, ISaveStore saves, GameScreens? screens = null)
     {
         host.AddDrawPass(new SceneDrawPass());
         host.AddDrawPass(new UiDrawPass());

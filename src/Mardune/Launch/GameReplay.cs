@@ -50,7 +50,7 @@ public static class GameReplay
         {
             File.WriteAllBytes(saves.FilePath, replay.Start);
         }
-        var scene = new Scene(random: new GlobalRandom(replay.Seed));
+        var scene = new Scene(random: new SceneRandom(replay.Seed));
         if (font != null)
         {
             scene.Services.Add(font);

@@ -12,7 +12,7 @@ public static class GaragePreview
 {
     public static readonly string[] Names = ["garage", "garage-trailer"];
 
-    public static GameManager Start(WindowHost host, ISaveStore saves, bool trailerPage)
+    public static GameManager Start(IGameHost host, ISaveStore saves, bool trailerPage)
     {
         var manager = GameMode.Start(host, new ReadOnlySaveStore(saves));
         manager.ShowGarage();
@@ -27,8 +27,6 @@ public static class GaragePreview
     {
         public SaveData Load() => saves.Load();
 
-        public void Save(SaveData data)
-        {
-        }
+        public bool Save(SaveData data) => true;
     }
 }

@@ -1,3 +1,5 @@
+using Mardune.Autoplay;
+
 namespace Mardune.Launch;
 
 /// <summary>What the command line asked for; <see cref="CommandLine"/> fills it and refuses what it cannot read.</summary>
@@ -61,6 +63,9 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>How the automatic player works the game: pointer, keys or controller.</summary>
+    public InputHands Hands { get; init; }
 
     /// <summary>Holds the gas in the free run, or lets a trip drive itself to the delivery zone, so a screenshot shows the truck under way.</summary>
     public bool AutoDrive { get; init; }

@@ -15,10 +15,16 @@ public static class LaunchTexts
     public static readonly Log Log = Log.ToStandardError("Warnung: ", "Fehler: ");
 
     public static string FontMissing(IReadOnlyList<string> searched) =>
-        "Schrift DejaVu Sans nicht gefunden / font DejaVu Sans not found. "
-        + "Bitte fonts-dejavu-core installieren oder --font-dir bzw. " + LaunchEnvironment.FontDirectoryVariable + " setzen / "
-        + "install fonts-dejavu-core or set --font-dir or " + LaunchEnvironment.FontDirectoryVariable + ". Gesucht in / searched: "
+        "Schrift DejaVu Sans nicht gefunden oder beschädigt / font DejaVu Sans not found or damaged. "
+        + "Bitte das Spiel neu entpacken, fonts-dejavu-core installieren oder --font-dir bzw. " + LaunchEnvironment.FontDirectoryVariable + " setzen / "
+        + "unpack the game again, install fonts-dejavu-core or set --font-dir or " + LaunchEnvironment.FontDirectoryVariable + ". Gesucht in / searched: "
         + string.Join(", ", searched);
+
+    public static string FontDamaged(string path, string part) =>
+        $"Schriftdatei {path} ist beschädigt (Teil {part}) und wird übergangen.";
+
+    public static string AlreadyRunning(string dataDirectory) =>
+        $"Mardune läuft schon mit dem Spielstand in {dataDirectory}: ein zweites Spiel dort würde ihn überschreiben. Erst das andere beenden oder --data-dir wählen.";
 
     public static string WindowUnavailable(WindowUnavailableException e) => e.Failure switch
     {

@@ -13,13 +13,20 @@ public static class Launcher
         var dataDirectory = LaunchEnvironment.DataDirectory(options, Environment.GetEnvironmentVariable);
         var fontDirectory = LaunchEnvironment.FontDirectory(options, Environment.GetEnvironmentVariable);
         // Fail before the window opens rather than half-drawn.
-        if (LoadFont(() => FontLocator.Locate(fontDirectory), Console.Error) is not { } font)
+        if (LoadFont(damaged => FontLocator.Locate(fontDirectory, damaged), Console.Error) is not { } font)
         {
             return 1;
         }
         if (options.ReplayPath is { } replay)
         {
             return ReplayMode.Run(replay, font, Console.Out, Console.Error);
+        }
+        var inUse = false;
+        using var claim = WritesSave(options) ? Game.SaveFolderLock.Take(dataDirectory, out inUse) : null;
+        if (inUse)
+        {
+            Console.Error.WriteLine(LaunchTexts.AlreadyRunning(dataDirectory));
+            return 1;
         }
         if (options.Headless)
         {
@@ -30,7 +37,7 @@ public static class Launcher
         {
             return 1;
         }
-        var scene = new Scene(random: new GlobalRandom(recording?.Seed));
+        var scene = new Scene(random: new SceneRandom(recording?.Seed));
         scene.Services.Add(font);
         var windowOptions = new WindowOptions
         {
@@ -58,21 +65,34 @@ public static class Launcher
         return Environment.ExitCode;
     }
 
-    /// <summary>The interface font, or null after one line on <paramref name="error"/> saying where it was looked for.</summary>
-    public static FontLibrary? LoadFont(Func<FontFiles> locate, TextWriter error)
+    /// <summary>Whatever plays the game writes its save; the previews, show scenes and the free drive only read it, if at all.</summary>
+    private static bool WritesSave(LaunchOptions o) => o is { ScreenName: null, SceneName: null, FreeDrive: false };
+
+    /// <summary>
+    /// The interface font, or null after one line on <paramref name="error"/> saying where it was looked for;
+    /// each damaged file passed over on the way is one line too.
+    /// </summary>
+    public static FontLibrary? LoadFont(Func<Action<string, string>, FontFiles> locate, TextWriter error)
     {
+        FontFiles? files = null;
         try
         {
-            return FontLibrary.Load(locate());
+            files = locate((path, part) => error.WriteLine(LaunchTexts.FontDamaged(path, part)));
+            return FontLibrary.Load(files);
         }
         catch (FontNotFoundException e)
         {
             error.WriteLine(LaunchTexts.FontMissing(e.Searched));
-            return null;
         }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // Changed or gone between the check and the load.
+            error.WriteLine(LaunchTexts.FontMissing([files?.Regular ?? e.Message]));
+        }
+        return null;
     }
 
-    private static void Start(WindowHost host, LaunchOptions options, string dataDirectory, Recording? recording)
+    private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
     {
         var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)
@@ -99,7 +119,7 @@ public static class Launcher
                 CraneMode.StartUnloading(host, saves, place, options);
                 break;
             case { Autoplay: true }:
-                Recorded(recording, host.Scene, saves, () => AutoplayMode.StartInWindow(host, saves, Console.Out));
+                Recorded(recording, host.Scene, saves, () => AutoplayMode.StartInWindow(host, saves, Console.Out, options.Hands));
                 break;
             case { FreeDrive: true }:
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);

@@ -1,7 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Host;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;
@@ -11,13 +11,13 @@ namespace Mardune.Launch;
 /// <summary>The game started straight into a trip, for scripts and reviewers: the map's trip from the saved game.</summary>
 public static class TripMode
 {
-    public static GameManager Start(WindowHost host, ISaveStore saves, int from, int to, LaunchOptions options)
+    public static GameManager Start(IGameHost host, ISaveStore saves, int from, int to, LaunchOptions options)
     {
         var manager = GameMode.Start(host, saves);
         manager.StartRun(Plan(manager, from, to, options));
-        if (options.AutoDrive && manager.Run is RunController run)
+        if (options.AutoDrive)
         {
-            CruiseDriver.Attach(run);
+            host.Scene.InputFeed = new DriveAutopilot(host.Scene);
         }
         return manager;
     }

@@ -1,6 +1,6 @@
-using Mardune.Crane;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
+using Mardune.Lifting;
 
 namespace Mardune.Run;
 

@@ -12,7 +12,7 @@ public sealed partial class CraneStage
         var n = 0;
         foreach (var piece in _run.Cargo)
         {
-            n += RunController.IsReadyOnBed(piece) ? 1 : 0;
+            n += RunCargo.IsReadyOnBed(piece) ? 1 : 0;
         }
         return n;
     }
@@ -69,7 +69,7 @@ public sealed partial class CraneStage
         }
         foreach (var piece in _run.Cargo)
         {
-            if (RunController.IsReadyOnBed(piece))
+            if (RunCargo.IsReadyOnBed(piece))
             {
                 piece.MarkLoaded();
             }

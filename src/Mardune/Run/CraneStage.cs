@@ -1,10 +1,11 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
+using Mardune.Lifting;
 using Mardune.Sound;
-using CraneComponent = Mardune.Crane.Crane;
 
 namespace Mardune.Run;
 
@@ -32,7 +33,7 @@ public sealed partial class CraneStage : ICraneStage
 
     public CraneStage(ICraneRun run) => _run = run;
 
-    public CraneComponent? Crane { get; private set; }
+    public Crane? Crane { get; private set; }
 
     /// <summary>The right end of the yard, 0.8 m before the rig's rear.</summary>
     public float YardEnd { get; private set; }
@@ -57,7 +58,7 @@ public sealed partial class CraneStage : ICraneStage
             BuildYard(YardStart, YardEnd, Ground);
         }
 
-        var crane = CraneComponent.Build(_run.Root, TowerX, YardStart, x + truck.FrontX - 0.4f, Ground, _run.Cargo);
+        var crane = Crane.Build(_run.Root, TowerX, YardStart, x + truck.FrontX - 0.4f, Ground, _run.Cargo);
         crane.SetPassThrough(_run.Rig.LoadingWalls);
         crane.Teleport(YardEnd - 1f, StartRope);
         Crane = crane;
@@ -171,9 +172,9 @@ public sealed partial class CraneStage : ICraneStage
             return;
         }
         var input = _run.Root.Scene.Input;
-        var move = Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
-        var winch = Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down);
-        var rotate = Held(input, Key.Q) - Held(input, Key.E);
+        var move = Held(input, GameAction.TrolleyRight) - Held(input, GameAction.TrolleyLeft);
+        var winch = Held(input, GameAction.RopeUp) - Held(input, GameAction.RopeDown);
+        var rotate = Held(input, GameAction.TurnLeft) - Held(input, GameAction.TurnRight);
         if (_view is { } view)
         {
             move += Held(view.RightButton) - Held(view.LeftButton);
@@ -184,11 +185,11 @@ public sealed partial class CraneStage : ICraneStage
         crane.WinchInput = Math.Clamp(winch, -1f, 1f);
         crane.RotateInput = Math.Clamp(rotate, -1f, 1f);
         // Grip before departing: pressed together, the grip's outcome decides whether departing is refused.
-        if (input.WasPressed(Key.Space))
+        if (ControlTable.WasPressed(input, GameAction.Grip))
         {
             PressGrip();
         }
-        if (input.WasPressed(Key.Enter))
+        if (ControlTable.WasPressed(input, GameAction.Depart))
         {
             Depart();
         }
@@ -218,7 +219,7 @@ public sealed partial class CraneStage : ICraneStage
         }
     }
 
-    private static float Held(InputState input, Key a, Key? b = null) => input.IsHeld(a) || (b is { } k && input.IsHeld(k)) ? 1f : 0f;
+    private static float Held(InputState input, GameAction action) => ControlTable.IsHeld(input, action) ? 1f : 0f;
 
     private static float Held(IHoldControl button) => button.IsHeld ? 1f : 0f;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Vehicles;
 
 namespace Mardune.Run;

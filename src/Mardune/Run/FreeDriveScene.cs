@@ -1,9 +1,9 @@
 using System.Numerics;
+using Mardune.Controls;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
-using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 using Mardune.World;
@@ -17,7 +17,7 @@ namespace Mardune.Run;
 /// </summary>
 public static class FreeDriveScene
 {
-    public static FreeDrive Build(Scene scene, WindowHost? host, int seed, int truckModel, bool autoDrive, int trailerModel = TrailerModel.None)
+    public static FreeDrive Build(Scene scene, IGameHost? host, int seed, int truckModel, bool autoDrive, int trailerModel = TrailerModel.None)
     {
         var root = scene.CreateObject("Freie Fahrt");
         var camera = scene.Create<Camera>("Kamera", root);
@@ -66,9 +66,11 @@ public sealed class FreeDrive : Component
 
     protected override void Update()
     {
-        if (Scene.Input.WasPressed(Key.R))
+        if (ControlTable.WasPressed(Scene.Input, GameAction.Rescue))
         {
             var x = Truck.Body.Position.X;
+            var (rear, front) = RigPlacement.Span(Truck, Trailer?.Model);
+            Track.CrumbleScrapBetween(x + rear, x + front);
             RigPlacement.PlaceAt(Truck, Trailer, x, GroundUnderTruck(x), Track.HeightAt);
         }
     }

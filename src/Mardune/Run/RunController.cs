@@ -1,11 +1,10 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
-using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Sound;
 using Mardune.Terrain;
@@ -15,28 +14,23 @@ using Mardune.World;
 namespace Mardune.Run;
 
 /// <summary>
-/// One loading, unloading or trip run: builds road, settlements, truck and cargo under "Fahrt", runs the
-/// crane stage or the drive, and reports the end once through its events. Destroying the run's object
-/// takes everything it built with it.
+/// One loading, unloading or trip run: has its world and cargo built under "Fahrt", runs its stages in turn
+/// (crane work at the yard, the drive) and reports the end once through its events. Destroying the run's
+/// object takes everything it built with it.
 /// </summary>
-public sealed partial class RunController : Component, IRun, ICraneRun
+public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRun
 {
-    public const float ArriveTime = 1f;
-    public const float StandStillSpeed = 1.2f;
-    public const float FailDelay = 1.5f;
-    public const float OutOfFuelTime = 2.5f;
     public const float ExplosionDamage = 30f;
     public const float ExplosionRadius = 4f;
     public const float LoadViewHalfHeight = 4.4f;
     public const float YardGap = 0.02f;
 
-    private readonly List<CargoItem> _cargo = [];
     private IRunHud _hud = null!;
     private ICraneControls? _craneView;
     private ICraneStageFactory? _craneStages;
     private ICraneStage? _craneStage;
-    private CameraFollow _camera = null!;
-    private TruckStats _stats;
+    private RunScene _world = null!;
+    private RunCargo _books = null!;
     private bool _meshesReleased;
     private bool _disposed;
 
@@ -44,47 +38,36 @@ public sealed partial class RunController : Component, IRun, ICraneRun
 
     public SaveData Save { get; private set; } = null!;
 
-    public Track Track { get; private set; } = null!;
+    public TruckStats Stats { get; private set; }
+
+    public Track Track => _world.Track;
 
     public Truck? Truck { get; private set; }
 
     /// <summary>The coupled trailer, present only if the mission names a trailer model.</summary>
-    public Trailer? Trailer { get; private set; }
+    public Trailer? Trailer => _world.Trailer;
 
-    public Rig Rig { get; private set; } = null!;
+    public Rig Rig => _world.Rig;
 
-    public IReadOnlyList<CargoItem> Cargo => _cargo;
+    public IReadOnlyList<CargoItem> Cargo => _books.Pieces;
 
     public RunStage Stage { get; private set; }
 
     /// <summary>The crane work of this run, while it has one.</summary>
     public ICraneStage? CraneStage => _craneStage;
 
+    /// <summary>The drive of this trip, once it has begun.</summary>
+    public DriveStage? Drive { get; private set; }
+
     public int LoadedCount { get; set; }
 
     public bool Finished { get; private set; }
 
-    public int Rescues { get; private set; }
+    public PhysicsMaterial CargoMaterial => _books.Material;
 
-    public int RescueCosts { get; private set; }
+    public int CargoOnBoard => _books.OnBoard;
 
-    public PhysicsMaterial CargoMaterial { get; private set; } = null!;
-
-    public int CargoOnBoard
-    {
-        get
-        {
-            var n = 0;
-            foreach (var piece in _cargo)
-            {
-                if (piece.State == CargoState.OnBoard)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
+    public bool CanRescue => Stage == RunStage.Driving && Drive is { CanRescue: true };
 
     public event Action<RunResult>? RunFinished;
 
@@ -104,19 +87,19 @@ public sealed partial class RunController : Component, IRun, ICraneRun
 
     ICraneControls? ICraneRun.CraneView => _craneView;
 
-    CameraFollow ICraneRun.Camera => _camera;
+    CameraFollow ICraneRun.Camera => _world.Camera;
 
-    public float TruckSpawnX => SpawnX(Track, _stats, Mission);
+    RunScene IDriveRun.World => _world;
+
+    RunCargo IDriveRun.Books => _books;
+
+    IRunHud IDriveRun.Hud => _hud;
+
+    public float TruckSpawnX => _world.TruckSpawnX;
 
     /// <summary>Whether the mission's first stage is crane work (the first-stage table's loading rows).</summary>
     public static bool NeedsCraneStage(Mission mission) =>
         mission.UnloadOnly || mission.LoadOnly || (!HasPreloadFor(mission, mission.Trailer != null) && mission.HasCargo);
-
-    /// <summary>Where the truck body stands at set-up: longer trucks and trailers move it forward, so the rig's rear stays put.</summary>
-    public static float SpawnX(Track track, TruckStats stats, Mission mission) =>
-        track.SpawnX
-        + (stats.Def.Length - TruckModel.Get(0).Length) * 0.5f
-        + (mission.Trailer is { } trailer ? trailer.TotalLength + 0.12f : 0f);
 
     /// <summary>Creates "Fahrt" at the scene root and builds the run; <paramref name="craneStages"/> makes its crane work.</summary>
     public static RunController Create(
@@ -137,43 +120,17 @@ public sealed partial class RunController : Component, IRun, ICraneRun
     private void Setup(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save)
     {
         Mission = mission;
-        _stats = stats;
+        Stats = stats;
         _hud = hud;
         _craneView = craneView;
         Save = save;
-        CargoMaterial = new PhysicsMaterial("Fracht", 1f, 0f);
-        Track = Track.Build(Object, mission.ToTrackSettings());
-        SettlementView.Build(Object, mission.FromName, -40f, 30f, Track.HeightAt(0f), mission.FromIndex * 97 + 5);
-        if (!mission.LoadOnly)
-        {
-            SettlementView.Build(Object, mission.ToName, Track.EndFlatStart - 2f, Track.Length + 40f,
-                Track.HeightAt(Track.Length), mission.ToIndex * 97 + 5);
-            SettlementView.BuildDeliveryZone(Object, Track);
-        }
-        // A scene without a main camera (a bare test scene) gets one of the run's own.
-        var camera = Camera.Main(Scene) ?? Scene.Create<Camera>("Kamera", Object);
-        Background.Build(Object, camera, Track.Length, mission.Seed);
-
-        var x = TruckSpawnX;
-        var truck = Truck.Build(Object, new Vector2(x, Track.HeightAt(x)), stats);
+        var fuel = save.Fuel < 0f ? stats.TankLiters : save.Fuel;
+        _world = RunScene.Build(Object, mission, stats, hud, fuel, GameBalance.MaxHealth - save.Damage);
+        _books = new RunCargo(Object, mission, _world);
+        _books.PieceChanged += OnCargoStateChanged;
+        var truck = _world.Truck;
         Truck = truck;
-        truck.SetCondition(save.Fuel < 0f ? stats.TankLiters : save.Fuel, GameBalance.MaxHealth - save.Damage);
         truck.FuelEmpty += OnFuelEmpty;
-        if (mission.Trailer is { } trailerModel)
-        {
-            var trailer = Vehicles.Trailer.Build(Object, truck, trailerModel);
-            trailer.FitTailgateTo(TrailerCargoType(mission));
-            Trailer = trailer;
-        }
-        Rig = new Rig(truck, Trailer);
-        var input = truck.Object.AddComponent<TruckInput>();
-        input.Truck = truck;
-        input.GasButton = hud.GasButton;
-        input.BrakeButton = hud.BrakeButton;
-
-        _camera = camera.Object.GetComponent<CameraFollow>() ?? camera.Object.AddComponent<CameraFollow>();
-        // A rig reaches further back than the view behind the truck: look half a trailer further back.
-        _camera.ExtraOffsetX = Trailer == null ? 0f : -Trailer.Model.Length / 2f;
         truck.Damaged += OnTruckDamaged;
         truck.Landed += OnTruckLanded;
 
@@ -187,20 +144,20 @@ public sealed partial class RunController : Component, IRun, ICraneRun
     {
         if (Mission.UnloadOnly)
         {
-            LoadPreloaded(false);
+            _books.LoadPreloaded(false);
             BeginCraneStage();
         }
         else if (Mission.LoadOnly)
         {
             if (HasPreloaded)
             {
-                LoadPreloaded(false);
+                _books.LoadPreloaded(false);
             }
             BeginCraneStage();
         }
         else if (HasPreloaded)
         {
-            LoadPreloaded(true);
+            LoadedCount = _books.LoadPreloaded(true);
             StartDriving();
         }
         else if (Mission.HasCargo)
@@ -209,7 +166,13 @@ public sealed partial class RunController : Component, IRun, ICraneRun
         }
         else
         {
-            LoadDirectTrip();
+            var taken = _books.LoadDirectTrip(Stats);
+            LoadedCount = 0;
+            foreach (var stock in taken)
+            {
+                LoadedCount += stock.Count;
+                Economy.Add(Save, stock.Place, stock.Cargo, -stock.Count);
+            }
             StartDriving();
         }
     }
@@ -228,33 +191,42 @@ public sealed partial class RunController : Component, IRun, ICraneRun
 
     private void StartDriving()
     {
-        _camera.Target = Truck!.Body;
-        _camera.SnapToTarget();
+        _world.Camera.Target = Truck!.Body;
+        _world.Camera.SnapToTarget();
         BeginDriving();
+    }
+
+    private void BeginDriving()
+    {
+        Stage = RunStage.Driving;
+        SetParked(false);
+        Drive = new DriveStage(this, Save.Money, Save.MissionCounter == 0);
+        Drive.Begin();
     }
 
     protected override void Update()
     {
-        if (Truck is not { } truck || _disposed)
+        if (Truck == null || _disposed)
         {
             return;
         }
         HandleKeys();
         if (Stage == RunStage.Driving)
         {
-            UpdateHud(truck);
-            Scene.Sound?.SetEngine(
-                !Finished && truck.HasFuel && !truck.IsDestroyed,
-                MathF.Abs(truck.AppliedThrottle),
-                Math.Clamp(MathF.Abs(truck.ForwardSpeed) / _stats.TopSpeed, 0f, 1f));
-            if (!Finished)
-            {
-                DrivingChecks(truck);
-            }
+            Drive?.Update();
         }
         else if (!Finished && !IsPaused)
         {
             _craneStage?.Update();
+        }
+    }
+
+    /// <summary>Tells the vehicles what lies on their beds.</summary>
+    protected override void FixedUpdate()
+    {
+        if (Truck != null && !_disposed)
+        {
+            _books.WeighBeds(Stage == RunStage.Driving);
         }
     }
 
@@ -264,11 +236,13 @@ public sealed partial class RunController : Component, IRun, ICraneRun
     private void HandleKeys()
     {
         var input = Scene.Input;
-        if (input.WasPressed(Key.R) && CanRescue && !IsPaused)
+        if (ControlTable.WasPressed(input, GameAction.Rescue) && CanRescue && !IsPaused)
         {
             Rescue();
         }
-        if ((input.WasPressed(Key.Escape) || input.WasPressed(Key.P)) && !Finished)
+        // Paused, "back" (the controller's B) drives on too; Escape is both and counts once.
+        var pause = ControlTable.WasPressed(input, GameAction.Pause) || (IsPaused && ControlTable.WasPressed(input, GameAction.Back));
+        if (pause && !Finished)
         {
             PauseRequested?.Invoke();
         }
@@ -279,6 +253,24 @@ public sealed partial class RunController : Component, IRun, ICraneRun
         if (!Finished)
         {
             PauseRequested?.Invoke();
+        }
+    }
+
+    /// <summary>The rescue button and R: puts a stranded rig back on the road, for a fee.</summary>
+    public void Rescue()
+    {
+        if (CanRescue)
+        {
+            Drive!.Rescue();
+        }
+    }
+
+    /// <summary>Ends a trip on the road with <paramref name="outcome"/>; nothing before the drive or once finished.</summary>
+    public void Finish(RunOutcome outcome)
+    {
+        if (Stage == RunStage.Driving && Truck != null)
+        {
+            Drive?.Finish(outcome);
         }
     }
 
@@ -316,36 +308,34 @@ public sealed partial class RunController : Component, IRun, ICraneRun
         }
     }
 
-    void ICraneRun.DriveOff()
-    {
-        if (Finished || Truck == null)
-        {
-            return;
-        }
-        _camera.Target = Truck.Body;
-        BeginDriving();
-    }
+    public void AddCargo(CargoItem piece) => _books.Add(piece);
 
-    void ICraneRun.EndLoading(int cargoIndex, TrainLoad load)
+    public TrainLoad CollectLoad(Func<CargoItem, bool> include, bool slotFallback) => _books.CollectLoad(include, slotFallback);
+
+    private void OnCargoStateChanged(CargoItem piece)
     {
+        if (piece.State == CargoState.Exploded && Truck is { } truck)
+        {
+            _world.Camera.Shake(0.6f);
+            var d = Vector2.Distance(piece.Body.Position, truck.Body.WorldCenterOfMass);
+            truck.ApplyDamage((1f - Math.Clamp(d / ExplosionRadius, 0f, 1f)) * ExplosionDamage);
+        }
         if (Finished)
         {
             return;
         }
-        LoadedCount = load.Count;
-        Finished = true;
-        LoadingDone?.Invoke(cargoIndex, load);
-    }
-
-    void ICraneRun.EndUnloading(int cargoIndex, int delivered, TrainLoad load)
-    {
-        if (Finished)
+        switch (piece.State)
         {
-            return;
+            case CargoState.Exploded:
+                Message("Explosion!", 1.5f);
+                break;
+            case CargoState.Broken:
+                Message(piece.Type.Name + " zerbrochen!", 1.5f);
+                break;
+            case CargoState.Lost:
+                Message(piece.Type.Name + " verloren!", 1.5f);
+                break;
         }
-        LoadedCount = load.Count;
-        Finished = true;
-        UnloadingDone?.Invoke(cargoIndex, delivered, load);
     }
 
     private void OnFuelEmpty()
@@ -356,65 +346,7 @@ public sealed partial class RunController : Component, IRun, ICraneRun
         }
     }
 
-    private void OnTruckDamaged(float amount) => _camera.Shake(Math.Clamp(amount * 0.025f, 0.08f, 0.45f));
+    private void OnTruckDamaged(float amount) => _world.Camera.Shake(Math.Clamp(amount * 0.025f, 0.08f, 0.45f));
 
-    private void OnTruckLanded(float strength) => _camera.Shake(strength * 0.15f + 0.05f);
-
-    public void Dispose()
-    {
-        if (_disposed)
-        {
-            return;
-        }
-        TearDown();
-        Object.Destroy();
-    }
-
-    protected override void Destroyed()
-    {
-        if (!_disposed)
-        {
-            TearDown();
-        }
-    }
-
-    private void TearDown()
-    {
-        _disposed = true;
-        if (_camera != null)
-        {
-            _camera.Target = null;
-        }
-        if (_hud != null)
-        {
-            _hud.RescuePressed -= Rescue;
-            _hud.PausePressed -= RequestPause;
-        }
-        _craneStage?.Dispose();
-        _craneStage = null;
-        _craneView?.Hide();
-        Scene.Sound?.StopEngine();
-        if (Truck != null)
-        {
-            Truck.FuelEmpty -= OnFuelEmpty;
-            Truck.Damaged -= OnTruckDamaged;
-            Truck.Landed -= OnTruckLanded;
-        }
-        foreach (var piece in _cargo)
-        {
-            piece.StateChanged -= OnCargoStateChanged;
-        }
-        ReleaseMeshes();
-        Truck = null;
-    }
-
-    private void ReleaseMeshes()
-    {
-        if (_meshesReleased)
-        {
-            return;
-        }
-        _meshesReleased = true;
-        MeshBuilder.ReleaseMeshesUnder(Object);
-    }
+    private void OnTruckLanded(float strength) => _world.Camera.Shake(strength * 0.15f + 0.05f);
 }

@@ -1,6 +1,6 @@
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Fleet;
 using Mardune.World;
 
 namespace Mardune.Run;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Vehicles;
 

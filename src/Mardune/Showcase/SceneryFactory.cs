@@ -1,5 +1,5 @@
+using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Fleet;
 
 namespace Mardune.Showcase;
 

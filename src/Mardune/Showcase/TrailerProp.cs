@@ -1,5 +1,5 @@
+using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Fleet;
 using Mardune.Vehicles;
 
 namespace Mardune.Showcase;

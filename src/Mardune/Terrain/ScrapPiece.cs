@@ -60,6 +60,15 @@ public sealed class ScrapPiece : Component, ICollisionListener
         }
     }
 
+    /// <summary>Crumbles the piece now, as a rig set down on it would: left whole, it would be pressed through the road.</summary>
+    public void Crumble()
+    {
+        if (!IsBroken && !IsRemoved)
+        {
+            Break();
+        }
+    }
+
     private void Break()
     {
         IsBroken = true;

@@ -143,15 +143,15 @@ public static class SettlementView
         label.Bold = true;
         label.Color = Palette.UiText;
         label.SortingOrder = -2;
-        label.Size = FittedEm(text, size * EmPerCharacterSize, maxWidth);
+        label.Size = FittedEm(FontLibrary.For(parent.Scene), text, size * EmPerCharacterSize, maxWidth);
         return label;
     }
 
     /// <summary>The em size, at most <paramref name="em"/>, at which the bold text is no wider than <paramref name="maxWidth"/>.</summary>
-    public static float FittedEm(string text, float em, float maxWidth)
+    public static float FittedEm(FontLibrary font, string text, float em, float maxWidth)
     {
         const float probe = 100f;
-        var widthPerEm = FontLibrary.Default.Get(FontStyle.Bold, probe).MeasureString(text).X / probe;
+        var widthPerEm = font.Get(FontStyle.Bold, probe).Measure(text).X / probe;
         return widthPerEm * em > maxWidth ? maxWidth / widthPerEm : em;
     }
 }

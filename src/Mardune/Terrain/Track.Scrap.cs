@@ -8,6 +8,22 @@ namespace Mardune.Terrain;
 
 public sealed partial class Track
 {
+    private readonly List<ScrapPiece> _scrap = [];
+
+    /// <summary>Crumbles every whole scrap piece reaching into [fromX, toX], the room a rescued rig is set down in.</summary>
+    public void CrumbleScrapBetween(float fromX, float toX)
+    {
+        foreach (var piece in _scrap)
+        {
+            var x = piece.Object.GetComponent<RigidBody>()?.Position.X ?? piece.Transform.Position.X;
+            var reach = piece.Size.Length() / 2f;
+            if (x + reach >= fromX && x - reach <= toX)
+            {
+                piece.Crumble();
+            }
+        }
+    }
+
     /// <summary>A pile of 2 to 4 loose scrap pieces "Schrott" stacked at x; they settle under gravity.</summary>
     internal void AddScrapPile(float x, SeededRandom rng)
     {
@@ -38,6 +54,7 @@ public sealed partial class Track
             var piece = obj.AddComponent<ScrapPiece>();
             piece.Color = color;
             piece.Size = new Vector2(w, h);
+            _scrap.Add(piece);
             BuildScrapGraphic(obj, w, h, color);
 
             below = BoxCorners(centre, w, h, angle);

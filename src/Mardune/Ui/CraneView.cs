@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Controls;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Engine.Text;
@@ -51,27 +52,30 @@ public sealed class CraneView : ICraneControls
 
         var pause = UIFactory.Button(Root, "II", 40, Palette.UiPanel, () => PausePressed?.Invoke());
         UIFactory.Place(pause.Element(), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(110f, 96f));
+        HudView.CapBelow(pause.Element(), GameAction.Pause);
 
         var departColor = Color.Lerp(Palette.UiGood, new Color(0f, 0f, 0f, 1f), 0.35f);
         DepartButton = UIFactory.Button(Root, "LOSFAHREN", 44, departColor, () => DepartPressed?.Invoke());
         UIFactory.Place(DepartButton.Element(), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(440f, 150f));
+        KeyCap.InCorner(DepartButton.Element(), GameAction.Depart);
 
         var messageText = UIFactory.Label(Root, "", 40, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
         UIFactory.Place(messageText.Element, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1300f, 160f));
         messageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
         _message = new TimedMessage(_scene, messageText);
 
-        LeftButton = Key(Root, "Katze links", "◄", Vector2.Zero, new Vector2(24f, 24f));
-        RightButton = Key(Root, "Katze rechts", "►", Vector2.Zero, new Vector2(264f, 24f));
+        LeftButton = Key(Root, "Katze links", "◄", Vector2.Zero, new Vector2(24f, 24f), GameAction.TrolleyLeft);
+        RightButton = Key(Root, "Katze rechts", "►", Vector2.Zero, new Vector2(264f, 24f), GameAction.TrolleyRight);
         Caption(Root, "LAUFKATZE", Vector2.Zero, new Vector2(24f, 250f));
-        DownButton = Key(Root, "Seil runter", "▼", new Vector2(1f, 0f), new Vector2(-24f, 24f));
-        UpButton = Key(Root, "Seil hoch", "▲", new Vector2(1f, 0f), new Vector2(-264f, 24f));
+        DownButton = Key(Root, "Seil runter", "▼", new Vector2(1f, 0f), new Vector2(-24f, 24f), GameAction.RopeDown);
+        UpButton = Key(Root, "Seil hoch", "▲", new Vector2(1f, 0f), new Vector2(-264f, 24f), GameAction.RopeUp);
         Caption(Root, "SEIL", new Vector2(1f, 0f), new Vector2(-24f, 250f));
 
         GripButton = UIFactory.Button(Root, "GREIFEN", 44, Palette.UiAccent, () => GripPressed?.Invoke());
         UIFactory.Place(GripButton.Element(), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(400f, 150f));
-        RotateLeftButton = RotateKey(Root, "Klaue links drehen", "↺", -305f);
-        RotateRightButton = RotateKey(Root, "Klaue rechts drehen", "↻", 305f);
+        KeyCap.InCorner(GripButton.Element(), GameAction.Grip);
+        RotateLeftButton = RotateKey(Root, "Klaue links drehen", "↺", -305f, GameAction.TurnLeft);
+        RotateRightButton = RotateKey(Root, "Klaue rechts drehen", "↻", 305f, GameAction.TurnRight);
 
         Root.Object.SetActive(false);
     }
@@ -213,21 +217,23 @@ public sealed class CraneView : ICraneControls
         return label;
     }
 
-    private static HoldButton Key(UiElement parent, string name, string arrow, Vector2 anchor, Vector2 pos)
+    private static HoldButton Key(UiElement parent, string name, string arrow, Vector2 anchor, Vector2 pos, GameAction action)
     {
         var key = UIFactory.Panel(name, parent, KeyColor);
         UIFactory.Place(key.Element, anchor, pos, new Vector2(KeySize, KeySize));
         var label = UIFactory.Label(key.Element, arrow, 96, TextAlignment.MiddleCenter, ArrowColor, FontStyle.Bold);
         UIFactory.Stretch(label.Element, 0f);
+        KeyCap.InCorner(key.Element, action);
         return key.Object.AddComponent<HoldButton>();
     }
 
-    private static HoldButton RotateKey(UiElement parent, string name, string arrow, float x)
+    private static HoldButton RotateKey(UiElement parent, string name, string arrow, float x, GameAction action)
     {
         var key = UIFactory.Panel(name, parent, KeyColor);
         UIFactory.Place(key.Element, new Vector2(0.5f, 0f), new Vector2(x, 30f), new Vector2(170f, 150f));
         var label = UIFactory.Label(key.Element, arrow, 84, TextAlignment.MiddleCenter, ArrowColor, FontStyle.Bold);
         UIFactory.Stretch(label.Element, 0f);
+        KeyCap.InCorner(key.Element, action);
         var caption = UIFactory.Label(parent, "DREHEN", 24, TextAlignment.LowerCenter, Palette.UiTextDim, FontStyle.Bold);
         UIFactory.Place(caption.Element, new Vector2(0.5f, 0f), new Vector2(x, 186f), new Vector2(170f, 32f));
         return key.Object.AddComponent<HoldButton>();

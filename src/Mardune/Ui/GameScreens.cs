@@ -15,6 +15,9 @@ public sealed class GameScreens : IScreenFactory
     /// <summary>The driving HUD, shared by the manager and the run.</summary>
     public HudView? Hud { get; private set; }
 
+    /// <summary>The notice over map and menu while saving fails; present once <see cref="Create"/> ran.</summary>
+    public SaveWarningView? SaveWarning { get; private set; }
+
     /// <summary>The hub between runs; present once <see cref="Create"/> ran.</summary>
     public MapView? Map { get; private set; }
 
@@ -22,14 +25,17 @@ public sealed class GameScreens : IScreenFactory
     {
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out _);
         UIFactory.EnsureEventSystem(scene);
+        UIFactory.EnsureFocus(scene);
         Garage = new GarageView(safe);
         var map = Map = new MapView(safe);
         var menu = new MainMenuView(safe);
+        SaveWarning = new SaveWarningView(safe);
         Hud = new HudView(safe);
         Hud.SetVisible(false);
         Crane = new CraneView(safe);
         var result = new ResultView(safe);
         var pause = new PauseView(safe, resume, abandon);
-        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane };
+        var controls = new ControlsView(safe);
+        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane, SaveWarning = SaveWarning, Controls = controls };
     }
 }

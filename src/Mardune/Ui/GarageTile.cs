@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Maths;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Sound;
 

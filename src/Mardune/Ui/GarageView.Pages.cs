@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Maths;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.World;
 
@@ -20,8 +20,8 @@ public sealed partial class GarageView
             return;
         }
         var model = TruckModel.Get(shown);
-        var stats = Fleet.Fleet.StatsOf(save, shown);
-        var owned = Fleet.Fleet.Owns(save, shown);
+        var stats = Fleet.StatsOf(save, shown);
+        var owned = Fleet.Owns(save, shown);
         var active = shown == save.ActiveTruck;
 
         TitleText.Text = "WERKSTATT" + Dot + PlaceName(save.SettlementIndex);
@@ -59,9 +59,9 @@ public sealed partial class GarageView
         }
         var trailer = page - 1;
         var model = TrailerModel.Get(trailer);
-        var truck = Fleet.Fleet.Active(save);
-        var truckBed = Fleet.Fleet.Stats(save).BedLength;
-        var owned = model == null || Fleet.Fleet.OwnsTrailer(save, trailer);
+        var truck = Fleet.Active(save);
+        var truckBed = Fleet.Stats(save).BedLength;
+        var owned = model == null || Fleet.OwnsTrailer(save, trailer);
         var coupled = trailer == save.ActiveTrailer;
 
         TitleText.Text = "ANHÄNGER" + Dot + PlaceName(save.SettlementIndex);
@@ -90,7 +90,7 @@ public sealed partial class GarageView
         HintText.Object.SetActive(false);
         WarningText.Text = "";
 
-        if (owned && (coupled || Fleet.Fleet.CanCouple(save, trailer)))
+        if (owned && (coupled || Fleet.CanCouple(save, trailer)))
         {
             var sub = (coupled, model != null) switch
             {
@@ -107,7 +107,7 @@ public sealed partial class GarageView
         }
         else
         {
-            SetChoose("KAUFEN", PriceLine(model!.Price, save.Money), Fleet.Fleet.CanBuyTrailer(save, trailer));
+            SetChoose("KAUFEN", PriceLine(model!.Price, save.Money), Fleet.CanBuyTrailer(save, trailer));
         }
         FitTexts();
     }
@@ -146,8 +146,8 @@ public sealed partial class GarageView
 
     private void RefreshTile(SaveData save, int shown, bool owned, GarageTile tile)
     {
-        var level = Fleet.Fleet.Level(save, shown, tile.Type);
-        var cost = Fleet.Fleet.UpgradeCost(save, shown, tile.Type);
+        var level = Fleet.Level(save, shown, tile.Type);
+        var cost = Fleet.UpgradeCost(save, shown, tile.Type);
         var maxed = level > Upgrades.MaxLevel - 1;
         var poor = save.Money < cost;
         for (var i = 0; i < tile.Pips.Length; i++)
@@ -158,7 +158,7 @@ public sealed partial class GarageView
         tile.Price.Text = !owned ? "-" : maxed ? "MAX" : GermanNumbers.Dollars(cost);
         tile.Band.Color = maxed ? Palette.UiGood : !owned ? PipOff : poor ? BandPoor : Palette.UiAccent;
         tile.Price.Color = owned && !maxed && poor ? Palette.UiTextDim : Color.White;
-        tile.Button.Interactable = Fleet.Fleet.CanUpgrade(save, shown, tile.Type);
+        tile.Button.Interactable = Fleet.CanUpgrade(save, shown, tile.Type);
     }
 
     private void RefreshChoose(SaveData save, int shown, bool owned, bool active)
@@ -169,11 +169,11 @@ public sealed partial class GarageView
         }
         else if (owned)
         {
-            SetChoose("ERST ABLADEN", "die Ladung liegt auf dem " + Fleet.Fleet.Active(save).Name, false);
+            SetChoose("ERST ABLADEN", "die Ladung liegt auf dem " + Fleet.Active(save).Name, false);
         }
         else
         {
-            SetChoose("KAUFEN", PriceLine(TruckModel.Get(shown).Price, save.Money), Fleet.Fleet.CanBuy(save, shown));
+            SetChoose("KAUFEN", PriceLine(TruckModel.Get(shown).Price, save.Money), Fleet.CanBuy(save, shown));
         }
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Maths;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Sound;
 using Mardune.Ui.Screens;
@@ -41,6 +41,7 @@ public sealed partial class GarageView : IGarageScreen
     {
         Root = UIFactory.Rect("Werkstatt", parent);
         UIFactory.Stretch(Root, 0f);
+        UIFactory.FocusScope(Root);
 
         var fade = UIFactory.Rect("Verlauf oben", Root).Object.AddComponent<UiVerticalGradient>();
         fade.Bottom = FadeColor with { A = 0f };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Controls;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Engine.Text;
@@ -50,6 +51,7 @@ public sealed class HudView : IHudScreen
 
         var pause = UIFactory.Button(Root, "II", 40, Palette.UiPanel, () => PausePressed?.Invoke());
         UIFactory.Place(pause.Element(), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(110f, 96f));
+        CapBelow(pause.Element(), GameAction.Pause);
 
         var truck = UIFactory.Panel("Truck", Root, Palette.UiPanel);
         UIFactory.Place(truck.Element, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(420f, 204f));
@@ -67,10 +69,11 @@ public sealed class HudView : IHudScreen
 
         RescueButton = UIFactory.Button(Root, "BERGEN", 40, Palette.UiAccent, () => RescuePressed?.Invoke());
         UIFactory.Place(RescueButton.Element(), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(480f, 120f));
+        KeyCap.On(RescueButton.Element(), GameAction.Rescue, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 8f));
         RescueButton.Object.SetActive(false);
 
-        BrakeButton = CreatePedal(Root, "BREMSE", Vector2.Zero, new Vector2(24f, 24f), new Color(0.55f, 0.18f, 0.15f, 0.55f));
-        GasButton = CreatePedal(Root, "GAS", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Color(0.2f, 0.5f, 0.2f, 0.55f));
+        BrakeButton = CreatePedal(Root, "BREMSE", Vector2.Zero, new Vector2(24f, 24f), new Color(0.55f, 0.18f, 0.15f, 0.55f), GameAction.Brake);
+        GasButton = CreatePedal(Root, "GAS", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Color(0.2f, 0.5f, 0.2f, 0.55f), GameAction.Gas);
     }
 
     public event Action? RescuePressed;
@@ -218,12 +221,17 @@ public sealed class HudView : IHudScreen
         rt.AnchoredPosition = new Vector2(0f, -top);
     }
 
-    private static HoldButton CreatePedal(UiElement parent, string label, Vector2 anchor, Vector2 pos, Color color)
+    /// <summary>A key cap just under a small control (the pause button), whose own face has no room for one.</summary>
+    internal static KeyCap CapBelow(UiElement control, GameAction action) =>
+        KeyCap.On(control, action, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f));
+
+    private static HoldButton CreatePedal(UiElement parent, string label, Vector2 anchor, Vector2 pos, Color color, GameAction action)
     {
         var pedal = UIFactory.Panel("Pedal " + label, parent, color);
         UIFactory.Place(pedal.Element, anchor, pos, new Vector2(300f, 300f));
         var text = UIFactory.Label(pedal.Element, label, 44, TextAlignment.MiddleCenter, PedalText, FontStyle.Bold);
         UIFactory.Stretch(text.Element, 0f);
+        KeyCap.InCorner(pedal.Element, action);
         return pedal.Object.AddComponent<HoldButton>();
     }
 }

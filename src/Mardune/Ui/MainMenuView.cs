@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mardune.Controls;
 using Mardune.Data;
 using Mardune.Engine.Core;
+using Mardune.Engine.Input;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Graphics;
@@ -12,7 +14,8 @@ namespace Mardune.Ui;
 
 /// <summary>
 /// The start screen: a dark bar on the left (the showcase fills the rest) with title, continue, new game
-/// (confirmed by a second press), the sound switch, quit, a summary of the saved game and the controls.
+/// (confirmed by a second press), the sound switch and the controls page side by side, quit, a summary of the
+/// saved game and the desktop keys.
 /// </summary>
 public sealed class MainMenuView : IMainMenuScreen
 {
@@ -25,9 +28,8 @@ public sealed class MainMenuView : IMainMenuScreen
     private const string NewGameLabel = "Neues Spiel";
     private const string ConfirmLabel = "Wirklich? Alles wird gelöscht!";
 
-    internal const string ControlsHint =
-        "Gas: rechts / D  ·  Bremse, im Stand rückwärts: links / A\n"
-        + "Bergen: R  ·  Pause: Esc  ·  auf dem Handy: Tasten am Rand";
+    private const float HalfGap = 20f;
+    private const float HintHeight = 100f;
 
     private static readonly Color BarColor = new(0.1f, 0.08f, 0.07f, 0.82f);
 
@@ -38,6 +40,7 @@ public sealed class MainMenuView : IMainMenuScreen
         _scene = parent.Scene;
         Root = UIFactory.Rect("Hauptmenü", parent);
         UIFactory.Stretch(Root, 0f);
+        UIFactory.FocusScope(Root);
 
         var bar = UIFactory.Panel("Leiste", Root, BarColor).Element;
         bar.AnchorMin = Vector2.Zero;
@@ -57,20 +60,24 @@ public sealed class MainMenuView : IMainMenuScreen
         NewGameButton = UIFactory.Button(bar, NewGameLabel, 38, Palette.UiPanel, OnNewGame);
         Place(NewGameButton.Element(), 440f, 100f);
         SoundButton = UIFactory.Button(bar, "Ton: an", 38, Palette.UiPanel, () => SoundToggled?.Invoke());
-        Place(SoundButton.Element(), 560f, 100f);
+        PlaceHalf(SoundButton.Element(), 560f, 100f, left: true);
+        ControlsButton = UIFactory.Button(bar, "Steuerung", 38, Palette.UiPanel, () => ControlsPressed?.Invoke());
+        PlaceHalf(ControlsButton.Element(), 560f, 100f, left: false);
         QuitButton = UIFactory.Button(bar, "Beenden", 38, Palette.UiPanel, () => QuitPressed?.Invoke());
         Place(QuitButton.Element(), 680f, 100f);
 
         Summary = UIFactory.Label(bar, "", 28, TextAlignment.UpperLeft, Palette.UiFuel, FontStyle.Normal);
         Place(Summary.Element, 810f, 80f);
 
-        Hint = UIFactory.Label(bar, ControlsHint, 22, TextAlignment.LowerLeft, Palette.UiTextDim, FontStyle.Normal);
+        Hint = UIFactory.Label(bar, ControlsHint(), 22, TextAlignment.LowerLeft, Palette.UiTextDim, FontStyle.Normal);
+        // Its lines are set by hand; unwrapped, a line too long shows as too wide rather than as a fourth line.
+        Hint.WrapHorizontal = false;
         var hint = Hint.Element;
         hint.AnchorMin = Vector2.Zero;
         hint.AnchorMax = new Vector2(1f, 0f);
         hint.Pivot = new Vector2(0.5f, 0f);
         hint.AnchoredPosition = new Vector2(0f, 30f);
-        hint.SizeDelta = new Vector2(-2f * Inset, 80f);
+        hint.SizeDelta = new Vector2(-2f * Inset, HintHeight);
 
         Root.Object.SetActive(false);
     }
@@ -83,6 +90,8 @@ public sealed class MainMenuView : IMainMenuScreen
 
     public event Action? QuitPressed;
 
+    public event Action? ControlsPressed;
+
     public UiElement Root { get; }
 
     internal UiButton ContinueButton { get; }
@@ -90,6 +99,8 @@ public sealed class MainMenuView : IMainMenuScreen
     internal UiButton NewGameButton { get; }
 
     internal UiButton SoundButton { get; }
+
+    internal UiButton ControlsButton { get; }
 
     internal UiButton QuitButton { get; }
 
@@ -111,7 +122,8 @@ public sealed class MainMenuView : IMainMenuScreen
         UIFactory.SetLabel(SoundButton, save.SoundOn ? "Ton: an" : "Ton: aus");
         // Without progress the buttons below move up into the hidden new-game button's place.
         var shift = hasProgress ? 0f : 120f;
-        Place(SoundButton.Element(), 560f - shift, 100f);
+        PlaceHalf(SoundButton.Element(), 560f - shift, 100f, left: true);
+        PlaceHalf(ControlsButton.Element(), 560f - shift, 100f, left: false);
         Place(QuitButton.Element(), 680f - shift, 100f);
         Place(Summary.Element, 810f - shift, 80f);
         Summary.Text = hasProgress
@@ -156,6 +168,27 @@ public sealed class MainMenuView : IMainMenuScreen
         rt.Pivot = new Vector2(0.5f, 1f);
         rt.AnchoredPosition = new Vector2(0f, -top);
         rt.SizeDelta = new Vector2(-2f * Inset, height);
+    }
+
+    /// <summary>The desktop keys for the hint at the bottom of the bar, as the control table has them.</summary>
+    internal static string ControlsHint()
+    {
+        string Keys(GameAction action) => KeyNames.Listed(InputDevice.Keyboard, action);
+        string Key(GameAction action) => KeyNames.Cap(action, InputDevice.Keyboard);
+        return "Gas " + Keys(GameAction.Gas) + "  ·  Bremse, im Stand rückwärts " + Keys(GameAction.Brake) + "\n"
+            + "Bergen " + Key(GameAction.Rescue) + "  ·  Pause " + Key(GameAction.Pause) + "  ·  Kran "
+            + KeyNames.Listed(InputDevice.Keyboard, GameAction.TrolleyLeft, GameAction.TrolleyRight, GameAction.RopeUp, GameAction.RopeDown)
+            + "\nMenüs: Pfeile, " + Key(GameAction.Confirm) + ", " + Key(GameAction.Back) + "  ·  alle Tasten: „Steuerung“";
+    }
+
+    /// <summary>The left or right half of a row across the bar.</summary>
+    private static void PlaceHalf(UiElement rt, float top, float height, bool left)
+    {
+        rt.AnchorMin = new Vector2(left ? 0f : 0.5f, 1f);
+        rt.AnchorMax = new Vector2(left ? 0.5f : 1f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(left ? Inset / 2f - HalfGap / 4f : HalfGap / 4f - Inset / 2f, -top);
+        rt.SizeDelta = new Vector2(-Inset - HalfGap / 2f, height);
     }
 
     private static string PlaceName(int place) => Settlements.Names[Math.Clamp(place, 0, Settlements.Count - 1)];

@@ -1,7 +1,7 @@
 using System.Text;
 using Mardune.Cargo;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Graphics;
 using Mardune.World;
 using Color = Mardune.Engine.Maths.Color;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Controls;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.World;
 using Color = Mardune.Engine.Maths.Color;
@@ -53,6 +54,8 @@ public sealed partial class MapView
 
     internal UiButton CloseButton { get; private set; } = null!;
 
+    internal UiFocusScope WindowScope { get; private set; } = null!;
+
     internal UiText WindowRoute { get; private set; } = null!;
 
     internal UiButton ActionButton { get; private set; } = null!;
@@ -80,6 +83,8 @@ public sealed partial class MapView
 
         var panel = UIFactory.Panel("Fenster", Window, Palette.Shade(Palette.UiPanelSolid, 0.06f));
         WindowPanel = panel.Element;
+        // The dimmer around the window closes it at a tap, but lies outside the window's scope: keys never land on it.
+        WindowScope = UIFactory.FocusScope(WindowPanel);
         TitleStrip = UIFactory.Panel("Titelleiste", WindowPanel, Palette.Shade(Palette.UiPanelSolid, -0.2f)).Element;
         WindowName = UIFactory.Label(WindowPanel, "", 48, TextAlignment.MiddleLeft, Palette.UiAccent, FontStyle.Bold);
         WindowPicture = ShapeGraphic.Create(WindowPanel, "Ortsbild");
@@ -94,6 +99,7 @@ public sealed partial class MapView
         WindowStatus = UIFactory.Label(WindowPanel, "", 28, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
         WindowHint = UIFactory.Label(WindowPanel, "", 24, TextAlignment.MiddleCenter, Palette.UiTextDim, FontStyle.Normal);
         CloseButton = UIFactory.Button(WindowPanel, "SCHLIESSEN", 32, Palette.UiPanelSolid, CloseWindow);
+        KeyCap.InCorner(CloseButton.Element(), GameAction.Back);
         WindowRoute = UIFactory.Label(WindowPanel, "", 24, TextAlignment.MiddleRight, Palette.UiTextDim, FontStyle.Normal);
         ActionButton = UIFactory.Button(WindowPanel, "ROUTE HIERHER", 40, Palette.UiAccent, () => _action?.Invoke());
         LayoutWindow(WindowWidth + 2f * WindowSideRoom);

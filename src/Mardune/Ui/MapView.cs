@@ -1,8 +1,9 @@
 using System.Numerics;
+using Mardune.Controls;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Graphics;
 using Mardune.Ui.Screens;
 using Mardune.World;
@@ -41,9 +42,13 @@ public sealed partial class MapView : IMapScreen
     {
         Root = UIFactory.Panel("Karte", parent, Background).Element;
         UIFactory.Stretch(Root, 0f);
+        MapScope = UIFactory.FocusScope(Root);
 
         MenuButton = UIFactory.Button(Root, "Menü", 30, Palette.UiPanel, () => MenuPressed?.Invoke());
         UIFactory.Place(MenuButton.Element(), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(170f, 80f));
+        // The label gives the key cap the button's right end.
+        MenuButton.Object.GetComponentInChildren<UiText>()!.Element.OffsetMax = new Vector2(-62f, -6f);
+        KeyCap.On(MenuButton.Element(), GameAction.Back, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, 0f));
         TitleText = UIFactory.Label(Root, "", TitleSize, TextAlignment.MiddleLeft, Palette.UiText, FontStyle.Bold);
         UIFactory.Place(TitleText.Element, new Vector2(0f, 1f), new Vector2(TopLeft, -20f), new Vector2(TitleWidth, 80f));
         MoneyText = UIFactory.Label(Root, "", MoneySize, TextAlignment.MiddleRight, Palette.UiFuel, FontStyle.Bold);
@@ -119,8 +124,13 @@ public sealed partial class MapView : IMapScreen
 
     public bool WindowOpen => Window.Object.ActiveSelf;
 
+    /// <summary>Where the keys move over the places and the buttons below the map.</summary>
+    internal UiFocusScope MapScope { get; }
+
     public void Show()
     {
+        // Coming to the map, the focus starts on the truck's place.
+        MapScope.Preferred = _placeHits[_here].Object.GetComponent<UiButton>();
         CloseWindow();
         Root.Object.SetActive(true);
         Root.SetAsFirstSibling();
@@ -129,13 +139,17 @@ public sealed partial class MapView : IMapScreen
 
     public void Hide() => Root.Object.SetActive(false);
 
-    public void OpenWindow() => Window.Object.SetActive(true);
+    public void OpenWindow()
+    {
+        WindowScope.Preferred = ActionButton;
+        Window.Object.SetActive(true);
+    }
 
     public void CloseWindow() => Window.Object.SetActive(false);
 
     public void Refresh(SaveData save, TruckStats stats, int place, int destination, Mission? trip)
     {
-        var here = Here(save);
+        var here = _here = Here(save);
         TitleText.Text = "Du bist in " + MapTexts.Name(here);
         MoneyText.Text = "Kasse  " + GermanNumbers.Whole(save.Money) + " $";
         MissionText.Text = Orders.ProgressText(save);
@@ -148,6 +162,8 @@ public sealed partial class MapView : IMapScreen
         }
         LayoutScreen();
     }
+
+    private int _here;
 
     /// <summary>The truck's place; a record that names no place counts as the nearest valid one, as its repair would.</summary>
     private static int Here(SaveData save) => Math.Clamp(save.SettlementIndex, 0, Settlements.Count - 1);

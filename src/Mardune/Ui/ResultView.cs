@@ -27,6 +27,7 @@ public sealed class ResultView : IResultScreen
 
         var card = UIFactory.Panel("Karte", Root, Palette.UiPanelSolid).Element;
         UIFactory.Place(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 720f));
+        UIFactory.FocusScope(card);
         Title = UIFactory.Label(card, "", TitleSize, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
         UIFactory.Place(Title.Element, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(820f, 90f));
         Body = UIFactory.Label(card, "", BodySize, TextAlignment.UpperLeft, Palette.UiText, FontStyle.Normal);

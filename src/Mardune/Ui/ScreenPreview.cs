@@ -1,4 +1,5 @@
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Diagnostics;
 using Mardune.Engine.Host;
@@ -18,7 +19,7 @@ public static class ScreenPreview
 {
     public static readonly string[] Names = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
 
-    public static void Build(WindowHost host, string name, Func<SaveData> loadSave)
+    public static void Build(IGameHost host, string name, Func<SaveData> loadSave)
     {
         var scene = host.Scene;
         host.AddDrawPass(new UiDrawPass());
@@ -51,7 +52,7 @@ public static class ScreenPreview
             default:
                 host.Log.Error($"Unbekannte Ansicht: {name} ({string.Join(", ", Names)})");
                 Environment.ExitCode = 2;
-                host.Exit();
+                host.Quit();
                 break;
         }
     }
@@ -105,7 +106,7 @@ public static class ScreenPreview
 
     private static void Map(UiElement safe, string variant, SaveData save)
     {
-        var stats = Fleet.Fleet.Stats(save);
+        var stats = Fleet.Stats(save);
         var here = save.SettlementIndex;
         var map = new MapView(safe);
         map.Show();

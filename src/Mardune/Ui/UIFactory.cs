@@ -43,6 +43,20 @@ public static class UIFactory
         }
     }
 
+    /// <summary>The key focus and its keys, once per scene; its ring in the game's accent colour.</summary>
+    public static void EnsureFocus(Scene scene)
+    {
+        if (scene.FindComponent<UiFocus>() == null)
+        {
+            var obj = scene.CreateObject("Tastenfokus");
+            obj.AddComponent<UiFocus>().RingColor = Palette.UiAccent;
+            obj.AddComponent<MenuKeys>();
+        }
+    }
+
+    /// <summary>Makes <paramref name="screen"/> a place whose buttons the keys and the controller reach.</summary>
+    public static UiFocusScope FocusScope(UiElement screen) => screen.Object.AddComponent<UiFocusScope>();
+
     public static UiElement Rect(string name, UiElement parent) =>
         parent.Scene.CreateObject(name, parent.Object).AddComponent<UiElement>();
 

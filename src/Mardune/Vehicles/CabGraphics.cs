@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Graphics;
 using Color = Mardune.Engine.Maths.Color;
 

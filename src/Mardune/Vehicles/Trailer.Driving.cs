@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 
 namespace Mardune.Vehicles;
 

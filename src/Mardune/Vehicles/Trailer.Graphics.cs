@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Graphics;
 
 namespace Mardune.Vehicles;

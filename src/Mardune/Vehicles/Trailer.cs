@@ -1,9 +1,9 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 
 namespace Mardune.Vehicles;
 

@@ -1,6 +1,6 @@
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 
 namespace Mardune.Vehicles;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Terrain;
 
 namespace Mardune.Vehicles;

@@ -63,7 +63,7 @@ public static class Orders
             s.MainDelivered += count;
             return false;
         }
-        s.MainStage = CurrentStage(s) + 1;
+        s.MainStage = GoalIndex(s) + 1;
         s.MainDelivered = 0;
         return true;
     }
@@ -77,9 +77,9 @@ public static class Orders
         return $"Hauptmission: {s.MainDelivered} von {goal.Count} {goal.Cargo}";
     }
 
-    // A stage below zero only comes from a damaged record; it counts as the first goal.
-    private static int CurrentStage(SaveData s) => Math.Max(0, s.MainStage);
+    // A goal index below zero only comes from a damaged record; it counts as the first goal.
+    private static int GoalIndex(SaveData s) => Math.Max(0, s.MainStage);
 
     private static GameBalance.MissionGoal? CurrentGoal(SaveData s) =>
-        MissionComplete(s) ? null : GameBalance.MainMission[CurrentStage(s)];
+        MissionComplete(s) ? null : GameBalance.MainMission[GoalIndex(s)];
 }

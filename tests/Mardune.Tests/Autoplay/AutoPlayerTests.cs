@@ -21,7 +21,7 @@ namespace Mardune.Tests.Autoplay;
 public partial class AutoPlayerTests
 {
     // Seeded effects: every run of the suite plays the same game.
-    private readonly HeadlessHost _host = new(random: new GlobalRandom(1));
+    private readonly HeadlessHost _host = new(random: new SceneRandom(1));
     private MemorySaveStore _store = null!;
     private GameManager _game = null!;
     private AutoPlayer _player = null!;
@@ -70,7 +70,7 @@ public partial class AutoPlayerTests
         return total;
     }
 
-    private static readonly string[] Upgrades = [.. Mardune.Fleet.Upgrades.All.Select(u => u.Name.ToUpperInvariant())];
+    private static readonly string[] Upgrades = [.. Mardune.Depot.Upgrades.All.Select(u => u.Name.ToUpperInvariant())];
 
     [GeneratedRegex(@"(\d{1,3}(?:\.\d{3})*) \$")]
     private static partial Regex DollarPattern();
@@ -131,7 +131,7 @@ public partial class AutoPlayerTests
         // A save of the current economy: an older one drops its loads.
         Economy.Ensure(save);
         save.LoadCargo = CargoType.IndexOf(cargo);
-        save.LoadPoses = DirectLoad.TruckPoses(Mardune.Fleet.Fleet.Stats(save), CargoType.All[save.LoadCargo], count);
+        save.LoadPoses = DirectLoad.TruckPoses(Mardune.Depot.Fleet.Stats(save), CargoType.All[save.LoadCargo], count);
         more?.Invoke(save);
         return save;
     }
@@ -213,12 +213,12 @@ public partial class AutoPlayerTests
     [Fact]
     public void WithMoneyToSpare_ItBuysTheTrailerAndCouplesItInTheGarage_ByItsButtonsAndArrows()
     {
-        Start(WithLoad(5, "Kalk", 6, s => (s.Money, s.Damage) = (Mardune.Fleet.TrailerModel.All[1].Price + 900, 0f)), trailer: true);
+        Start(WithLoad(5, "Kalk", 6, s => (s.Money, s.Damage) = (Mardune.Depot.TrailerModel.All[1].Price + 900, 0f)), trailer: true);
 
         Assert.True(Play(() => _game.Run != null || _player.Finished, 60 * 30));
 
         Assert.Null(_player.StopReason);
-        Assert.True(Mardune.Fleet.Fleet.OwnsTrailer(_game.Save, 1));
+        Assert.True(Mardune.Depot.Fleet.OwnsTrailer(_game.Save, 1));
         Assert.Equal(1, _game.Save.ActiveTrailer);
         Assert.Contains(_tapped, t => t.StartsWith("KAUFEN", StringComparison.Ordinal));
         Assert.Equal(Phase.Driving, _game.Current);

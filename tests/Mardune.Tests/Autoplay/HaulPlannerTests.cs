@@ -1,7 +1,7 @@
 using Mardune.Autoplay;
 using Mardune.Cargo;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.World;
 
 namespace Mardune.Tests.Autoplay;
@@ -51,7 +51,7 @@ public sealed class HaulPlannerTests
 
         var (errands, days) = PlayOnRules(s, 400);
 
-        Assert.True(Orders.MissionComplete(s), $"stage {s.MainStage} after {errands} errands");
+        Assert.True(Orders.MissionComplete(s), $"goal {s.MainStage} after {errands} errands");
         Assert.InRange(days, 20, 400);
     }
 

@@ -1,9 +1,8 @@
 using Mardune.Autoplay;
 using Mardune.Cargo;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.World;
-using FleetRules = Mardune.Fleet.Fleet;
 
 namespace Mardune.Tests.Autoplay;
 
@@ -16,12 +15,12 @@ public sealed class StepPlannerTests
     private static int PlayOnRules(SaveData s, int maxSteps)
     {
         Economy.Ensure(s);
-        FleetRules.Ensure(s);
+        Fleet.Ensure(s);
         var planner = new StepPlanner();
         for (var step = 0; step < maxSteps; step++)
         {
             var next = planner.Next(s);
-            var stats = FleetRules.Stats(s);
+            var stats = Fleet.Stats(s);
             var moneyBefore = s.Money;
             switch (next.Kind)
             {
@@ -37,10 +36,10 @@ public sealed class StepPlannerTests
                     Workshop.Emergency(s, stats);
                     break;
                 case StepKind.BuyTrailer:
-                    Assert.True(FleetRules.BuyTrailer(s, next.Index), $"step {step}: trailer refused");
+                    Assert.True(Fleet.BuyTrailer(s, next.Index), $"step {step}: trailer refused");
                     break;
                 case StepKind.CoupleTrailer:
-                    Assert.True(FleetRules.Couple(s, next.Index), $"step {step}: coupling refused");
+                    Assert.True(Fleet.Couple(s, next.Index), $"step {step}: coupling refused");
                     break;
                 case StepKind.BuyUpgrade:
                     Assert.True(Workshop.Buy(s, (UpgradeType)next.Index), $"step {step}: upgrade refused");
@@ -60,17 +59,17 @@ public sealed class StepPlannerTests
             }
             Assert.True(s.Money >= 0, $"step {step}: {next.Kind} left {s.Money} $ (had {moneyBefore})");
         }
-        Assert.Fail($"no end after {maxSteps} steps: stage {s.MainStage}, {s.MainDelivered} delivered, {s.Money} $");
+        Assert.Fail($"no end after {maxSteps} steps: goal {s.MainStage}, {s.MainDelivered} delivered, {s.Money} $");
         return maxSteps;
     }
 
     private static void Load(SaveData s, int cargo)
     {
-        var truck = CargoPieces(cargo, FleetRules.Active(s).BedLength, Economy.Stock(s, s.SettlementIndex, cargo));
+        var truck = CargoPieces(cargo, Fleet.Active(s).BedLength, Economy.Stock(s, s.SettlementIndex, cargo));
         Assert.True(truck > 0, $"nothing to load at {Settlements.Names[s.SettlementIndex]}");
         Economy.Add(s, s.SettlementIndex, cargo, -truck);
         (s.LoadCargo, s.LoadPoses) = (cargo, new float[truck * SaveData.PoseSize]);
-        if (FleetRules.ActiveTrailer(s) is { } trailer)
+        if (Fleet.ActiveTrailer(s) is { } trailer)
         {
             var more = CargoPieces(cargo, trailer.BedLength, Economy.Stock(s, s.SettlementIndex, cargo));
             Economy.Add(s, s.SettlementIndex, cargo, -more);
@@ -111,7 +110,7 @@ public sealed class StepPlannerTests
         var steps = PlayOnRules(s, 2000);
 
         Assert.True(Orders.MissionComplete(s));
-        Assert.True(FleetRules.OwnsTrailer(s, 1), $"no trailer bought in {steps} steps");
+        Assert.True(Fleet.OwnsTrailer(s, 1), $"no trailer bought in {steps} steps");
         Assert.True(Workshop.Level(s, UpgradeType.Panzerung) > 0, "no upgrade bought");
     }
 

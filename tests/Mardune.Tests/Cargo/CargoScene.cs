@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Depot;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 using Mardune.Terrain;
 using Mardune.Tests.Vehicles;
 using Mardune.Vehicles;

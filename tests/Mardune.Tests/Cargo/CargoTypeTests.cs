@@ -21,12 +21,12 @@ public class CargoTypeTests
     [InlineData(11, "Beton", 4, CargoLook.Block, CargoRisk.Normal, 1.6f, 0.6f, 4.2f, 1, 70, false, "9A968E")]
     [InlineData(12, "Fahrzeuge", 4, CargoLook.Vehicle, CargoRisk.Normal, 3.2f, 1.2f, 5.3f, 1, 260, false, "6B7A4A")]
     [InlineData(13, "Solaranlagen", 4, CargoLook.Panel, CargoRisk.Fragile, 1.65f, 0.1f, 0.29f, 4, 85, false, "2E4A6B")]
-    public void RowsHoldTheirFigures(int index, string name, int stufe, CargoLook look, CargoRisk risk, float width, float height,
+    public void RowsHoldTheirFigures(int index, string name, int tier, CargoLook look, CargoRisk risk, float width, float height,
         float mass, int layers, int value, bool squeezable, string color)
     {
         var row = CargoType.All[index];
         Assert.Equal(name, row.Name);
-        Assert.Equal(stufe, row.Stufe);
+        Assert.Equal(tier, row.Stufe);
         Assert.Equal(look, row.Look);
         Assert.Equal(risk, row.Risk);
         Assert.Equal(width, row.Width);

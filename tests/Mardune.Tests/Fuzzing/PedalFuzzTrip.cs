@@ -1,9 +1,9 @@
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Randomness;
-using Mardune.Fleet;
 using Mardune.Run;
 
 namespace Mardune.Fuzzing;
@@ -26,7 +26,7 @@ public static class PedalFuzzTrip
     {
         var random = new Random(seed);
         var model = seed % TruckModel.Count;
-        var host = new HeadlessHost(random: new GlobalRandom(seed));
+        var host = new HeadlessHost(random: new SceneRandom(seed));
         var drive = FreeDriveScene.Build(host.Scene, null, seed, model, autoDrive: false);
         var input = host.Scene.Input;
         var bodies = new List<RigidBody>();

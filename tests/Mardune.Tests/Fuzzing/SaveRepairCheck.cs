@@ -19,6 +19,7 @@ public static class SaveRepairCheck
     private const int Places = 15;
     private const int Goals = 3;
     private const int MaxLevel = 5;
+    private static readonly int[] GoalCounts = [8, 8, 4];
 
     /// <summary>Problems of a record that loaded without a warning from <paramref name="text"/>; empty when it is right.</summary>
     public static List<string> Problems(SaveData s, string text)
@@ -66,7 +67,9 @@ public static class SaveRepairCheck
             && (s.ActiveTrailer == -1 || (s.ActiveTrailer is >= 0 and < Trailers && s.OwnedTrailers[s.ActiveTrailer])), "ActiveTrailer");
         Check(s.Stock is { Length: Places * Goods } && s.EconomyLayout == Economy.Layout, "Stock");
         Check(s.SettlementIndex is >= 0 and < Places, "SettlementIndex");
-        Check(s.MainStage is >= 0 and <= Goals && s.MainDelivered >= 0, "MainStage/MainDelivered");
+        Check(s.MainStage is >= 0 and <= Goals && s.MainDelivered >= 0
+            && (s.MainStage == Goals ? s.MainDelivered == 0 : s.MainDelivered < GoalCounts[s.MainStage]), "MainStage/MainDelivered");
+        Check(s.MissionCounter >= 0 && s.Deliveries >= 0 && s.Failures >= 0 && s.TotalEarned >= 0, "counters");
         Check(s.Damage is >= 0f and <= 100f, "Damage");
         Check(s.Money >= 0, "Money");
         Check(float.IsFinite(s.Fuel) && s.ParkedFuel?.All(float.IsFinite) != false, "Fuel finite");
@@ -111,7 +114,7 @@ public static class SaveRepairCheck
         SameArray("ParkedDamage", Resized(ReadArray(file, "ParkedDamage", fresh.ParkedDamage), Trucks, 0f)
             .Select(d => Math.Clamp(d, 0f, 100f)).ToArray(), s.ParkedDamage);
         Same("SettlementIndex", Math.Clamp(Read(file, "SettlementIndex", fresh.SettlementIndex), 0, Places - 1), s.SettlementIndex);
-        Same("MissionCounter", Read(file, "MissionCounter", fresh.MissionCounter), s.MissionCounter);
+        Same("MissionCounter", Math.Max(0, Read(file, "MissionCounter", fresh.MissionCounter)), s.MissionCounter);
         Same("SoundOn", Read(file, "SoundOn", fresh.SoundOn), s.SoundOn);
 
         var stock = ReadArray(file, "Stock", fresh.Stock);
@@ -122,8 +125,10 @@ public static class SaveRepairCheck
             SameArray("Stock", stock, s.Stock);
         }
         var missionRestarts = !stockKept && stock != null;
-        Same("MainStage", missionRestarts ? 0 : Math.Clamp(Read(file, "MainStage", fresh.MainStage), 0, Goals), s.MainStage);
-        Same("MainDelivered", missionRestarts ? 0 : Math.Max(0, Read(file, "MainDelivered", fresh.MainDelivered)), s.MainDelivered);
+        var goal = missionRestarts ? 0 : Math.Clamp(Read(file, "MainStage", fresh.MainStage), 0, Goals);
+        Same("MainStage", goal, s.MainStage);
+        Same("MainDelivered", missionRestarts || goal == Goals ? 0
+            : Math.Clamp(Read(file, "MainDelivered", fresh.MainDelivered), 0, GoalCounts[goal] - 1), s.MainDelivered);
 
         var ownedTrailers = Resized(ReadArray(file, "OwnedTrailers", fresh.OwnedTrailers), Trailers, false);
         SameArray("OwnedTrailers", ownedTrailers, s.OwnedTrailers);
@@ -143,9 +148,9 @@ public static class SaveRepairCheck
         Same("TrailerLoadCargo", trailerKept ? trailerCargo : -1, s.TrailerLoadCargo);
         SameArray("TrailerLoadPoses", trailerKept ? trailerPoses : null, s.TrailerLoadPoses);
 
-        Same("Deliveries", Read(file, "Deliveries", fresh.Deliveries), s.Deliveries);
-        Same("Failures", Read(file, "Failures", fresh.Failures), s.Failures);
-        Same("TotalEarned", Read(file, "TotalEarned", fresh.TotalEarned), s.TotalEarned);
+        Same("Deliveries", Math.Max(0, Read(file, "Deliveries", fresh.Deliveries)), s.Deliveries);
+        Same("Failures", Math.Max(0, Read(file, "Failures", fresh.Failures)), s.Failures);
+        Same("TotalEarned", Math.Max(0, Read(file, "TotalEarned", fresh.TotalEarned)), s.TotalEarned);
     }
 
     private static bool IsWhole(float[]? poses) => poses is { Length: > 0 } && poses.Length % 5 == 0;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Ui.Screens;
@@ -23,11 +23,19 @@ internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
 
     public SaveData Load() => SaveSystem.Sanitize(initial);
 
-    public void Save(SaveData data)
+    /// <summary>While set, every save fails as on a read-only or full disk.</summary>
+    public bool Fails { get; set; }
+
+    public bool Save(SaveData data)
     {
+        if (Fails)
+        {
+            return false;
+        }
         Writes++;
         Last = data;
         Written = Snapshot(data);
+        return true;
     }
 
     public static string Snapshot(SaveData data) => System.Text.Json.JsonSerializer.Serialize(data, SnapshotOptions);
@@ -36,8 +44,10 @@ internal sealed class MemorySaveStore(SaveData? initial = null) : ISaveStore
 }
 
 /// <summary>Screens that remember what the manager told them and let a test raise their events.</summary>
-internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen
+internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, IMainMenuScreen, IHudScreen, IResultScreen, IPauseScreen, ISaveWarning, IControlsScreen
 {
+    /// <summary>Where the save warning shows: "menu", "map" or null while hidden.</summary>
+    public string? SaveWarning;
     public readonly List<string> Calls = [];
     public bool MenuVisible;
     public bool MapVisible;
@@ -45,6 +55,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public bool HudVisible;
     public bool ResultVisible;
     public bool PauseVisible;
+    public bool ControlsVisible;
     public bool? MenuHasProgress;
     public int GaragePage = -1;
     public int GarageTruck = -1;
@@ -60,7 +71,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     {
         Resume = resume;
         Abandon = abandon;
-        return new ScreenSet(this, this, this, this, this, this);
+        return new ScreenSet(this, this, this, this, this, this) { SaveWarning = this, Controls = this };
     }
 
     public event Action<UpgradeType>? UpgradeBought;
@@ -81,6 +92,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public event Action? NewGameConfirmed;
     public event Action? SoundToggled;
     public event Action? QuitPressed;
+    public event Action? ControlsPressed;
 
     public bool WindowOpen { get; private set; }
 
@@ -99,10 +111,22 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void PressLoad(int cargo) => LoadPressed?.Invoke(cargo);
     public void PressUnload(int cargo) => UnloadPressed?.Invoke(cargo);
     public void PressContinue() => ContinuePressed?.Invoke();
+
+    public void ShowOverMenu() => SaveWarning = "menu";
+
+    public void ShowOverMap() => SaveWarning = "map";
+
+    void ISaveWarning.Hide() => SaveWarning = null;
     public void ConfirmNewGame() => NewGameConfirmed?.Invoke();
     public void ToggleSound() => SoundToggled?.Invoke();
 
     public void Quit() => QuitPressed?.Invoke();
+
+    public void PressControls() => ControlsPressed?.Invoke();
+
+    bool IControlsScreen.Visible => ControlsVisible;
+    void IControlsScreen.Show() => ControlsVisible = true;
+    void IControlsScreen.Hide() => ControlsVisible = false;
 
     void IGarageScreen.Show() => GarageVisible = true;
     void IGarageScreen.Hide() => GarageVisible = false;

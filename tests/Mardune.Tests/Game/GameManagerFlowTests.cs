@@ -1,6 +1,6 @@
 using Mardune.Cargo;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;

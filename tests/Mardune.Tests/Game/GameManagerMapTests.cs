@@ -1,9 +1,8 @@
 using Mardune.Cargo;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Game;
 using Mardune.World;
-using FleetRules = Mardune.Fleet.Fleet;
 
 namespace Mardune.Tests.Game;
 
@@ -78,10 +77,10 @@ public class GameManagerMapTests
     [InlineData(14, "Beton", 0, true)]
     [InlineData(14, "Beton", 1, false)]
     [InlineData(14, "Solaranlagen", 1, true)]
-    public void AnUnloadingRunStartsOnlyWhereThePlaceWantsTheCargo(int place, string cargoName, int mainStage, bool starts)
+    public void AnUnloadingRunStartsOnlyWhereThePlaceWantsTheCargo(int place, string cargoName, int mainGoal, bool starts)
     {
         var cargo = CargoType.IndexOf(cargoName);
-        var game = OnMap(new SaveData { SettlementIndex = place, MainStage = mainStage, LoadCargo = cargo, LoadPoses = Poses(2) });
+        var game = OnMap(new SaveData { SettlementIndex = place, MainStage = mainGoal, LoadCargo = cargo, LoadPoses = Poses(2) });
 
         game.Screens.PressUnload(cargo);
         game.Screens.PressUnload(Sand);
@@ -122,8 +121,8 @@ public class GameManagerMapTests
 
         game.Screens.PressNext();
         game.Screens.PressUpgrade(UpgradeType.Tank);
-        Assert.Equal(1, FleetRules.Level(game.Save, 1, UpgradeType.Tank));
-        Assert.Equal(0, FleetRules.Level(game.Save, 0, UpgradeType.Tank));
+        Assert.Equal(1, Fleet.Level(game.Save, 1, UpgradeType.Tank));
+        Assert.Equal(0, Fleet.Level(game.Save, 0, UpgradeType.Tank));
         Assert.Equal(825, game.Save.Money);
         Assert.Equal(3, game.Store.Writes);
         Assert.Equal(0, game.Save.ActiveTruck);

@@ -1,6 +1,6 @@
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.World;

@@ -1,6 +1,8 @@
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Game;
+using Mardune.World;
 
 namespace Mardune.Tests.Game;
 
@@ -12,25 +14,23 @@ public class SaveDataTests
     private static float[] Poses(int pieces) => new float[pieces * SaveData.PoseSize];
 
     [Fact]
-    public void FreshRecordIsANewGame()
+    public void FreshRecordIsANewGameAsTheRulesSeeIt()
     {
         var s = new SaveData();
-        Assert.Equal(1, s.Version);
-        Assert.Equal(600, s.Money);
-        Assert.Equal(new int[6], s.Upgrades);
-        Assert.Equal(-1f, s.Fuel);
-        Assert.Equal(0f, s.Damage);
-        Assert.Equal(new[] { true }, s.OwnedTrucks);
-        Assert.Null(s.ParkedUpgrades);
-        Assert.Null(s.Stock);
-        Assert.Null(s.OwnedTrailers);
-        Assert.Equal(5, s.SettlementIndex);
-        Assert.True(s.SoundOn);
-        Assert.Equal(-1, s.LoadCargo);
-        Assert.Equal(-1, s.ActiveTrailer);
-        Assert.Equal(-1, s.TrailerLoadCargo);
+        var stats = Fleet.Stats(s);
+
+        Assert.Same(TruckModel.Get(TruckModel.RostKupfer), Fleet.Active(s));
+        Assert.Equal([TruckModel.RostKupfer], Enumerable.Range(0, TruckModel.Count).Where(m => Fleet.Owns(s, m)));
+        Assert.DoesNotContain(Enumerable.Range(0, TrailerModel.Count), t => Fleet.OwnsTrailer(s, t));
+        Assert.Null(Fleet.ActiveTrailer(s));
+        Assert.All(Enum.GetValues<UpgradeType>(), t => Assert.Equal(0, Workshop.Level(s, t)));
+        Assert.True(Workshop.IsFull(s, stats));
+        Assert.True(Workshop.IsIntact(s));
+        Assert.True(Workshop.CanDrive(s, stats));
         Assert.False(s.HasAnyLoad);
         Assert.Equal("", s.LoadText);
+        Assert.Equal(CargoType.IndexOf(GameBalance.MainMission[0].Cargo), Orders.GoalCargo(s));
+        Assert.Equal($"Hauptmission: 0 von {GameBalance.MainMission[0].Count} {GameBalance.MainMission[0].Cargo}", Orders.ProgressText(s));
     }
 
     [Theory]

@@ -38,8 +38,25 @@ public sealed class SaveRepairTests : IDisposable
     [InlineData(7, 3)]
     [InlineData(-1, 0)]
     [InlineData(2, 2)]
-    public void MainStageIsClampedToTheGoals(int stored, int expected) =>
+    public void MainGoalIsClampedToTheMission(int stored, int expected) =>
         Assert.Equal(expected, LoadWith($"\"MainStage\": {stored}").MainStage);
+
+    [Theory]
+    [InlineData(0, 2147483647, 7)] // so huge that nothing was left to haul: the automatic player circled for 1,500 runs
+    [InlineData(0, 8, 7)]
+    [InlineData(1, 5, 5)]
+    [InlineData(2, 99, 3)]
+    [InlineData(3, 6, 0)] // the mission is done: nothing counts towards it any more
+    [InlineData(1, -4, 0)]
+    public void MainDeliveredStaysShortOfTheCurrentGoal(int stage, int stored, int expected) =>
+        Assert.Equal(expected, LoadWith($"\"MainStage\": {stage}, \"MainDelivered\": {stored}").MainDelivered);
+
+    [Fact]
+    public void NegativeRunCountersAreZero()
+    {
+        var s = LoadWith("\"MissionCounter\": -1, \"Deliveries\": -2147483648, \"Failures\": -3, \"TotalEarned\": -9");
+        Assert.Equal([0, 0, 0, 0], new[] { s.MissionCounter, s.Deliveries, s.Failures, s.TotalEarned });
+    }
 
     [Fact]
     public void CountersAndConditionAreBroughtIntoRange()

@@ -209,17 +209,6 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void InterruptedSaveLeavingOnlyTheTemporaryFileStartsFresh()
-    {
-        _dir.Store.Save(new SaveData { Money = 999 });
-        File.Move(_dir.Store.FilePath, _dir.Store.FilePath + ".tmp");
-        Assert.False(_dir.Store.Exists);
-        Assert.Equal(600, _dir.Store.Load().Money);
-        Assert.Empty(_dir.Lines);
-        Assert.True(File.Exists(_dir.Store.FilePath + ".tmp"));
-    }
-
-    [Fact]
     public void StaleTemporaryFileIsReplacedByTheNextSave()
     {
         File.WriteAllText(_dir.Store.FilePath + ".tmp", "halb");

@@ -4,13 +4,7 @@ namespace Mardune.Tests.Launch;
 
 public class CommandLineTests
 {
-    private static (bool Start, int ExitCode, LaunchOptions Options, string Output, string Error) Parse(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var start = CommandLine.TryParse(args, output, error, out var options, out var exitCode);
-        return (start, exitCode, options, output.ToString(), error.ToString());
-    }
+    private static ParsedArgs Parse(params string[] args) => ParsedArgs.Of(args);
 
     [Fact]
     public void HelpPrintsTheUsageAndEndsWell()
@@ -46,6 +40,19 @@ public class CommandLineTests
         { ["--load", "5", "Gold"], "Kalk" },
         { ["--headless"], "nur mit --autoplay" },
         { ["--unload", "15"], "0 bis 14" },
+        { ["--unload", "-1"], "0 bis 14" },
+        { ["--unload"], "--unload" },
+        { ["--trip", "5"], "--trip" },
+        { ["--trip", "5", "15"], "0 bis 14" },
+        { ["--trip", "-1", "3"], "0 bis 14" },
+        { ["--trip", "5", "x"], "nicht \"5 x\"" },
+        { ["--trip", "5", "14", "--cargo", "Gold"], "Holz, Sand, Kalk" },
+        { ["--trip", "5", "14", "--count", "-2"], "0 bis 1000" },
+        { ["--trip", "5", "14", "--trailer", "3"], "0 bis 2" },
+        { ["--free-drive", "--trailer", "-1"], "0 bis 2" },
+        { ["--load", "5"], "--load" },
+        { ["--load", "15", "Kalk"], "Ort von 0 bis 14" },
+        { ["--load", "x", "Kalk"], "nicht \"x Kalk\"" },
     };
 
     [Theory]
@@ -60,62 +67,39 @@ public class CommandLineTests
         Assert.Empty(parsed.Output);
     }
 
-    [Fact]
-    public void EveryOptionReachesTheLaunchOptions()
+    public static TheoryData<string[], LaunchOptions> Accepted => new()
     {
-        var parsed = Parse("--free-drive", "--seed", "7", "--truck", "2", "--autodrive", "--size", "800x600",
-            "--screenshot", "a.png", "--frames", "5", "--data-dir", "/d", "--font-dir", "/f");
-
-        Assert.True(parsed.Start);
-        Assert.Equal(new LaunchOptions
+        { [], new LaunchOptions() },
         {
-            FreeDrive = true,
-            Seed = 7,
-            SeedGiven = true,
-            Truck = 2,
-            AutoDrive = true,
-            Width = 800,
-            Height = 600,
-            ScreenshotPath = "a.png",
-            Frames = 5,
-            DataDirectory = "/d",
-            FontDirectory = "/f",
-        }, parsed.Options);
-    }
+            ["--free-drive", "--seed", "7", "--truck", "2", "--autodrive", "--size", "800x600", "--screenshot", "a.png", "--frames", "5",
+                "--data-dir", "/d", "--font-dir", "/f"],
+            new LaunchOptions
+            {
+                FreeDrive = true, Seed = 7, SeedGiven = true, Truck = 2, AutoDrive = true, Width = 800, Height = 600,
+                ScreenshotPath = "a.png", Frames = 5, DataDirectory = "/d", FontDirectory = "/f",
+            }
+        },
+        { ["--trip", "5", "14", "--cargo", "Glas", "--count", "6", "--seed", "3"], new LaunchOptions { Trip = (5, 14), Cargo = "Glas", Count = 6, Seed = 3, SeedGiven = true } },
+        { ["--trip", "0", "1"], new LaunchOptions { Trip = (0, 1) } },
+        { ["--trip", "5", "14", "--trailer", "2"], new LaunchOptions { Trip = (5, 14), Trailer = 2 } },
+        { ["--load", "5", "Kalk", "--autocrane"], new LaunchOptions { Load = (5, "Kalk"), AutoCrane = true } },
+        { ["--unload", "10", "--cargo", "Kohle", "--count", "3"], new LaunchOptions { Unload = 10, Cargo = "Kohle", Count = 3 } },
+        { ["--autoplay", "--headless"], new LaunchOptions { Autoplay = true, Headless = true } },
+        { ["--autoplay"], new LaunchOptions { Autoplay = true } },
+        { ["--record", "sitzung.replay", "--data-dir", "/d"], new LaunchOptions { RecordPath = "sitzung.replay", DataDirectory = "/d" } },
+        { ["--replay", "sitzung.replay", "--data-dir", "/d"], new LaunchOptions { ReplayPath = "sitzung.replay", DataDirectory = "/d" } },
+        { ["--scene", "gallery"], new LaunchOptions { SceneName = "gallery" } },
+        { ["--scene", "cargo"], new LaunchOptions { SceneName = "cargo" } },
+    };
 
     [Theory]
-    [InlineData("--record")]
-    [InlineData("--replay")]
-    public void AReplayFileReachesTheLaunchOptions(string option)
+    [MemberData(nameof(Accepted))]
+    public void EveryOptionReachesTheLaunchOptionsAndNothingElseChanges(string[] args, LaunchOptions expected)
     {
-        var parsed = Parse(option, "sitzung.replay", "--data-dir", "/d");
+        var parsed = Parse(args);
 
-        Assert.True(parsed.Start);
-        Assert.Equal("sitzung.replay", option == "--record" ? parsed.Options.RecordPath : parsed.Options.ReplayPath);
-    }
-
-    [Theory]
-    [InlineData("gallery")]
-    [InlineData("cargo")]
-    public void EveryShowSceneIsAccepted(string scene) => Assert.Equal(scene, Parse("--scene", scene).Options.SceneName);
-
-    [Fact]
-    public void TheRunOptionsReachTheLaunchOptions()
-    {
-        Assert.Equal((5, 0), Parse("--trip", "5", "0").Options.Trip);
-        Assert.Equal((5, "Kalk"), Parse("--load", "5", "Kalk", "--autocrane").Options.Load);
-        var unload = Parse("--unload", "10", "--cargo", "Holz", "--count", "3").Options;
-        Assert.Equal((10, "Holz", 3), (unload.Unload, unload.Cargo, unload.Count));
-        Assert.Equal((true, true), (Parse("--autoplay", "--headless").Options.Autoplay, Parse("--autoplay", "--headless").Options.Headless));
-        Assert.Equal((true, false), (Parse("--autoplay").Options.Autoplay, Parse("--autoplay").Options.Headless));
-    }
-
-    [Fact]
-    public void NoArgumentsStartTheGameWithTheDefaults()
-    {
-        var parsed = Parse();
-
-        Assert.True(parsed.Start);
-        Assert.Equal(new LaunchOptions(), parsed.Options);
+        Assert.True(parsed.Start, parsed.Error);
+        Assert.Equal(expected, parsed.Options);
+        Assert.Empty(parsed.Output + parsed.Error);
     }
 }

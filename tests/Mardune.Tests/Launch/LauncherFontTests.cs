@@ -10,7 +10,7 @@ public class LauncherFontTests
     {
         var error = new StringWriter();
 
-        var font = Launcher.LoadFont(() => throw new FontNotFoundException(["/meine/schriften", "fc-match"]), error);
+        var font = Launcher.LoadFont(_ => throw new FontNotFoundException(["/meine/schriften", "fc-match"]), error);
 
         Assert.Null(font);
         var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -25,7 +25,7 @@ public class LauncherFontTests
     {
         var error = new StringWriter();
 
-        var font = Launcher.LoadFont(() => FontLocator.Locate(), error);
+        var font = Launcher.LoadFont(damaged => FontLocator.Locate(null, damaged), error);
 
         Assert.NotNull(font);
         Assert.Equal(FontLocator.Locate(), font.Files);

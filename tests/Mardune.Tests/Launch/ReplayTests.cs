@@ -83,7 +83,7 @@ public sealed class ReplayTests : IDisposable
     public void AnAutomaticPlayersLoadingAndTripReplayToTheSameSaveFileByteForByte()
     {
         var output = new MemoryStream();
-        var host = new HeadlessHost(1280, 720, new GlobalRandom(Seed));
+        var host = new HeadlessHost(1280, 720, new SceneRandom(Seed));
         AutoPlayer player = null!;
         // As --autoplay --record plays it in the window: the game itself, the player feeding its input.
         GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () =>
@@ -114,7 +114,7 @@ public sealed class ReplayTests : IDisposable
     public void AReplayOfAGameWithoutASaveStartsWithoutOneToo()
     {
         var output = new MemoryStream();
-        var host = new HeadlessHost(random: new GlobalRandom(Seed));
+        var host = new HeadlessHost(random: new SceneRandom(Seed));
         GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () => GameMode.Start(host.Scene, _recorded.Store));
         host.Step(3);
         Press(host, "Ton: an");
@@ -148,7 +148,7 @@ public sealed class ReplayTests : IDisposable
     {
         { "cut short", b => b[..(b.Length - 20)], "Wiedergabe {0} ist beschädigt oder abgeschnitten und wird nicht abgespielt." },
         { "foreign", _ => "{\"Money\": 5}"u8.ToArray(), "{0} ist keine Mardune-Wiedergabe." },
-        { "newer", b => [.. b[..4], 9, .. b[5..]], "{0} ist eine Wiedergabe der Version 9, dieses Spiel spielt nur Version 1." },
+        { "newer", b => [.. b[..4], 9, .. b[5..]], "{0} ist eine Wiedergabe der Version 9, dieses Spiel spielt nur Version 2." },
     };
 
     [Theory]
@@ -156,7 +156,7 @@ public sealed class ReplayTests : IDisposable
     public void ABadReplayFileIsRefusedWithOneLine(string kind, Func<byte[], byte[]> spoil, string line)
     {
         var output = new MemoryStream();
-        var host = new HeadlessHost(random: new GlobalRandom(Seed));
+        var host = new HeadlessHost(random: new SceneRandom(Seed));
         GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () => GameMode.Start(host.Scene, _recorded.Store));
         host.Step(10);
         host.Scene.RaiseQuitting();
@@ -202,7 +202,7 @@ public sealed class ReplayTests : IDisposable
     private (Replay Replay, int Bodies) Record(Action<HeadlessHost> play)
     {
         _recorded.Store.Save(RealGame.FreshSave(Kraterdorf));
-        var host = new HeadlessHost(1280, 720, new GlobalRandom(Seed));
+        var host = new HeadlessHost(1280, 720, new SceneRandom(Seed));
         var output = new MemoryStream();
         GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () => GameMode.Start(host.Scene, _recorded.Store));
         play(host);

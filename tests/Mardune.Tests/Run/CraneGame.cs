@@ -1,16 +1,15 @@
 using Mardune.Cargo;
-using Mardune.Crane;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Game;
+using Mardune.Lifting;
 using Mardune.Run;
 using Mardune.Tests.Game;
 using Mardune.Ui.Screens;
 using Mardune.World;
-using CraneComponent = Mardune.Crane.Crane;
 
 namespace Mardune.Tests.Run;
 
@@ -36,7 +35,7 @@ internal sealed class CraneGame
 
     public RunController? Run => Scene.FindComponent<RunController>();
     public CraneStage Stage => (CraneStage)Run!.CraneStage!;
-    public CraneComponent Crane => Stage.Crane!;
+    public Crane Crane => Stage.Crane!;
 
     public static int Cargo(string name) => CargoType.IndexOf(name);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Engine.Physics;
-using CraneComponent = Mardune.Crane.Crane;
+using Mardune.Lifting;
 
 namespace Mardune.Tests.Run;
 
@@ -18,7 +18,7 @@ internal static class CraneInvariants
     private const float QuerySkins = 0.02f;
 
     /// <summary>The first broken rule, or none: a piece inside another piece, the bed or the ground; a piece both held and counted on the bed.</summary>
-    public static string? Check(CraneComponent crane, IReadOnlyList<CargoItem> pieces, IReadOnlyList<Collider> walls)
+    public static string? Check(Crane crane, IReadOnlyList<CargoItem> pieces, IReadOnlyList<Collider> walls)
     {
         var world = PhysicsWorld.For(crane.Scene);
         var hits = new List<Collider>();
@@ -32,7 +32,7 @@ internal static class CraneInvariants
             {
                 return $"{piece.Object.Name} held {crane.IsHolding(piece)} but InClaw {piece.InClaw}";
             }
-            if (piece.InClaw && Mardune.Run.RunController.IsReadyOnBed(piece))
+            if (piece.InClaw && Mardune.Run.RunCargo.IsReadyOnBed(piece))
             {
                 return $"{piece.Object.Name} is in the claw and ready on the bed";
             }

@@ -1,5 +1,5 @@
-using Mardune.Crane;
 using Mardune.Game;
+using Mardune.Lifting;
 using Mardune.Run;
 using Mardune.World;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Cargo;
-using Mardune.Crane;
 using Mardune.Data;
 using Mardune.Engine.Input;
+using Mardune.Lifting;
 using Mardune.Run;
 using Mardune.World;
 
@@ -135,7 +135,7 @@ public class CraneStageTests
         Assert.Contains("Auf dem LKW liegt schon Stahl - je Ladefläche eine Ware", g.Controls.Messages);
     }
 
-    private static Mardune.Fleet.TruckStats TruckStats0 => Mardune.Fleet.TruckStats.For(0);
+    private static Mardune.Depot.TruckStats TruckStats0 => Mardune.Depot.TruckStats.For(0);
 
     [Fact]
     public void EnterDoesNotEndTheStageWhilePaused()

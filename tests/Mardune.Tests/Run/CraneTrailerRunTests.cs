@@ -1,8 +1,8 @@
-using Mardune.Crane;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Game;
 using Mardune.Launch;
+using Mardune.Lifting;
 using Mardune.Run;
 using Mardune.World;
 

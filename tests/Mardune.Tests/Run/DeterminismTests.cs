@@ -1,8 +1,8 @@
+using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Randomness;
-using Mardune.Fleet;
 using Mardune.Run;
 
 namespace Mardune.Tests.Run;
@@ -14,34 +14,62 @@ public class DeterminismTests
     // One letter per half second: gas, brake, or neither.
     private const string Pedals = "GGGGGG.BBGGGG.GGBBBB..GGGG";
 
+    /// <summary>
+    /// Behaviour fingerprint: the pose hash a loaded trip ends at after <see cref="Pedals"/>. Any change to the
+    /// physics, the vehicles, the cargo or the run's set-up moves it. When such a change is meant, re-record it on
+    /// purpose (the failure message prints the new value) and say so in the commit.
+    /// </summary>
+    private const ulong RecordedTripFingerprint = 0xEBA33BF069DC10CDUL;
+
     [Theory]
     [InlineData(TruckModel.RostKupfer, 9)]
     [InlineData(TruckModel.Allrad, 31)]
     public void TheSameRunTwiceGivesTheSamePoseOfEveryBodyEachSecond(int model, int seed)
     {
-        var first = Drive(model, seed);
-        var second = Drive(model, seed);
+        var first = FreeDrive(model, seed);
+        var second = FreeDrive(model, seed);
 
         Assert.Equal(first, second);
         Assert.Equal(first.Count, first.Distinct().Count());
     }
 
-    private static List<ulong> Drive(int model, int seed)
+    [Fact]
+    public void ALoadedTripUnderAFixedPedalScriptEndsAtTheRecordedFingerprint()
     {
-        var host = new HeadlessHost(random: new GlobalRandom(seed));
+        var game = new RealGame(RealGame.FreshSave(5), seed: 17);
+        game.StartUnchecked(14);
+
+        PlayPedals(game.Host, static _ => { });
+
+        var hash = PhysicsWorld.For(game.Host.Scene).PoseHash();
+        Assert.True(hash == RecordedTripFingerprint, $"the trip's fingerprint is now 0x{hash:X16}UL");
+    }
+
+    private static List<ulong> FreeDrive(int model, int seed)
+    {
+        var host = new HeadlessHost(random: new SceneRandom(seed));
         FreeDriveScene.Build(host.Scene, null, seed, model, autoDrive: false);
         var hashes = new List<ulong>();
+        PlayPedals(host, step =>
+        {
+            if (step % 2 == 1)
+            {
+                hashes.Add(PhysicsWorld.For(host.Scene).PoseHash());
+            }
+        });
+        return hashes;
+    }
+
+    /// <summary>Holds the pedal keys the script names, half a second per letter, calling back after each.</summary>
+    private static void PlayPedals(HeadlessHost host, Action<int> afterStep)
+    {
         for (var i = 0; i < Pedals.Length; i++)
         {
             Hold(host, Key.Right, Pedals[i] == 'G');
             Hold(host, Key.Left, Pedals[i] == 'B');
             host.StepSeconds(0.5);
-            if (i % 2 == 1)
-            {
-                hashes.Add(PoseHash(host));
-            }
+            afterStep(i);
         }
-        return hashes;
     }
 
     private static void Hold(HeadlessHost host, Key key, bool held)
@@ -54,25 +82,5 @@ public class DeterminismTests
         {
             host.Release(key);
         }
-    }
-
-    /// <summary>FNV-1a over every body's position and rotation bits, in scene order.</summary>
-    private static ulong PoseHash(HeadlessHost host)
-    {
-        var bodies = new List<RigidBody>();
-        foreach (var root in host.Scene.Roots)
-        {
-            root.GetComponentsInChildren(bodies);
-        }
-        Assert.NotEmpty(bodies);
-        var hash = 14695981039346656037UL;
-        foreach (var body in bodies)
-        {
-            foreach (var value in new[] { body.Position.X, body.Position.Y, body.Rotation })
-            {
-                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 1099511628211UL;
-            }
-        }
-        return hash;
     }
 }

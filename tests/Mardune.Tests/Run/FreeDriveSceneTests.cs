@@ -1,8 +1,10 @@
+using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Run;
+using Mardune.Terrain;
+using Mardune.Vehicles;
 
 namespace Mardune.Tests.Run;
 
@@ -46,6 +48,31 @@ public class FreeDriveSceneTests
         Assert.InRange(run.Truck.Body.Rotation, -5f, 5f);
         Assert.True(run.Truck.AnyWheelGrounded);
         Assert.InRange(run.Truck.Body.Position.X, x - 3f, x + 3f);
+    }
+
+    [Fact]
+    public void RescueOntoAScrapPileCrumblesThePilesUnderTheRigInsteadOfPressingThemThroughTheRoad()
+    {
+        var host = new HeadlessHost();
+        var run = FreeDriveScene.Build(host.Scene, null, 52, TruckModel.Allrad, autoDrive: false);
+        host.StepSeconds(1);
+        var pieces = new List<ScrapPiece>();
+        run.Track.Object.GetComponentsInChildren(pieces);
+        var pile = pieces[0].Transform.Position.X;
+        var (rear, front) = RigPlacement.Span(run.Truck, null);
+        var x = pile - (rear + front) / 2f;
+        run.Truck.PlaceAt(x, run.Track.HeightAt(x) + 3f);
+        host.Step();
+
+        host.Tap(Key.R);
+        host.StepSeconds(1);
+
+        var under = pieces.Where(p => MathF.Abs(p.Transform.Position.X - pile) < 0.5f).ToList();
+        Assert.NotEmpty(under);
+        Assert.All(under, p => Assert.True(p.IsBroken));
+        Assert.All(pieces.Where(p => !p.IsBroken), p => Assert.True(
+            p.Transform.Position.Y > run.Track.HeightAt(p.Transform.Position.X) - 0.1f, $"piece at {p.Transform.Position} in the road"));
+        Assert.True(run.Truck.AnyWheelGrounded);
     }
 
     [Theory]

@@ -1,8 +1,9 @@
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Host;
+using Mardune.Engine.Randomness;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Sound;
@@ -15,8 +16,10 @@ namespace Mardune.Tests.Run;
 /// <summary>The game as it ships, on the headless host: the real screens, the real run factory, an in-memory save.</summary>
 internal sealed class RealGame
 {
-    public RealGame(SaveData save, ICraneStageFactory? craneStages = null, bool sound = false)
+    /// <param name="seed">Seeds the scene's random source, for runs that must repeat bit for bit.</param>
+    public RealGame(SaveData save, ICraneStageFactory? craneStages = null, bool sound = false, int? seed = null)
     {
+        Host = new HeadlessHost(1280, 720, seed is { } s ? new SceneRandom(s) : null);
         Host.Scene.Create<Camera>("Hauptkamera");
         Store = new MemorySaveStore(save);
         Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens)
@@ -26,7 +29,7 @@ internal sealed class RealGame
         });
     }
 
-    public HeadlessHost Host { get; } = new(1280, 720);
+    public HeadlessHost Host { get; }
 
     public GameScreens Screens { get; } = new();
 

@@ -187,7 +187,7 @@ public class RunLifecycleTests
         var idlePitch = engine.Pitch;
         Assert.True(engine.IsPlaying);
 
-        CruiseDriver.Attach(run);
+        game.Host.Scene.InputFeed = new DriveAutopilot(game.Host.Scene);
         game.Host.StepSeconds(4);
         Assert.True(engine.Pitch > idlePitch + 0.3f, $"pitch {engine.Pitch} at {run.Truck!.ForwardSpeed} m/s");
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Vehicles;
 
@@ -46,9 +46,8 @@ public class RunRescueTests
 
         game.Host.Tap(Key.R);
 
-        Assert.Equal(money - cost, game.Save.Money);
-        Assert.Equal(1, run.Rescues);
-        Assert.Equal(cost, run.RescueCosts);
+        Assert.Equal(1, run.Drive!.Rescues);
+        Assert.Equal(cost, run.Drive!.RescueCosts);
         Assert.Equal(message, game.Hud.MessageText.Text);
         Assert.False(run.CanRescue);
         game.Host.StepSeconds(1);
@@ -56,6 +55,11 @@ public class RunRescueTests
         Assert.InRange(run.Truck.Body.Rotation, -20f, 20f);
         Assert.True(run.Truck.AnyWheelGrounded);
         Assert.Equal(6, run.CargoOnBoard);
+        // The HUD counts the fee at once; the save pays it when the trip is settled.
+        Assert.Equal("Kasse " + (money - cost) + " $", game.Hud.MoneyText.Text);
+        Assert.Equal(money, game.Save.Money);
+        game.Manager.AbandonRun();
+        Assert.Equal(money - cost, game.Save.Money);
     }
 
     [Fact]
@@ -67,8 +71,8 @@ public class RunRescueTests
 
         game.Host.Click(button.ScreenRect.Center);
 
-        Assert.Equal(1, run.Rescues);
-        Assert.Equal(560, game.Save.Money);
+        Assert.Equal(1, run.Drive!.Rescues);
+        Assert.Equal(560, run.Drive!.Money);
         Assert.False(run.Truck!.IsFlipped);
     }
 
@@ -81,7 +85,7 @@ public class RunRescueTests
         game.Host.Tap(Key.R);
 
         Assert.Equal(600, game.Save.Money);
-        Assert.Equal(0, run.Rescues);
+        Assert.Equal(0, run.Drive!.Rescues);
         Assert.True(run.Truck!.IsFlipped);
     }
 
@@ -145,7 +149,7 @@ public class RunRescueTests
         game.Host.Tap(Key.R);
 
         Assert.False(run.CanRescue);
-        Assert.Equal(0, run.Rescues);
+        Assert.Equal(0, run.Drive!.Rescues);
         Assert.False(game.Hud.RescueButton.Object.ActiveSelf);
         Assert.Equal(600, game.Save.Money);
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Run;
 using Mardune.Tests.Vehicles;
 using Mardune.World;
@@ -47,7 +47,7 @@ public class RunTrailerTests
         var sand = CargoType.All[CargoType.IndexOf("Sand")].Mass;
         Assert.Equal(4 * sand, trailer.Payload, 3);
         Assert.Equal(4 * sand + trailer.EmptyMass, run.Truck.TowedMass, 3);
-        CruiseDriver.Attach(run);
+        game.Host.Scene.InputFeed = new DriveAutopilot(game.Host.Scene);
         // Scrap the truck shoves aside can wedge under the trailer's wheels (only the truck crumbles it): the
         // driver calls for rescue then, as a player would.
         Assert.True(game.StepUntil(() =>
@@ -62,7 +62,7 @@ public class RunTrailerTests
         var result = game.Result!;
         Assert.Equal(RunOutcome.Arrived, result.Outcome);
         Assert.Equal(Near, game.Save.SettlementIndex);
-        Assert.InRange(run.Rescues, 0, 2);
+        Assert.InRange(run.Drive!.Rescues, 0, 2);
         Assert.Equal(10, result.OnBoard + result.Lost + result.Broken + result.Exploded);
         Assert.Equal(CargoType.IndexOf("Kalk"), game.Save.LoadCargo);
         Assert.Equal(CargoType.IndexOf("Sand"), game.Save.TrailerLoadCargo);
@@ -184,7 +184,7 @@ public class RunTrailerTests
 
         game.Host.Tap(Key.R);
 
-        Assert.Equal(1, run.Rescues);
+        Assert.Equal(1, run.Drive!.Rescues);
         RigChecks.AssertClearOfTruckAndRoad(run.Track, truck, trailer, "just after the rescue");
         game.Host.StepSeconds(2);
         RigChecks.AssertClearOfTruckAndRoad(run.Track, truck, trailer, "settled");

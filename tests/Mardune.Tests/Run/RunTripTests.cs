@@ -24,7 +24,7 @@ public class RunTripTests
         Assert.Equal(RunStage.Driving, run.Stage);
         Assert.Equal(6, run.LoadedCount);
         Assert.Equal("Mit 6x Kalk nach Hauptquartier", game.Hud.MessageText.Text);
-        CruiseDriver.Attach(run);
+        game.Host.Scene.InputFeed = new DriveAutopilot(game.Host.Scene);
 
         Assert.True(game.StepUntil(() => game.Result != null, 240f), $"truck at x {run.Truck?.Body.Position.X:F1} of {run.Track.Length}");
 
@@ -62,7 +62,7 @@ public class RunTripTests
         save.Fuel = 0.2f;
         var game = new RealGame(save);
         var run = game.StartUnchecked(To);
-        CruiseDriver.Attach(run);
+        game.Host.Scene.InputFeed = new DriveAutopilot(game.Host.Scene);
         var warned = game.StepUntil(() => game.Hud.MessageText.Text == "Tank leer - rollen lassen!", 20f);
         Assert.True(warned);
         Assert.True(game.StepUntil(() => game.Hud.MessageText.Text == "Liegengeblieben - Tank leer", 30f));

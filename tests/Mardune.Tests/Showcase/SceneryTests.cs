@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Showcase;
@@ -146,16 +146,47 @@ public class SceneryTests
         Assert.Equal(halfWidth, GarageHall.HalfWidthFor(aspect), 3);
 
     [Theory]
-    [InlineData(TruckModel.Haubenlenker, TrailerModel.Deichsel, 1.5f)]
-    [InlineData(TruckModel.Haubenlenker, TrailerModel.Deichsel, 2.2f)]
-    [InlineData(TruckModel.RostKupfer, TrailerModel.None, 16f / 9f)]
-    [InlineData(-1, TrailerModel.None, 0.5f)]
-    public void TheHallCameraFramesTruckAndTrailer(int model, int trailer, float aspect)
+    [InlineData(TruckModel.Haubenlenker, TrailerModel.Deichsel, 1620, 1080)]
+    [InlineData(TruckModel.Haubenlenker, TrailerModel.Deichsel, 2376, 1080)]
+    [InlineData(TruckModel.RostKupfer, TrailerModel.None, 1920, 1080)]
+    [InlineData(TruckModel.RostKupfer, TrailerModel.Deichsel, 1440, 1080)]
+    public void TheHallCameraShowsTheWholeRigWithRoomAtBothEnds(int model, int trailer, int width, int height)
     {
-        var truck = model < 0 ? 7f : TruckModel.Get(model).Length;
-        var expected = MathF.Max(4.1f, (truck + GarageHall.TrailerLength(trailer) + 4f) / (MathF.Max(aspect, 1f) * 2f));
-        Assert.Equal(expected, GarageHall.CameraHalfHeight(model, trailer, aspect), 4);
-        Assert.Equal(6.7f, GarageHall.TrailerLength(TrailerModel.Deichsel), 4);
+        var g = new Game(SaveSystem.Sanitize(new SaveData { Money = 20000, ActiveTruck = model, EconomyLayout = 3 }), width, height);
+        g.Manager.ShowGarage();
+        g.Manager.ChooseShownTruck();
+        g.Manager.ShowTrailerPage(trailer + 1);
+        g.Host.Step();
+        Assert.Equal((model, trailer), (g.Hall.Model, g.Hall.TrailerIndex));
+
+        var (rigMin, rigMax) = RigBounds(g.Hall);
+        var (viewMin, viewMax) = g.Camera.View;
+        Assert.True(rigMin.X - viewMin.X > 1f && viewMax.X - rigMax.X > 1f, $"rig {rigMin.X}..{rigMax.X} in view {viewMin.X}..{viewMax.X}");
+        Assert.True(rigMax.Y < viewMax.Y && rigMin.Y >= viewMin.Y, $"rig {rigMin.Y}..{rigMax.Y} in view {viewMin.Y}..{viewMax.Y}");
+        Assert.True(g.Camera.HalfHeight >= GarageHall.ViewHalfHeight - 1e-4f, "never closer than the standard view");
+    }
+
+    [Fact]
+    public void AShortRigAndAnEmptyHallKeepTheStandardView()
+    {
+        Assert.Equal(GarageHall.ViewHalfHeight, GarageHall.CameraHalfHeight(TruckModel.RostKupfer, TrailerModel.None, 16f / 9f));
+        Assert.Equal(GarageHall.ViewHalfHeight, GarageHall.CameraHalfHeight(-1, TrailerModel.None, 16f / 9f));
+    }
+
+    private static (Vector2 Min, Vector2 Max) RigBounds(GarageHall hall)
+    {
+        var renderers = new List<MeshRenderer>();
+        hall.Truck!.Root.GetComponentsInChildren(renderers);
+        hall.Trailer?.GetComponentsInChildren(renderers);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var r in renderers)
+        {
+            var (lo, hi) = r.WorldBounds;
+            min = Vector2.Min(min, lo);
+            max = Vector2.Max(max, hi);
+        }
+        return (min, max);
     }
 
     [Fact]

@@ -257,26 +257,21 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAPlayerEveryOperationDoesNothing()
+    public void DestroyingThePlayerTakesItsVoicesOutOfTheMixAndLeavesTheSceneSilent()
     {
         Build();
-        _host.Scene.Audio.Volume = 0.7f;
-        Player.Object.Destroy();
+        for (var i = 0; i < 30; i++)
+        {
+            EngineFrame(true, 1f, 1f);
+        }
+        Player.PlayExplosion();
+        Assert.NotEqual(0f, Signal.Peak(Mix(3000)));
+
+        Player.Destroy();
         _host.Step();
         _player = null;
 
-        Sound?.PlayClick();
-        Sound?.PlayBreak();
-        Sound?.PlayExplosion();
-        Sound?.PlayCash();
-        Sound?.PlayFail();
-        Sound?.PlayImpact(1f);
-        Sound?.SetEngine(true, 1f, 1f);
-        Sound?.StopEngine();
-        Sound?.SetEnabled(false);
-
         Assert.Null(Sound);
-        Assert.Equal(0.7f, Mixer.Volume);
         Assert.All(Mix(3000), s => Assert.Equal(0f, s));
     }
 

@@ -1,6 +1,7 @@
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
+using Mardune.Engine.Text;
 using Mardune.Terrain;
 using Mardune.World;
 
@@ -46,8 +47,9 @@ public class SettlementViewTests
     public void EveryNameFitsItsSignAndShortNamesKeepTheFullLetterSize()
     {
         var scene = new HeadlessHost().Scene;
+        var font = FontLibrary.For(scene);
         // At an em of 1000 m every name is wider than 1 m, so this gives metres of text per metre of em.
-        static float WidthPerEm(string text) => 1f / SettlementView.FittedEm(text, 1000f, 1f);
+        float WidthPerEm(string text) => 1f / SettlementView.FittedEm(font, text, 1000f, 1f);
         var longest = Settlements.Names.MaxBy(WidthPerEm)!;
         foreach (var name in Settlements.Names)
         {
@@ -57,8 +59,8 @@ public class SettlementViewTests
             Assert.InRange(sign.Size, 0.2f, 0.4501f);
             Assert.Equal(-2, sign.SortingOrder);
         }
-        Assert.Equal(0.45f, SettlementView.FittedEm("Ölbrunn", 0.45f, SettlementView.SignTextWidth), 0.001f);
-        Assert.True(SettlementView.FittedEm(longest, 0.45f, SettlementView.SignTextWidth) < 0.45f);
+        Assert.Equal(0.45f, SettlementView.FittedEm(font, "Ölbrunn", 0.45f, SettlementView.SignTextWidth), 0.001f);
+        Assert.True(SettlementView.FittedEm(font, longest, 0.45f, SettlementView.SignTextWidth) < 0.45f);
     }
 
     [Fact]

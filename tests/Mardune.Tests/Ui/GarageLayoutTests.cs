@@ -1,6 +1,6 @@
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Game;
 
 namespace Mardune.Tests.Ui;

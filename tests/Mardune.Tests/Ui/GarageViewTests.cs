@@ -1,12 +1,11 @@
 using System.Text.Json;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Input;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Graphics;
 using Mardune.Tests.Game;
 using Mardune.Ui;
-using FleetRules = Mardune.Fleet.Fleet;
 
 namespace Mardune.Tests.Ui;
 
@@ -42,7 +41,7 @@ public class GarageViewTests
         Assert.Equal("NICHT GEKAUFT", g.View.BadgeText.Text);
         Assert.Equal("KAUFEN | 5.000 $", g.Choice);
         var writes = g.Store.Writes;
-        var expected = Expected(g, s => FleetRules.Buy(s, TruckModel.Haubenlenker));
+        var expected = Expected(g, s => Fleet.Buy(s, TruckModel.Haubenlenker));
         g.Choose();
         AssertPaidAndSaved(g, expected, writes);
         Assert.Equal(TruckModel.Haubenlenker, g.Save.ActiveTruck);
@@ -57,7 +56,7 @@ public class GarageViewTests
         g.Next();
         Assert.Equal("KAUFEN | 1.200 $", g.Choice);
         writes = g.Store.Writes;
-        expected = Expected(g, s => FleetRules.BuyTrailer(s, TrailerModel.Einachser));
+        expected = Expected(g, s => Fleet.BuyTrailer(s, TrailerModel.Einachser));
         g.Choose();
         AssertPaidAndSaved(g, expected, writes);
         Assert.Equal(TrailerModel.Einachser, g.Save.ActiveTrailer);
@@ -81,7 +80,7 @@ public class GarageViewTests
         Assert.False(g.View.Gauges.Object.ActiveSelf);
 
         var writes = g.Store.Writes;
-        var expected = Expected(g, s => FleetRules.Switch(s, TruckModel.Allrad));
+        var expected = Expected(g, s => Fleet.Switch(s, TruckModel.Allrad));
         g.Choose();
 
         AssertPaidAndSaved(g, expected, writes);
@@ -96,7 +95,7 @@ public class GarageViewTests
         foreach (var tile in g.View.Tiles)
         {
             var writes = g.Store.Writes;
-            var expected = Expected(g, s => FleetRules.BuyUpgrade(s, s.ActiveTruck, tile.Type));
+            var expected = Expected(g, s => Fleet.BuyUpgrade(s, s.ActiveTruck, tile.Type));
             g.Tap(tile.Button);
             AssertPaidAndSaved(g, expected, writes);
             Assert.Equal(1, g.Save.Upgrades![(int)tile.Type]);
@@ -114,7 +113,7 @@ public class GarageViewTests
         Assert.Equal("REPARIEREN  90 $", Label(g.View.RepairButton));
 
         var writes = g.Store.Writes;
-        var expected = Expected(g, s => Workshop.Refuel(s, FleetRules.Stats(s)));
+        var expected = Expected(g, s => Workshop.Refuel(s, Fleet.Stats(s)));
         g.Tap(g.View.RefuelButton);
         AssertPaidAndSaved(g, expected, writes);
         Assert.Equal("TANK VOLL", Label(g.View.RefuelButton));
@@ -136,7 +135,7 @@ public class GarageViewTests
         Assert.Equal("TANKEN  55 $", Label(g.View.RefuelButton));
 
         var writes = g.Store.Writes;
-        var expected = Expected(g, s => Workshop.Emergency(s, FleetRules.Stats(s)));
+        var expected = Expected(g, s => Workshop.Emergency(s, Fleet.Stats(s)));
         g.Tap(g.View.EmergencyButton);
 
         AssertPaidAndSaved(g, expected, writes);
@@ -180,7 +179,7 @@ public class GarageViewTests
         g.Choose();
 
         Assert.Equal(450, g.Save.Money);
-        Assert.False(FleetRules.Owns(g.Save, TruckModel.Haubenlenker));
+        Assert.False(Fleet.Owns(g.Save, TruckModel.Haubenlenker));
         Assert.Equal("1.200 $  -  es fehlen 750 $", GarageView.PriceLine(1200, 450));
     }
 

@@ -126,18 +126,30 @@ public class MainMenuViewTests
         Assert.Equal((440f, 100f), (UiHarness.TopBelow(Bar, newGame), newGame.CanvasRect.Height));
         Assert.Equal(Palette.UiPanel, newGame.Object.GetComponent<UiImage>()!.Color);
         Assert.Equal((28, Palette.UiFuel, TextAlignment.UpperLeft), (_menu.Summary.FontSize, _menu.Summary.Color, _menu.Summary.Alignment));
-        Assert.Equal((22, Palette.UiTextDim, TextAlignment.LowerLeft, 80f), (_menu.Hint.FontSize, _menu.Hint.Color, _menu.Hint.Alignment, _menu.Hint.Element.CanvasRect.Height));
+        Assert.Equal((22, Palette.UiTextDim, TextAlignment.LowerLeft, 100f), (_menu.Hint.FontSize, _menu.Hint.Color, _menu.Hint.Alignment, _menu.Hint.Element.CanvasRect.Height));
     }
 
-    [Fact]
-    public void ControlsHint_IsTheDesktopKeys_AtTheBarsBottom()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
+    public void ControlsHint_NamesTheDesktopKeys_AndFitsItsLinesAtTheBarsBottom(int width, int height)
     {
-        _menu.Show(Played(), true);
+        var ui = new UiHarness(width, height);
+        var menu = new MainMenuView(ui.Safe);
+        menu.Show(Played(), true);
+        ui.Host.Step();
 
-        Assert.Equal(
-            "Gas: rechts / D  ·  Bremse, im Stand rückwärts: links / A\nBergen: R  ·  Pause: Esc  ·  auf dem Handy: Tasten am Rand",
-            _menu.Hint.Text);
-        Assert.Equal(30f, _menu.Hint.Element.CanvasRect.Y - Bar.CanvasRect.Y, 2);
+        var hint = menu.Hint;
+        foreach (var words in (string[])["Gas D / →", "Bremse, im Stand rückwärts A / ←", "Bergen R", "Pause Esc", "Kran A D W S / ← → ↑ ↓", "Enter", "Steuerung"])
+        {
+            Assert.Contains(words, hint.Text);
+        }
+        Assert.DoesNotContain("Handy", hint.Text);
+        var box = hint.Element.CanvasRect;
+        Assert.True(hint.PreferredHeight <= box.Height, $"{hint.PreferredHeight} > {box.Height}");
+        Assert.True(hint.PreferredWidth <= box.Width, $"{hint.PreferredWidth} > {box.Width}");
+        Assert.Equal(3, hint.Text.Split('\n').Length);
+        Assert.Equal(30f, box.Y - menu.Root.Object.Find("Leiste")!.GetComponent<UiElement>()!.CanvasRect.Y, 2);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Ui;
-using Mardune.Fleet;
 using Mardune.Game;
 using Mardune.Graphics;
 using Mardune.Ui;

@@ -94,25 +94,13 @@ public sealed class ResultViewTests
         Assert.EndsWith("   " + shown, _view.Body.Text.Split('\n')[0]);
     }
 
-    [Fact]
-    public void TrailerOnlyLoad_IsNamedAfterTheTrailersCargo()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    public void ALoadOnlyOnTheTrailerIsNamedAfterTheTrailersCargo_WhateverKindTheEmptyTruckBedNames(int truckCargo)
     {
         var result = Trip(RunOutcome.Arrived, 3, cargo: false);
-        result.Mission.TrailerIndex = 0;
-        result.Mission.TrailerCargoIndex = 1;
-        result.Mission.TrailerCargoCount = 3;
-        result.Loaded = 3;
-
-        _view.Show(result, 0, "Zur Karte", null);
-
-        Assert.Equal("Ladung: 3 von 3 Sand noch drauf", _view.Body.Text.Split('\n')[2]);
-    }
-
-    [Fact]
-    public void AnEmptyTruckBedWithACargoKindSet_NamesTheTrailersCargo()
-    {
-        var result = Trip(RunOutcome.Arrived, 3);
-        result.Mission.CargoCount = 0;
+        result.Mission.CargoTypeIndex = truckCargo;
         result.Mission.TrailerIndex = 0;
         result.Mission.TrailerCargoIndex = 1;
         result.Mission.TrailerCargoCount = 3;

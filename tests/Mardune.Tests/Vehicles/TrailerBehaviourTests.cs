@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 using Mardune.Vehicles;
 
 namespace Mardune.Tests.Vehicles;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
-using Mardune.Fleet;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 using Mardune.Vehicles;
 
 namespace Mardune.Tests.Vehicles;

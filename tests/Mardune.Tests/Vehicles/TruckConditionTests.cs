@@ -1,6 +1,6 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 
 namespace Mardune.Tests.Vehicles;
 

@@ -1,6 +1,6 @@
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
 using Mardune.Game;
 
 namespace Mardune.Tests.Vehicles;

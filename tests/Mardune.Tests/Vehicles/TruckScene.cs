@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Randomness;
-using Mardune.Fleet;
 using Mardune.Terrain;
 using Mardune.Vehicles;
 
@@ -13,7 +13,7 @@ internal sealed class TruckScene
 {
     public TruckScene(int model = 0, TrackSettings? road = null, float x = 30f, bool settle = true, int? effectSeed = null, int trailer = TrailerModel.None)
     {
-        Host = new HeadlessHost(random: effectSeed is { } seed ? new GlobalRandom(seed) : null);
+        Host = new HeadlessHost(random: effectSeed is { } seed ? new SceneRandom(seed) : null);
         Root = Host.Scene.CreateObject("Fahrt");
         Track = Track.Build(Root, road ?? new TrackSettings(1, 1000f, 0f, false));
         Truck = Truck.Build(Root, new Vector2(x, Track.HeightAt(x)), TruckStats.For(model));

@@ -82,13 +82,13 @@ public class OrdersTests
     [InlineData(0, Beton, 0)]
     [InlineData(0, Beton, -3)]
     [InlineData(0, Fahrzeuge, 0)]
-    public void DeliveriesThatBookNothing(int stage, int cargo, int count)
+    public void DeliveriesThatBookNothing(int goal, int cargo, int count)
     {
-        var s = new SaveData { MainStage = stage };
+        var s = new SaveData { MainStage = goal };
         Economy.Ensure(s);
         var stock = (int[])s.Stock!.Clone();
         Assert.False(Orders.Deliver(s, Hq, cargo, count));
-        Assert.Equal((stage, 0), (s.MainStage, s.MainDelivered));
+        Assert.Equal((goal, 0), (s.MainStage, s.MainDelivered));
         Assert.Equal(stock, s.Stock);
     }
 
@@ -126,7 +126,7 @@ public class OrdersTests
         Assert.All(GameBalance.MainMission, goal => Assert.True(CargoType.IndexOf(goal.Cargo) >= 0));
 
     [Fact]
-    public void DamagedNegativeStageCountsAsTheFirstGoal()
+    public void DamagedNegativeGoalIndexCountsAsTheFirstGoal()
     {
         var s = new SaveData { MainStage = -2 };
         Assert.Equal(Beton, Orders.GoalCargo(s));

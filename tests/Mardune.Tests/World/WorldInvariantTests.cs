@@ -1,6 +1,6 @@
 using Mardune.Cargo;
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Game;
 using Mardune.World;
 
@@ -141,12 +141,12 @@ public class WorldInvariantTests
         var place = rng.Next(-2, 17);
         var cargo = rng.Next(-2, 16);
         var count = rng.Next(-3, 25);
-        var stageBefore = s.MainStage;
+        var goalBefore = s.MainStage;
         var valid = Settlements.IsPlace(place) && cargo >= 0 && cargo < CargoType.All.Length;
         var stockBefore = valid ? Economy.Stock(s, place, cargo) : 0;
         Pay(s, cargo, count);
         var completed = Orders.Deliver(s, place, cargo, count);
-        Assert.Equal(completed ? stageBefore + 1 : stageBefore, s.MainStage);
+        Assert.Equal(completed ? goalBefore + 1 : goalBefore, s.MainStage);
         if (valid && place != Settlements.Headquarters)
         {
             Assert.Equal(stockBefore + Math.Max(0, count), Economy.Stock(s, place, cargo));

@@ -10,6 +10,9 @@ public interface IMainMenuScreen
 
     event Action? SoundToggled;
 
+    /// <summary>The player wants to see the keys and buttons.</summary>
+    event Action? ControlsPressed;
+
     /// <summary>The player wants to leave the game.</summary>
     event Action? QuitPressed;
 

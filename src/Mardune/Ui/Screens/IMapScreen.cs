@@ -1,5 +1,5 @@
 using Mardune.Data;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.World;
 
 namespace Mardune.Ui.Screens;

@@ -14,6 +14,12 @@ public sealed record ScreenSet(
 {
     /// <summary>The crane controls handed to runs; none where runs never use the crane.</summary>
     public ICraneControls? Crane { get; init; }
+
+    /// <summary>The notice that saving fails; none where nobody looks at the screens.</summary>
+    public ISaveWarning? SaveWarning { get; init; }
+
+    /// <summary>The keys and buttons page; none where the game offers none.</summary>
+    public IControlsScreen? Controls { get; init; }
 }
 
 /// <summary>Creates the UI canvas and the screens in the order garage, map, main menu, HUD, crane controls, result, pause.</summary>

@@ -63,7 +63,7 @@ public class MathsTests
     [Fact]
     public void GlobalPointsLieInsideTheUnitDisc()
     {
-        var random = new GlobalRandom();
+        var random = new SceneRandom();
         for (var i = 0; i < 1000; i++)
         {
             Assert.True(random.InsideUnitCircle().Length() <= 1.0001f);

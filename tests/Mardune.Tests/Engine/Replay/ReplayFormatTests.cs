@@ -41,6 +41,9 @@ public class ReplayFormatTests
             host.Scene.InputFeed = new ScriptedFeed();
             host.Press(Key.Left);
             host.Scene.Input.SetTriggers(0.25f, 0.75f);
+            host.Scene.Input.SetPadConnected(true);
+            host.Scene.Input.PadDown(PadButton.Y);
+            host.Scene.Input.SetLeftStick(new Vector2(-0.8f, 0.1f));
             host.MoveMouse(new Vector2(300f, 200f));
             host.Step(1, 0.02);
             host.Scene.Display.Resize(800, 600);
@@ -60,6 +63,10 @@ public class ReplayFormatTests
         Assert.Equal([Key.Left], first.Input.Held);
         Assert.Equal([Key.Left], first.Input.Pressed);
         Assert.Equal((0.25f, 0.75f), (first.Input.LeftTrigger, first.Input.RightTrigger));
+        Assert.Equal([PadButton.Y, PadButton.LeftStickLeft], first.Input.PadPressed);
+        Assert.Equal(new Vector2(-0.8f, 0.1f), first.Input.LeftStick);
+        Assert.True(first.Input.PadConnected);
+        Assert.Equal(InputDevice.Gamepad, first.Input.LastDevice);
         Assert.Equal(new Vector2(300f, 200f), first.Input.MousePosition);
         Assert.False(first.Backgrounded);
         // The feed's tap and the device's held key land in the same frame.
@@ -69,6 +76,8 @@ public class ReplayFormatTests
         Assert.Equal([Key.Left], second.Input.Held);
         Assert.Equal([Key.D], second.Input.Pressed);
         Assert.Equal([Key.D], second.Input.Released);
+        Assert.Equal([PadButton.Y, PadButton.LeftStickLeft], second.Input.PadHeld);
+        Assert.Empty(second.Input.PadPressed);
         Assert.Equal([new PointerState(PointerState.MouseId, new Vector2(10f, 20f), true, true, false)], replay.Frames[2].Input.Pointers);
         Assert.Equal([new PointerState(PointerState.MouseId, new Vector2(11f, 21f), false, false, true)], replay.Frames[3].Input.Pointers);
         Assert.False(replay.Frames[3].Backgrounded);
@@ -107,7 +116,7 @@ public class ReplayFormatTests
         { "empty", _ => [], ReplayFault.NotAReplay },
         { "a picture", _ => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10], ReplayFault.NotAReplay },
         { "a text file", _ => "hello, world"u8.ToArray(), ReplayFault.NotAReplay },
-        { "a later version", b => [.. b[..4], 2, .. b[5..]], ReplayFault.UnsupportedVersion },
+        { "a later version", b => [.. b[..4], ReplayFormat.Version + 1, .. b[5..]], ReplayFault.UnsupportedVersion },
         { "only the magic", b => b[..4], ReplayFault.Damaged },
         { "only the head", b => b[..5], ReplayFault.Damaged },
         { "cut in half", b => b[..(b.Length / 2)], ReplayFault.Damaged },

@@ -1,0 +1,26 @@
+namespace Mardune.Controls;
+
+/// <summary>What a player can ask of the game by key or controller; <see cref="ControlTable"/> says which keys and buttons.</summary>
+public enum GameAction
+{
+    FocusUp,
+    FocusDown,
+    FocusLeft,
+    FocusRight,
+    FocusNext,
+    FocusPrevious,
+    Confirm,
+    Back,
+    Pause,
+    Gas,
+    Brake,
+    Rescue,
+    TrolleyLeft,
+    TrolleyRight,
+    RopeUp,
+    RopeDown,
+    TurnLeft,
+    TurnRight,
+    Grip,
+    Depart,
+}

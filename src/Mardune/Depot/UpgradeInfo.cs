@@ -1,0 +1,3 @@
+namespace Mardune.Depot;
+
+public sealed record UpgradeInfo(UpgradeType Type, string Name, string Description, int BaseCost);

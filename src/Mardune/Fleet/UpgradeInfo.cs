@@ -1,3 +1,0 @@
-namespace Mardune.Fleet;
-
-public sealed record UpgradeInfo(UpgradeType Type, string Name, string Description, int BaseCost);
