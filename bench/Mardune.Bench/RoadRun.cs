@@ -1,11 +1,10 @@
 using System.Globalization;
-using Mardune.Autoplay;
 using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
-using Mardune.Fleet;
+using Mardune.Depot;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Terrain;
@@ -134,9 +133,9 @@ public static class RoadRun
             seconds += (float)HeadlessHost.DefaultFrameSeconds;
         }
         var truck = run.Truck!;
-        return new RoadResult(c, result?.Outcome.ToString() ?? "Timeout", run.Rescues, seconds, truck.FuelUsed, estimate, truck.DamageTaken,
+        return new RoadResult(c, result?.Outcome.ToString() ?? "Timeout", run.Drive!.Rescues, seconds, truck.FuelUsed, estimate, truck.DamageTaken,
             run.Track.Length, truck.Body.Position.X, string.Join(' ', feed.RescueXs.Select(x => x.ToString("0", CultureInfo.InvariantCulture))),
-            result?.Outcome == RunOutcome.Arrived && run.Rescues == 0 ? "" : Spot(run.Track, obstacles, feed.RescueXs.Count > 0 ? feed.RescueXs[^1] : truck.Body.Position.X) + " " + string.Join(' ', hits));
+            result?.Outcome == RunOutcome.Arrived && run.Drive!.Rescues == 0 ? "" : Spot(run.Track, obstacles, feed.RescueXs.Count > 0 ? feed.RescueXs[^1] : truck.Body.Position.X) + " " + string.Join(' ', hits));
     }
 
     /// <summary>Where each rock and scrap pile of the road stood at the start.</summary>
@@ -187,7 +186,7 @@ public static class RoadRun
         {
             var cargo = CargoType.IndexOf(FullCargo);
             var type = CargoType.All[cargo];
-            var stats = Fleet.Fleet.Stats(save);
+            var stats = Fleet.Stats(save);
             save.LoadCargo = cargo;
             save.LoadPoses = DirectLoad.TruckPoses(stats, type, type.Capacity(stats.BedLength));
             if (TrailerModel.Get(c.Trailer) is { } trailer)
@@ -203,9 +202,7 @@ public static class RoadRun
     {
         public SaveData Load() => save;
 
-        public void Save(SaveData data)
-        {
-        }
+        public bool Save(SaveData data) => true;
     }
 
     /// <summary>The sweep's feet and finger: the chosen driver on the triggers, R whenever a rescue is offered.</summary>
@@ -213,7 +210,7 @@ public static class RoadRun
     {
         private const float SteadySpeed = 7f;
 
-        private readonly CruiseControl _cruise = new();
+        private readonly CruiseDriver _cruise = new();
         private bool _rescueDown;
 
         public List<float> RescueXs { get; } = [];

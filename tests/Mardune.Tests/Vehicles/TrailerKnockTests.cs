@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mardune.Engine.Physics;
-using Mardune.Fleet;
+using Mardune.Depot;
 
 namespace Mardune.Tests.Vehicles;
 
