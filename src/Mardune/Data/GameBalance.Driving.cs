@@ -43,8 +43,8 @@ public static partial class GameBalance
     public const float StuckTime = 3.5f;
 
     /// <summary>
-    /// Seconds without gaining <see cref="ProgressDistance"/> on the farthest point reached, a pedal pressed at
-    /// some point in them, before a truck needs rescue whatever the rhythm of the pedals (rocking against a climb).
+    /// Seconds without gaining <see cref="ProgressDistance"/> on the farthest point reached after which a truck
+    /// whose pedal is pressed needs rescue, whatever the rhythm of the pedals before (rocking against a climb).
     /// </summary>
     public const float NoProgressTime = 6f;
 

@@ -54,6 +54,7 @@ public sealed partial class DriveStage
     public void Update()
     {
         var truck = _run.World.Truck;
+        _offer.Update(truck, _run.Scene.Clock.Time);
         UpdateHud(truck);
         _run.Scene.Sound?.SetEngine(
             !_run.Finished && truck.HasFuel && !truck.IsDestroyed,

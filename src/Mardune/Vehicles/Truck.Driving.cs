@@ -19,7 +19,6 @@ public sealed partial class Truck
     private float _stuckTimer;
     private float _farthestX = float.NegativeInfinity;
     private float _sinceProgress;
-    private float _sincePedal = float.MaxValue;
     private float _suspensionPayload = -1f;
     private float _targetSpeed;
 
@@ -166,7 +165,7 @@ public sealed partial class Truck
         IsStuck = _stuckTimer > GameBalance.StuckTime || MakesNoProgress(pedal, dt);
     }
 
-    /// <summary>Whether the truck, a pedal pressed lately, has gained no ground for a while, however it rocked.</summary>
+    /// <summary>Whether the truck, a pedal pressed, has gained no ground for a while, however it rocked before.</summary>
     private bool MakesNoProgress(bool pedal, float dt)
     {
         var x = Body.Position.X;
@@ -179,8 +178,7 @@ public sealed partial class Truck
         {
             _sinceProgress += dt;
         }
-        _sincePedal = pedal ? 0f : _sincePedal + dt;
-        return _sinceProgress > GameBalance.NoProgressTime && _sincePedal < GameBalance.NoProgressTime;
+        return pedal && _sinceProgress > GameBalance.NoProgressTime;
     }
 
     /// <summary>Puts the truck level on its wheels at x, standing on ground at <paramref name="groundY"/>.</summary>
@@ -209,7 +207,6 @@ public sealed partial class Truck
         _stuckTimer = 0f;
         _farthestX = x;
         _sinceProgress = 0f;
-        _sincePedal = float.MaxValue;
         IsFlipped = false;
         IsStuck = false;
     }
