@@ -35,7 +35,7 @@ public static class Program
         {
             Console.WriteLine("Aufruf: dotnet run --project bench/Mardune.Bench -c Release -- BENCHMARK");
             Console.WriteLine("  --roads    every route with every truck and trailer, each a trip in its own scene, in parallel processes;"
-                + " options --driver cruise|steady|full, --full, --fuel, --workers N, --csv PATH, --only FROM,TO[,TRUCK[,TRAILER]]");
+                + " options --driver cruise,steady,full, --load empty,full, --workers N, --csv PATH, --only FROM,TO[,TRUCK[,TRAILER]]");
             foreach (var (name, (about, _)) in Benchmarks)
             {
                 Console.WriteLine($"  {name,-10} {about}");

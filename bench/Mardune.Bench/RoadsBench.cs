@@ -6,9 +6,9 @@ namespace Mardune.Bench;
 /// <summary>
 /// Every ordered route with every truck and every trailer or none, each a real trip in a headless scene of its
 /// own, spread over worker processes (the physics library keeps static state, so one world per process). Prints
-/// the failures and a summary and writes a CSV. Options: --driver cruise|steady|full (the automatic player's cruise
-/// control, full gas up to a steady pace, full gas), --full (beds full of Kalk), --fuel (every driver empty and full,
-/// with the fuel table), --workers N, --csv PATH,
+/// the failures, a summary per driver and load and the fuel table, and writes a CSV. Options: --driver with one or
+/// more of cruise, steady, full (the automatic player's cruise driver, full gas up to a steady pace, full gas), --load
+/// with empty, full or both (beds full of Kalk), --workers N, --csv PATH,
 /// --only FROM,TO,TRUCK,TRAILER.
 /// </summary>
 public static class RoadsBench
@@ -18,11 +18,9 @@ public static class RoadsBench
 
     public static void Run(string[] args)
     {
-        var driver = Option(args, "--driver") is { } d ? Enum.Parse<RoadDriver>(d, ignoreCase: true) : RoadDriver.Cruise;
-        var full = args.Contains("--full");
-        var cases = args.Contains("--fuel")
-            ? [.. Enum.GetValues<RoadDriver>().SelectMany(r => RoadCase.All(false, r).Concat(RoadCase.All(true, r)))]
-            : RoadCase.All(full, driver).ToList();
+        var drivers = (Option(args, "--driver") ?? "cruise").Split(',').Select(d => Enum.Parse<RoadDriver>(d, ignoreCase: true));
+        var loads = (Option(args, "--load") ?? "empty").Split(',').Select(l => l == "full");
+        var cases = drivers.SelectMany(d => loads.SelectMany(full => RoadCase.All(full, d))).ToList();
         if (Option(args, "--only") is { } only)
         {
             var f = only.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
