@@ -1,10 +1,10 @@
 using System.Globalization;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Engine.Input;
 using Mardune.Engine.Rendering;
-using Mardune.Depot;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Terrain;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Mardune.Engine.Physics;
 using Mardune.Depot;
+using Mardune.Engine.Physics;
 
 namespace Mardune.Tests.Vehicles;
 
