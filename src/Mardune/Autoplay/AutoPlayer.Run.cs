@@ -63,7 +63,7 @@ public sealed partial class AutoPlayer
                 // Given up from the pause screen before it reported anything: a crane stage left unfinished.
                 var mission = _run.Mission;
                 Record(mission.UnloadOnly ? RunKind.Unloading : mission.LoadOnly ? RunKind.Loading : RunKind.Trip,
-                    mission, 0, 0, 0, 0, RunOutcome.Abandoned);
+                    mission, 0, 0, null, RunOutcome.Abandoned);
             }
         }
         _run = run;
@@ -194,25 +194,30 @@ public sealed partial class AutoPlayer
         Use(input, GameAction.Pause, "II");
     }
 
-    private void OnLoadingDone(int cargo, TrainLoad load)
+    private void OnLoadingDone(RunReport report)
     {
-        var mission = _run!.Mission;
+        var mission = report.Mission;
         var before = mission.PreloadedCount + (mission.TrailerPreloaded?.Length ?? 0) / Data.SaveData.PoseSize;
-        Record(RunKind.Loading, mission, load.Count, 0, 0, 0, load.Count > before ? RunOutcome.Arrived : RunOutcome.Abandoned);
+        var loaded = report.Load.Count;
+        Record(RunKind.Loading, mission, loaded, 0, report, loaded > before ? RunOutcome.Arrived : RunOutcome.Abandoned);
     }
 
-    private void OnUnloadingDone(int cargo, int delivered, TrainLoad load) =>
-        Record(RunKind.Unloading, _run!.Mission, _run.Mission.CargoCount, delivered, Orders.PricePerUnit(cargo) * delivered, 0,
+    private void OnUnloadingDone(RunReport report)
+    {
+        var delivered = report.Delivered?.Count ?? 0;
+        Record(RunKind.Unloading, report.Mission, report.Mission.CargoCount, delivered, report,
             delivered > 0 ? RunOutcome.Arrived : RunOutcome.Abandoned);
+    }
 
     private void OnTripFinished(RunResult result)
     {
         _planner.DayPassed();
-        Record(RunKind.Trip, result.Mission, result.Loaded, result.OnBoard, 0, result.RescueCosts, result.Outcome);
+        Record(RunKind.Trip, result.Mission, result.Loaded, result.OnBoard, result.Report, result.Outcome);
     }
 
+    /// <param name="report">What the run reported, none for crane work given up; its pay and fees are what the game settled.</param>
     /// <param name="outcome">Abandoned for crane work given up or that moved no piece.</param>
-    private void Record(RunKind kind, Mission mission, int loaded, int delivered, int pay, int rescues, RunOutcome outcome)
+    private void Record(RunKind kind, Mission mission, int loaded, int delivered, RunReport? report, RunOutcome outcome)
     {
         _recorded = true;
         if (kind != RunKind.Trip && outcome != RunOutcome.Arrived && mission.CargoTypeIndex >= 0)
@@ -225,6 +230,8 @@ public sealed partial class AutoPlayer
             Stop(_failures + " Läufe nacheinander gescheitert, zuletzt " + RunRecord.KindName(kind) + " in " + mission.FromName);
         }
         var cargo = mission.HasAnyCargo && mission.Cargo is { } type ? type.Name : "";
+        var pay = report == null ? 0 : Ledger.Pay(report);
+        var rescues = report?.RescueCosts ?? 0;
         var record = new RunRecord(_runs.Count + 1, kind, mission.FromName, mission.ToName, cargo, loaded, delivered, pay,
             rescues, _moneyBefore, _game.Save.Money, outcome, _scene.Clock.Time);
         _runs.Add(record);

@@ -303,5 +303,5 @@ public sealed partial class GameManager : Component
         Save.Damage = GameBalance.MaxHealth - truck.Health;
     }
 
-    private static bool IsCargo(int index) => index >= 0 && index < CargoType.All.Length;
+    private static bool IsCargo(int index) => index >= 0 && index < CargoType.All.Count;
 }

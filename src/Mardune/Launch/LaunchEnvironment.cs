@@ -1,3 +1,4 @@
+using System.Reflection;
 using Mardune.Engine.Platform;
 
 namespace Mardune.Launch;
@@ -8,6 +9,12 @@ public static class LaunchEnvironment
     public const string ApplicationName = "Mardune";
     public const string DataDirectoryVariable = "MARDUNE_DATA_DIR";
     public const string FontDirectoryVariable = "MARDUNE_FONT_DIR";
+
+    /// <summary>The build's version, as <c>--version</c> prints it.</summary>
+    public static string Version { get; } =
+        typeof(LaunchEnvironment).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
+
+    public static string WindowTitle => ApplicationName + " " + Version;
 
     public static string DataDirectory(LaunchOptions options, Func<string, string?> variable) =>
         options.DataDirectory ?? Set(variable(DataDirectoryVariable)) ?? Engine.Platform.DataDirectory.PlatformDefault(ApplicationName);

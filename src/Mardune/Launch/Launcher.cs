@@ -41,7 +41,7 @@ public static class Launcher
         scene.Services.Add(font);
         var windowOptions = new WindowOptions
         {
-            Title = LaunchEnvironment.ApplicationName,
+            Title = LaunchEnvironment.WindowTitle,
             Width = options.Width,
             Height = options.Height,
             ScreenshotPath = options.ScreenshotPath,
@@ -105,6 +105,9 @@ public static class Launcher
                 break;
             case { SceneName: "gallery" }:
                 GalleryScene.Build(host.Scene, host);
+                break;
+            case { SceneName: "icon" }:
+                IconScene.Build(host.Scene, host);
                 break;
             case { SceneName: "cargo" }:
                 CargoShowScene.Build(host.Scene, host);

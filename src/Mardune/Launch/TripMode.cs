@@ -69,7 +69,7 @@ public static class TripMode
         {
             return;
         }
-        mission.TrailerCargoIndex = Array.IndexOf(CargoType.All, cargo);
+        mission.TrailerCargoIndex = CargoType.IndexOf(cargo);
         mission.TrailerPreloaded = poses;
         mission.TrailerCargoCount = poses.Length / SaveData.PoseSize;
     }

@@ -37,8 +37,6 @@ public sealed partial class Crane : Component
     private const float TrolleyDrop = 0.2f;
     private const float HalfHook = HookHeight / 2f;
 
-    private static PhysicsMaterial? s_slippery;
-
     private readonly List<CargoItem> _heldItems = [];
     private readonly List<Grip> _grips = [];
     private readonly List<CargoItem> _targets = [];
@@ -64,7 +62,7 @@ public sealed partial class Crane : Component
     public static readonly Color Steel = Palette.Hex("3A3634");
 
     /// <summary>Friction-free: held pieces and the hook slide off whatever they touch.</summary>
-    public static PhysicsMaterial Slippery => s_slippery ??= new PhysicsMaterial("Kralle", 0f, 0f);
+    public static PhysicsMaterial Slippery { get; } = new("Kralle", 0f, 0f);
 
     /// <summary>Trolley input, −1 (left) … +1 (right).</summary>
     public float MoveInput { get; set; }

@@ -91,7 +91,7 @@ public sealed partial class CraneStage : ICraneStage
         {
             _run.Message("Weiche Ware: Klaue auf die Ballen setzen und ▼ gedrückt halten -\nsie werden flacher, und es passt mehr auf die Ladefläche.", 8f);
         }
-        else if (_run.Save.Deliveries <= 2)
+        else if (_run.Start.NewToTheCrane)
         {
             _run.Message("Laufkatze über ein Stück, Seil ablassen, GREIFEN.\nAuf die Ladefläche heben, mit DREHEN passend legen, absetzen.", 7f);
         }

@@ -5,6 +5,7 @@ using Mardune.Depot;
 using Mardune.Engine.Physics;
 using Mardune.Sound;
 using Mardune.Vehicles;
+using Mardune.World;
 
 namespace Mardune.Run;
 
@@ -16,8 +17,9 @@ public sealed partial class DriveStage
 
     private readonly List<Collider> _overlaps = [];
     private readonly RescueOffer _offer = new();
+    private readonly List<RescueFee> _fees = [];
 
-    public int Rescues { get; private set; }
+    public int Rescues => _fees.Count;
 
     public int RescueCosts { get; private set; }
 
@@ -37,7 +39,7 @@ public sealed partial class DriveStage
         var truck = world.Truck;
         var track = world.Track;
         var cost = RescueCost;
-        Rescues++;
+        _fees.Add(new RescueFee(cost));
         RescueCosts += cost;
 
         var x0 = truck.Body.Position.X;

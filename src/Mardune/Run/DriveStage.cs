@@ -18,8 +18,6 @@ public sealed partial class DriveStage
     public const float OutOfFuelTime = 2.5f;
 
     private readonly IDriveRun _run;
-    private readonly int _money;
-    private readonly bool _firstTrip;
     private float _arriveTimer;
     private float _outOfFuelTimer;
     private float _failTimer = -1f;
@@ -27,22 +25,15 @@ public sealed partial class DriveStage
     private double _tipAt = -1;
     private bool _fuelWarned;
 
-    /// <param name="money">What the player has at the start: rescues are paid from it, never more than is left.</param>
-    /// <param name="firstTrip">The very first trip of a game, which gets the tip about loose cargo.</param>
-    public DriveStage(IDriveRun run, int money, bool firstTrip)
-    {
-        _run = run;
-        _money = money;
-        _firstTrip = firstTrip;
-    }
+    public DriveStage(IDriveRun run) => _run = run;
 
-    /// <summary>The money left after this drive's rescues, as the HUD shows it.</summary>
-    public int Money => _money - RescueCosts;
+    /// <summary>The money the player brought, less this drive's rescue fees: what the HUD shows and rescues are paid from.</summary>
+    public int Money => _run.Start.Money - RescueCosts;
 
     public void Begin()
     {
         var mission = _run.Mission;
-        if (_firstTrip && mission.HasAnyCargo)
+        if (_run.Start.FirstTrip && mission.HasAnyCargo)
         {
             _tipAt = _run.Scene.Clock.Time + 3.4f;
         }
@@ -180,16 +171,11 @@ public sealed partial class DriveStage
         truck.ForcedThrottle = 0f;
         _run.Hud.SetRescue(false, 0);
         _run.Scene.Sound?.StopEngine();
-        var result = new RunResult
-        {
-            Mission = _run.Mission,
-            Outcome = outcome,
-            Loaded = _run.LoadedCount,
-            Rescues = Rescues,
-            RescueCosts = RescueCosts,
-            FuelUsed = truck.FuelUsed,
-            DamageTaken = truck.DamageTaken,
-        };
+        var load = _run.Books.CollectLoad(static p => p.WasLoaded && p.State == CargoState.OnBoard, slotFallback: true);
+        var result = RunResult.OfTrip(_run.Mission, outcome, load, [.. _run.FromStock], [.. _fees]);
+        result.Loaded = _run.LoadedCount;
+        result.FuelUsed = truck.FuelUsed;
+        result.DamageTaken = truck.DamageTaken;
         foreach (var piece in _run.Books.Pieces)
         {
             if (!piece.WasLoaded)
@@ -212,7 +198,6 @@ public sealed partial class DriveStage
                     break;
             }
         }
-        result.Load = _run.Books.CollectLoad(static p => p.WasLoaded && p.State == CargoState.OnBoard, slotFallback: true);
         _run.EndTrip(result);
     }
 }

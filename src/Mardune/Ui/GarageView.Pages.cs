@@ -266,5 +266,5 @@ public sealed partial class GarageView
 
     private static string PlaceName(int index) => index >= 0 && index < Settlements.Count ? Settlements.Names[index] : "";
 
-    private static string CargoName(int index) => index >= 0 && index < CargoType.All.Length ? CargoType.All[index].Name : "";
+    private static string CargoName(int index) => index >= 0 && index < CargoType.All.Count ? CargoType.All[index].Name : "";
 }

@@ -37,7 +37,7 @@ public static class MapTexts
         return text.ToString();
     }
 
-    public static string CargoName(int cargo) => cargo >= 0 && cargo < CargoType.All.Length ? CargoType.All[cargo].Name : "";
+    public static string CargoName(int cargo) => cargo >= 0 && cargo < CargoType.All.Count ? CargoType.All[cargo].Name : "";
 
     /// <summary>A place that makes something without a recipe: it grows back by itself.</summary>
     public static bool IsRaw(int place)

@@ -17,7 +17,7 @@ namespace Mardune.Ui;
 /// </summary>
 public static class ScreenPreview
 {
-    public static readonly string[] Names = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
+    public static IReadOnlyList<string> Names { get; } = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
 
     public static void Build(IGameHost host, string name, Func<SaveData> loadSave)
     {
@@ -134,19 +134,13 @@ public static class ScreenPreview
     private static void Result(UiElement safe)
     {
         var mission = new Mission { FromIndex = 5, ToIndex = 3, Distance = 812.5f, CargoTypeIndex = 0, CargoCount = 6 };
-        var result = new RunResult
-        {
-            Mission = mission,
-            Outcome = RunOutcome.Arrived,
-            Loaded = 6,
-            OnBoard = 4,
-            Lost = 1,
-            Broken = 1,
-            Rescues = 1,
-            RescueCosts = 40,
-            FuelUsed = 12.36f,
-            DamageTaken = 7.5f,
-        };
+        var result = RunResult.OfTrip(mission, RunOutcome.Arrived, rescues: [new RescueFee(40)]);
+        result.Loaded = 6;
+        result.OnBoard = 4;
+        result.Lost = 1;
+        result.Broken = 1;
+        result.FuelUsed = 12.36f;
+        result.DamageTaken = 7.5f;
         new ResultView(safe).Show(result, 1840, "Zur Karte", null);
     }
 }

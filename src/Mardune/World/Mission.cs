@@ -84,7 +84,7 @@ public sealed class Mission
         new() { Distance = GameBalance.FreeDriveDistance, Roughness = 1f, Seed = seed };
 
     private static CargoType? CargoAt(int index) =>
-        index >= 0 && index < CargoType.All.Length ? CargoType.All[index] : null;
+        index >= 0 && index < CargoType.All.Count ? CargoType.All[index] : null;
 
     private static string NameOf(int place) => Settlements.Names[Math.Clamp(place, 0, Settlements.Count - 1)];
 }
