@@ -30,7 +30,7 @@ while ((done_kills < kills)); do
         done_kills=$((done_kills + 1))
     fi
     wait "$pid" 2>/dev/null || true
-    loaded=$(sed -n 's/^Automatisches Spiel: .*Spielstand mit \([0-9]*\) Fahrten.*/\1/p' "$work/out" | head -n 1)
+    loaded=$(sed -n 's/^Automatisches Spiel: .*Spielstand: Fahrten \([0-9]*\),.*/\1/p' "$work/out" | head -n 1)
     if [ -n "$loaded" ]; then
         checked=$((checked + 1))
         floor=$((expected > previous ? expected : previous))

@@ -17,6 +17,7 @@ internal sealed class WindowInput : IDisposable
     private readonly Scene _scene;
     private readonly GameWindow _window;
     private readonly Action _toggleFullscreen;
+    private readonly PadReader _pad = new();
     private bool _mouseDown;
     private SdlMouseButtons? _mouseButtons;
     private Key? _fullscreenKey;
@@ -37,11 +38,11 @@ internal sealed class WindowInput : IDisposable
         _mouseButtons = SdlMouseButtons.TryStart();
     }
 
-    /// <summary>The frame's pointers and triggers; the mouse is read only while the window has the focus.</summary>
+    /// <summary>The frame's pointers and controller; the mouse is read only while the window has the focus.</summary>
     public void Read(bool active)
     {
         ReadPointers(active);
-        ReadTriggers();
+        ReadPad();
     }
 
     public void Dispose()
@@ -154,9 +155,5 @@ internal sealed class WindowInput : IDisposable
         input.SetMousePosition(inside ? position : null);
     }
 
-    private void ReadTriggers()
-    {
-        var pad = GamePad.GetState(PlayerIndex.One);
-        _scene.Input.SetTriggers(pad.IsConnected ? pad.Triggers.Left : 0f, pad.IsConnected ? pad.Triggers.Right : 0f);
-    }
+    private void ReadPad() => _pad.Read(GamePad.GetState(PlayerIndex.One), _scene.Input);
 }

@@ -22,7 +22,7 @@ public sealed class UiFocus : Component, IUiVisitor
     private readonly List<UiCanvas> _canvases = [];
     private readonly List<UiButton> _shown = [];
     private readonly List<UiButton> _candidates = [];
-    private readonly List<Vector2> _centres = [];
+    private readonly List<UiRect> _rects = [];
     private UiFocusScope? _front;
     private UiFocusScope? _focusedScope;
     private UiFocusScope? _settled;
@@ -202,12 +202,12 @@ public sealed class UiFocus : Component, IUiVisitor
         {
             return null;
         }
-        _centres.Clear();
+        _rects.Clear();
         foreach (var button in _candidates)
         {
-            _centres.Add(Centre(button));
+            _rects.Add(ScreenRect(button));
         }
-        var next = UiFocusNavigation.Neighbour(_centres, at, direction);
+        var next = UiFocusNavigation.Neighbour(_rects, at, direction);
         return next >= 0 ? _candidates[next] : null;
     }
 
@@ -278,8 +278,10 @@ public sealed class UiFocus : Component, IUiVisitor
         return null;
     }
 
-    /// <summary>A button's centre on screen, pixels, y down.</summary>
-    public static Vector2 Centre(UiButton button) => button.Object.GetComponent<UiElement>()?.ScreenRect.Center ?? Vector2.Zero;
+    /// <summary>A button's rectangle on screen, pixels, y down.</summary>
+    public static UiRect ScreenRect(UiButton button) => button.Object.GetComponent<UiElement>()?.ScreenRect ?? default;
+
+    private static Vector2 Centre(UiButton button) => ScreenRect(button).Center;
 
     /// <summary>Lays the ring around the focused button, on top of its canvas, or hides it.</summary>
     private void PlaceRing()

@@ -78,7 +78,7 @@ public static class AutoplayMode
         player.RunEnded += record => output.WriteLine(record.Line());
         game.Scene.InputFeed = player;
         // What the game started from, so that whoever kills and restarts it can tell whether a game was lost.
-        output.WriteLine($"Automatisches Spiel: höchstens {MaxRuns} Läufe, Spielstand mit {game.Save.MissionCounter} Fahrten und {game.Save.Money} $");
+        output.WriteLine($"Automatisches Spiel: höchstens {MaxRuns} Läufe; Spielstand: Fahrten {game.Save.MissionCounter}, Kasse {game.Save.Money} $");
         return player;
     }
 }

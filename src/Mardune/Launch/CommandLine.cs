@@ -94,6 +94,13 @@ public static class CommandLine
             (o, v) => o with { Autoplay = v }),
         Bind(OneOf("--input", "HÄNDE", "womit das automatische Spiel spielt: " + string.Join(", ", HandsNames) + " (Vorgabe pointer)", HandsNames),
             (o, v) => o with { Hands = (InputHands)Array.IndexOf(HandsNames, v) }),
+        Bind(new Option<IReadOnlyList<KeyPresses.Press>>("--press")
+            {
+                HelpName = "TASTEN",
+                Description = "Tasten und Controllerknöpfe nacheinander drücken, sobald das Spiel läuft (z. B. Down,Enter,pad:A)",
+                CustomParser = ParsePresses,
+            },
+            (o, v) => o with { Presses = v }),
         Bind(new Option<bool>("--headless") { Description = "ohne Fenster, so schnell es geht (nur mit --autoplay)" },
             (o, v) => o with { Headless = v }),
     ];
@@ -227,6 +234,17 @@ public static class CommandLine
         }
         result.AddError($"--size braucht BREITExHÖHE, je {MinSide} bis {MaxSide}, nicht \"{text}\".");
         return default;
+    }
+
+    private static IReadOnlyList<KeyPresses.Press> ParsePresses(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (KeyPresses.Parse(text) is { } presses)
+        {
+            return presses;
+        }
+        result.AddError(CommandLineTexts.PressesExpected(text));
+        return [];
     }
 
     private static (int From, int To) ParseTrip(ArgumentResult result)

@@ -32,6 +32,10 @@ internal static class CommandLineRules
         {
             return replay;
         }
+        if (given.Contains("--press") && (o.Autoplay || o.RecordPath != null || o.ReplayPath != null))
+        {
+            return CommandLineTexts.PressesAlone;
+        }
         var modes = Modes(o);
         if (modes.Count > 1)
         {

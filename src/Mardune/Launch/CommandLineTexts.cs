@@ -63,6 +63,11 @@ internal static class CommandLineTexts
     public static string OneModeOnly(string first, string second) =>
         $"{first} und {second} gehen nicht zusammen: ein Aufruf startet eins von beiden.";
 
+    public static string PressesExpected(string text) =>
+        $"--press braucht Tastennamen (Down, Enter, Space, ...) oder pad: und einen Controllerknopf (pad:A, pad:DPadDown, ...), mit Kommas getrennt, nicht \"{text}\".";
+
+    public const string PressesAlone = "--press drückt selbst Tasten und geht nicht mit --autoplay, --record oder --replay.";
+
     public static string OnlyWith(string option, IReadOnlyList<string> modes) =>
         $"{option} geht nur mit {string.Join(" oder ", modes)}.";
 

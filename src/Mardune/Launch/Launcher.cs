@@ -94,6 +94,15 @@ public static class Launcher
 
     private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
     {
+        StartMode(host, options, dataDirectory, recording);
+        if (options.Presses is { } presses)
+        {
+            host.Scene.InputFeed ??= new KeyPresses(presses);
+        }
+    }
+
+    private static void StartMode(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
+    {
         var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)
         {

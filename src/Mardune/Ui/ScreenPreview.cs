@@ -12,12 +12,12 @@ namespace Mardune.Ui;
 
 /// <summary>
 /// Shows one screen with sample values over a plain backdrop, to look at (--screen hud | crane | menu |
-/// pause | result); the map shows the save in the data folder, with the window of the truck's place
+/// pause | result | controls); the map shows the save in the data folder, with the window of the truck's place
 /// (map-here), with a trip planned to the headquarters and its window open (map-route) or closed (map-trip).
 /// </summary>
 public static class ScreenPreview
 {
-    public static IReadOnlyList<string> Names { get; } = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
+    public static IReadOnlyList<string> Names { get; } = ["hud", "crane", "menu", "pause", "result", "controls", "map", "map-here", "map-route", "map-trip"];
 
     public static void Build(IGameHost host, string name, Func<SaveData> loadSave)
     {
@@ -25,6 +25,7 @@ public static class ScreenPreview
         host.AddDrawPass(new UiDrawPass());
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out var canvas);
         UIFactory.EnsureEventSystem(scene);
+        UIFactory.EnsureFocus(scene);
         Backdrop(canvas);
         switch (name)
         {
@@ -42,6 +43,10 @@ public static class ScreenPreview
                 break;
             case "result":
                 Result(safe);
+                break;
+            case "controls":
+                Menu(safe);
+                new ControlsView(safe).Show();
                 break;
             case "map":
             case "map-here":

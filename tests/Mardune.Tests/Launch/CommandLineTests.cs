@@ -1,3 +1,5 @@
+using Mardune.Autoplay;
+using Mardune.Engine.Input;
 using Mardune.Launch;
 
 namespace Mardune.Tests.Launch;
@@ -51,6 +53,12 @@ public class CommandLineTests
         { ["--trip", "3", "15"], "0 bis 14" },
         { ["--load", "5", "Gold"], "Kalk" },
         { ["--headless"], "nur mit --autoplay" },
+        { ["--input", "keys"], "--input geht nur mit --autoplay" },
+        { ["--autoplay", "--input", "feet"], "feet" },
+        { ["--press", "Down,Banane"], "--press braucht Tastennamen" },
+        { ["--press", "pad:7"], "--press braucht Tastennamen" },
+        { ["--press", "None"], "--press braucht Tastennamen" },
+        { ["--press", "Down", "--autoplay"], "--press drückt selbst Tasten" },
         { ["--unload", "15"], "0 bis 14" },
         { ["--unload", "-1"], "0 bis 14" },
         { ["--unload"], "--unload" },
@@ -153,7 +161,20 @@ public class CommandLineTests
         { ["--scene", "cargo"], new LaunchOptions { SceneName = "cargo" } },
         { ["--unload", "8", "--cargo", "Holz", "--count", "3"], new LaunchOptions { Unload = 8, Cargo = "Holz", Count = 3 } },
         { ["--autoplay", "--headless", "--seed", "4"], new LaunchOptions { Autoplay = true, Headless = true, Seed = 4, SeedGiven = true } },
+        { ["--autoplay", "--headless", "--input", "keys"], new LaunchOptions { Autoplay = true, Headless = true, Hands = InputHands.Keys } },
+        { ["--autoplay", "--input", "pad"], new LaunchOptions { Autoplay = true, Hands = InputHands.Pad } },
     };
+
+    [Fact]
+    public void PressesReadKeysAndControllerButtonsInTheirOrder()
+    {
+        var parsed = Parse(["--screen", "map", "--press", "down, Enter,pad:a,pad:DPadLeft"]);
+
+        Assert.True(parsed.Start, parsed.Error);
+        Assert.Equal(
+            [new(Key.Down, null), new(Key.Enter, null), new(null, PadButton.A), new(null, PadButton.DPadLeft)],
+            parsed.Options.Presses!);
+    }
 
     [Theory]
     [MemberData(nameof(Accepted))]
