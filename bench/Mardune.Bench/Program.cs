@@ -16,6 +16,7 @@ public static class Program
         ["--fuzz-drive"] = ("1,000 free drives with random pedals: no NaN, no body through the road", PedalFuzzBench.Run),
         ["--first-minute"] = ("a free drive's first minute in a fresh process: worst frame, allocation per step and frame", FirstMinuteBench.Run),
         ["--soak"] = ("100 runs in a row headless: memory every tenth run, what stays alive between runs, NaN and bodies under the road", SoakBench.Run),
+        ["--risk"] = ("100 seeded trips per cargo kind, crane loading and drive: loaded, delivered, lost, broken, exploded (--risk N [KIND]: N trips, one kind)", RiskBench.Run),
         ["--ui-draw"] = ("drawing the driving HUD in a window, time and bytes per frame (needs a display)", UiDrawBench.Run),
     };
 
@@ -29,6 +30,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--roads")
         {
             RoadsBench.Run(args[1..]);
+            return 0;
+        }
+        if (args is ["--risk", var count, .. var rest] && int.TryParse(count, out var trips) && trips > 0 && rest.Length <= 1)
+        {
+            RiskBench.Run(trips, rest.Length == 1 ? rest[0] : null);
             return 0;
         }
         if (args.Length != 1 || !Benchmarks.TryGetValue(args[0], out var bench))

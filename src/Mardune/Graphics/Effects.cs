@@ -29,7 +29,12 @@ public static class Effects
     /// </summary>
     public static Mesh PuffCircle(Scene scene) => scene.Services.GetOrAdd(static () => new SharedCircle()).Mesh;
 
-    public static void Shards(Vector2 center, Vector2 velocity, Color color, float size, SceneObject parent)
+    /// <summary>
+    /// Six shards flying off <paramref name="center"/>. Given the colliders to pass (a rig's wheels, which
+    /// rolling over a shard would press it through the road), they land on whatever else they meet: beds,
+    /// cargo, the ground. Without, they touch only the ground and walls.
+    /// </summary>
+    public static void Shards(Vector2 center, Vector2 velocity, Color color, float size, SceneObject parent, IEnumerable<Collider>? passes = null)
     {
         var scene = parent.Scene;
         for (var i = 0; i < ShardCount; i++)
@@ -44,8 +49,17 @@ public static class Effects
             var s = size * scene.Random.Range(0.12f, 0.25f);
             var box = obj.AddComponent<BoxCollider>();
             box.Size = new Vector2(s, 0.6f * s);
-            // A wheel rolling over a shard would press it through the road.
-            box.TouchesOnlyStatic = true;
+            if (passes == null)
+            {
+                box.TouchesOnlyStatic = true;
+            }
+            else
+            {
+                foreach (var other in passes)
+                {
+                    PhysicsWorld.For(scene).IgnoreCollision(box, other);
+                }
+            }
             body.Mass = ShardMass;
             body.Velocity = velocity + scene.Random.InsideUnitCircle() * 3f + new Vector2(0f, 1.5f);
             body.AngularVelocity = scene.Random.Range(-600f, 600f);

@@ -28,6 +28,11 @@ public static class Launcher
             Console.Error.WriteLine(LaunchTexts.AlreadyRunning(dataDirectory));
             return 1;
         }
+        if (options.Trip != null && TripMode.Refusal(new Game.FileSaveStore(dataDirectory, LaunchTexts.Log).Load()) is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return 2;
+        }
         if (options.Headless)
         {
             return AutoplayMode.RunHeadless(font, new Game.FileSaveStore(dataDirectory, LaunchTexts.Log), options, Console.Out);

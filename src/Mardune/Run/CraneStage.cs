@@ -60,6 +60,7 @@ public sealed partial class CraneStage : ICraneStage
 
         var crane = Crane.Build(_run.Root, TowerX, YardStart, x + truck.FrontX - 0.4f, Ground, _run.Cargo);
         crane.SetPassThrough(_run.Rig.LoadingWalls);
+        crane.SetRig(_run.Rig.BodyColliders);
         crane.Teleport(YardEnd - 1f, StartRope);
         Crane = crane;
 

@@ -52,7 +52,8 @@ public sealed class Mission
 
     public CargoType? TrailerCargo => CargoAt(TrailerCargoIndex);
 
-    public bool HasTrailerCargo => TrailerIndex >= 0 && TrailerCargo != null && TrailerCargoCount > 0;
+    /// <summary>Cargo on a coupled trailer: the trailer must be a row of the trailer table.</summary>
+    public bool HasTrailerCargo => TrailerIndex is >= 0 and < GameBalance.TrailerModels && TrailerCargo != null && TrailerCargoCount > 0;
 
     public bool HasAnyCargo => HasCargo || HasTrailerCargo;
 
