@@ -16,14 +16,32 @@ public static class Program
         ["--fuzz-drive"] = ("1,000 free drives with random pedals: no NaN, no body through the road", PedalFuzzBench.Run),
         ["--first-minute"] = ("a free drive's first minute in a fresh process: worst frame, allocation per step and frame", FirstMinuteBench.Run),
         ["--soak"] = ("100 runs in a row headless: memory every tenth run, what stays alive between runs, NaN and bodies under the road", SoakBench.Run),
+        ["--risk"] = ("100 seeded trips per cargo kind, crane loading and drive: loaded, delivered, lost, broken, exploded (--risk N [KIND]: N trips, one kind)", RiskBench.Run),
         ["--ui-draw"] = ("drawing the driving HUD in a window, time and bytes per frame (needs a display)", UiDrawBench.Run),
     };
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == RoadsBench.WorkerFlag)
+        {
+            RoadsBench.Work();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--roads")
+        {
+            RoadsBench.Run(args[1..]);
+            return 0;
+        }
+        if (args is ["--risk", var count, .. var rest] && int.TryParse(count, out var trips) && trips > 0 && rest.Length <= 1)
+        {
+            RiskBench.Run(trips, rest.Length == 1 ? rest[0] : null);
+            return 0;
+        }
         if (args.Length != 1 || !Benchmarks.TryGetValue(args[0], out var bench))
         {
             Console.WriteLine("Aufruf: dotnet run --project bench/Mardune.Bench -c Release -- BENCHMARK");
+            Console.WriteLine("  --roads    every route with every truck and trailer, each a trip in its own scene, in parallel processes;"
+                + " options --driver cruise,steady,full, --load empty,full, --workers N, --csv PATH, --only FROM,TO[,TRUCK[,TRAILER]]");
             foreach (var (name, (about, _)) in Benchmarks)
             {
                 Console.WriteLine($"  {name,-10} {about}");

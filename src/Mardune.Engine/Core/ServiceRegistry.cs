@@ -14,6 +14,18 @@ public sealed class ServiceRegistry
     /// <summary>The service offered as a <typeparamref name="T"/>, or null while none is.</summary>
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The service offered as a <typeparamref name="T"/>, offering the one <paramref name="create"/> makes while none is.</summary>
+    public T GetOrAdd<T>(Func<T> create) where T : class
+    {
+        if (Get<T>() is { } service)
+        {
+            return service;
+        }
+        service = create();
+        Add(service);
+        return service;
+    }
+
     /// <summary>Withdraws <paramref name="service"/>; a newer service of the same type stays.</summary>
     public void Remove<T>(T service) where T : class
     {

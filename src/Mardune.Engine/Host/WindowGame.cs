@@ -152,6 +152,7 @@ internal sealed class WindowGame : XnaGame
         {
             _audio?.Dispose();
             _audio = null;
+            _input.Dispose();
             foreach (var signal in _signals)
             {
                 signal.Dispose();

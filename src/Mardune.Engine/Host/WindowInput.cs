@@ -12,13 +12,14 @@ namespace Mardune.Engine.Host;
 /// Turns the window's keys, mouse, touches and controller into the scene's input. Key events come as they
 /// happen, so a key tapped between two frames still counts; the fullscreen keys never reach the game.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
     private readonly Scene _scene;
     private readonly GameWindow _window;
     private readonly Action _toggleFullscreen;
+    private readonly PadReader _pad = new();
     private bool _mouseDown;
-    private bool _mouseEvents;
+    private SdlMouseButtons? _mouseButtons;
     private Key? _fullscreenKey;
 
     public WindowInput(Scene scene, GameWindow window, Action toggleFullscreen)
@@ -34,14 +35,20 @@ internal sealed class WindowInput
     public void Start()
     {
         TouchPanel.EnableMouseTouchPoint = false;
-        _mouseEvents = SdlMouseButtons.TryStart();
+        _mouseButtons = SdlMouseButtons.TryStart();
     }
 
-    /// <summary>The frame's pointers and triggers; the mouse is read only while the window has the focus.</summary>
+    /// <summary>The frame's pointers and controller; the mouse is read only while the window has the focus.</summary>
     public void Read(bool active)
     {
         ReadPointers(active);
-        ReadTriggers();
+        ReadPad();
+    }
+
+    public void Dispose()
+    {
+        _mouseButtons?.Dispose();
+        _mouseButtons = null;
     }
 
     private void OnKey(XnaKeys windowKey, bool down)
@@ -81,9 +88,9 @@ internal sealed class WindowInput
     private void ReadPointers(bool active)
     {
         var input = _scene.Input;
-        if (_mouseEvents)
+        if (_mouseButtons != null)
         {
-            while (SdlMouseButtons.TryTake(out var pressed, out var at))
+            while (_mouseButtons.TryTake(out var pressed, out var at))
             {
                 if (pressed)
                 {
@@ -126,7 +133,7 @@ internal sealed class WindowInput
     {
         var mouse = Mouse.GetState(_window);
         var position = new Vector2(mouse.X, mouse.Y);
-        if (!_mouseEvents)
+        if (_mouseButtons == null)
         {
             var down = mouse.LeftButton == ButtonState.Pressed;
             if (down != _mouseDown)
@@ -148,9 +155,5 @@ internal sealed class WindowInput
         input.SetMousePosition(inside ? position : null);
     }
 
-    private void ReadTriggers()
-    {
-        var pad = GamePad.GetState(PlayerIndex.One);
-        _scene.Input.SetTriggers(pad.IsConnected ? pad.Triggers.Left : 0f, pad.IsConnected ? pad.Triggers.Right : 0f);
-    }
+    private void ReadPad() => _pad.Read(GamePad.GetState(PlayerIndex.One), _scene.Input);
 }

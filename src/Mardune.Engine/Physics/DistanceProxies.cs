@@ -6,18 +6,19 @@ namespace Mardune.Engine.Physics;
 
 /// <summary>
 /// The library builds a fresh vertex list for every distance proxy; queries run every step, so each shape
-/// child's proxy is built once and kept with the shape.
+/// child's proxy is built once and kept with the shape, by the world that queries it.
 /// </summary>
-internal static class DistanceProxies
+internal sealed class DistanceProxies
 {
-    private static readonly ConditionalWeakTable<Shape, Entry> s_entries = [];
+    // Weak keys: a removed collider's shape takes its proxies with it.
+    private readonly ConditionalWeakTable<Shape, Entry> _entries = [];
 
-    public static ref readonly DistanceProxy For(Shape shape, int child)
+    public ref readonly DistanceProxy For(Shape shape, int child)
     {
-        if (!s_entries.TryGetValue(shape, out var entry))
+        if (!_entries.TryGetValue(shape, out var entry))
         {
             entry = new Entry(shape.ChildCount);
-            s_entries.Add(shape, entry);
+            _entries.Add(shape, entry);
         }
         if (!entry.Built[child])
         {
@@ -28,7 +29,7 @@ internal static class DistanceProxies
     }
 
     /// <summary>Forgets a shape whose geometry changed in place.</summary>
-    public static void Forget(Shape shape) => s_entries.Remove(shape);
+    public void Forget(Shape shape) => _entries.Remove(shape);
 
     private sealed class Entry(int children)
     {

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     private readonly List<int> _candidates = [];
     private readonly Dictionary<NVector2, PolygonShape> _queryBoxes = [];
     private readonly CircleShape _queryCircle = new(0.5f, 0f);
+    private readonly DistanceProxies _proxies = new();
     private BroadPhaseRayCastCallback _rayCallback = null!;
     private BroadPhaseQueryCallback _candidateCallback = null!;
     private Predicate<Collider>? _rayFilter;
@@ -87,7 +88,7 @@ public sealed partial class PhysicsWorld
         if (_queryCircle.Radius != r)
         {
             _queryCircle.Radius = r;
-            DistanceProxies.Forget(_queryCircle);
+            _proxies.Forget(_queryCircle);
         }
         var xf = new PTransform(center.ToAether(), 0f);
         return Overlap(_queryCircle, ref xf, results, filter);
@@ -261,12 +262,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The library's own overlap test (skins included), on cached proxies.</summary>
-    private static bool Overlaps(Shape a, PTransform xfA, Shape b, int childB, PTransform xfB)
+    private bool Overlaps(Shape a, PTransform xfA, Shape b, int childB, PTransform xfB)
     {
         var input = new DistanceInput
         {
-            ProxyA = DistanceProxies.For(a, 0),
-            ProxyB = DistanceProxies.For(b, childB),
+            ProxyA = _proxies.For(a, 0),
+            ProxyB = _proxies.For(b, childB),
             TransformA = xfA,
             TransformB = xfB,
             UseRadii = true,
@@ -320,14 +321,14 @@ public sealed partial class PhysicsWorld
     /// convexly along a straight path, so Newton steps on it never overshoot the first touch and converge in a
     /// few iterations to the exact outlines (polygons at full size, circles at their radius).
     /// </summary>
-    private static bool SweepHit(Shape shape, int child, PTransform start, NVector2 dir, float distance, Fixture target, int targetChild, out RayHit hit)
+    private bool SweepHit(Shape shape, int child, PTransform start, NVector2 dir, float distance, Fixture target, int targetChild, out RayHit hit)
     {
         hit = default;
         target.Body.GetTransform(out var targetTransform);
         var input = new DistanceInput
         {
-            ProxyA = DistanceProxies.For(shape, child),
-            ProxyB = DistanceProxies.For(target.Shape, targetChild),
+            ProxyA = _proxies.For(shape, child),
+            ProxyB = _proxies.For(target.Shape, targetChild),
             TransformB = targetTransform,
             UseRadii = false,
         };

@@ -5,7 +5,8 @@ namespace Mardune.Engine.Replay;
 
 /// <summary>
 /// Records a session into a replay file: each frame's real time, display size and input as the game reads
-/// it (the devices' and the feed's alike), and whether the app went to the background before it.
+/// it (the devices' and the feed's alike), and whether the app went to the background before it. The file
+/// is written as it goes, a block at a time, so a session killed before <see cref="Finish"/> still replays.
 /// </summary>
 public sealed class ReplayRecorder : IInputRecorder
 {
@@ -49,6 +50,10 @@ public sealed class ReplayRecorder : IInputRecorder
         ReplayFormat.WriteFrame(_writer, frameSeconds, _scene.Display.Width, _scene.Display.Height, _backgrounded, _snapshot);
         _backgrounded = false;
         Frames++;
+        if (Frames % ReplayFormat.FramesPerBlock == 0)
+        {
+            ReplayFormat.EndBlock(_writer, _output, Frames);
+        }
     }
 
     /// <summary>Writes where the session ended and closes the file; later frames go unrecorded.</summary>

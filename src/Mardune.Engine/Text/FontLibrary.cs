@@ -42,16 +42,7 @@ public sealed class FontLibrary
     /// The font <paramref name="scene"/> was given (e.g. from a folder the player named); a scene without
     /// one gets the font <see cref="FontLocator"/> finds, loaded for that scene.
     /// </summary>
-    public static FontLibrary For(Scene scene)
-    {
-        if (scene.Services.Get<FontLibrary>() is { } font)
-        {
-            return font;
-        }
-        font = Load(FontLocator.Locate());
-        scene.Services.Add(font);
-        return font;
-    }
+    public static FontLibrary For(Scene scene) => scene.Services.GetOrAdd(static () => Load(FontLocator.Locate()));
 
     /// <summary>Loads the three files; <see cref="InvalidDataException"/> names a file that is not a usable TrueType font.</summary>
     public static FontLibrary Load(FontFiles files) =>

@@ -22,7 +22,7 @@ public sealed class UiFocus : Component, IUiVisitor
     private readonly List<UiCanvas> _canvases = [];
     private readonly List<UiButton> _shown = [];
     private readonly List<UiButton> _candidates = [];
-    private readonly List<Vector2> _centres = [];
+    private readonly List<UiRect> _rects = [];
     private UiFocusScope? _front;
     private UiFocusScope? _focusedScope;
     private UiFocusScope? _settled;
@@ -202,12 +202,12 @@ public sealed class UiFocus : Component, IUiVisitor
         {
             return null;
         }
-        _centres.Clear();
+        _rects.Clear();
         foreach (var button in _candidates)
         {
-            _centres.Add(Centre(button));
+            _rects.Add(ScreenRect(button));
         }
-        var next = UiFocusNavigation.Neighbour(_centres, at, direction);
+        var next = UiFocusNavigation.Neighbour(_rects, at, direction);
         return next >= 0 ? _candidates[next] : null;
     }
 
@@ -278,33 +278,11 @@ public sealed class UiFocus : Component, IUiVisitor
         return null;
     }
 
-    /// <summary>A button's centre on screen, pixels, y down.</summary>
-    public static Vector2 Centre(UiButton button) => button.Object.GetComponent<UiElement>()?.ScreenRect.Center ?? Vector2.Zero;
+    /// <summary>A button's rectangle on screen, pixels, y down.</summary>
+    public static UiRect ScreenRect(UiButton button) => button.Object.GetComponent<UiElement>()?.ScreenRect ?? default;
 
-    /// <summary>Lays the ring around the focused button, on top of its canvas, or hides it.</summary>
-    private void PlaceRing()
-    {
-        var element = Shown ? _focused?.Object.GetComponent<UiElement>() : null;
-        var canvas = element?.Canvas;
-        if (element == null || canvas == null)
-        {
-            _ring?.Object.SetActive(false);
-            return;
-        }
-        if (_ring == null || _ring.IsRemoved || _ring.Object.Parent != canvas.Object)
-        {
-            _ring?.Object.Destroy();
-            _ring = Scene.CreateObject("Fokusrahmen", canvas.Object).AddComponent<UiFocusRing>();
-        }
-        _ring.Object.SetActive(true);
-        _ring.Color = RingColor;
-        var ring = _ring.Element;
-        var box = element.CanvasRect;
-        ring.AnchorMin = Vector2.Zero;
-        ring.AnchorMax = Vector2.Zero;
-        ring.Pivot = Vector2.Zero;
-        ring.AnchoredPosition = box.Min - new Vector2(RingOutset);
-        ring.SizeDelta = box.Size + new Vector2(2f * RingOutset);
-        ring.Object.SetSiblingIndex(int.MaxValue);
-    }
+    private static Vector2 Centre(UiButton button) => ScreenRect(button).Center;
+
+    private void PlaceRing() =>
+        _ring = UiFocusRing.Around(_ring, Shown ? _focused?.Object.GetComponent<UiElement>() : null, RingColor, RingOutset);
 }

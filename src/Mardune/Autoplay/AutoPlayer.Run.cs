@@ -18,6 +18,18 @@ public sealed partial class AutoPlayer
     private const float CraneStageSeconds = 120f;
     private const float CraneSecondsPerPiece = 20f;
 
+    /// <summary>Rescues at one spot it takes before it gives the run up: the road there is more than it can do.</summary>
+    private const int RescuesAtOneSpot = 3;
+
+    /// <summary>Metres within which two rescues count as the same spot.</summary>
+    private const float SpotRadius = 15f;
+
+    /// <summary>Game seconds it waits, its run-ups spent, for the rescue to be offered before it gives the run up.</summary>
+    private const float RescueWait = 12f;
+
+    /// <summary>Share of the tank below which it gives the run up rather than keep trying a spot it cannot pass.</summary>
+    private const float FuelReserve = 0.05f;
+
     /// <summary>Runs in a row that end without success (given up, tank empty, truck destroyed) before it stops.</summary>
     private const int FailuresInARow = 3;
 
@@ -26,6 +38,8 @@ public sealed partial class AutoPlayer
     private CraneOperator? _craneOperator;
     private CruiseDriver _cruise = new();
     private float _runTime;
+    private float _waitedForRescue;
+    private readonly List<float> _rescueSpots = [];
     private float _craneDoneTime;
     private bool _abandoning;
     private bool _recorded;
@@ -49,13 +63,15 @@ public sealed partial class AutoPlayer
                 // Given up from the pause screen before it reported anything: a crane stage left unfinished.
                 var mission = _run.Mission;
                 Record(mission.UnloadOnly ? RunKind.Unloading : mission.LoadOnly ? RunKind.Loading : RunKind.Trip,
-                    mission, 0, 0, 0, 0, RunOutcome.Abandoned);
+                    mission, 0, 0, null, RunOutcome.Abandoned);
             }
         }
         _run = run;
         _craneOperator = null;
         _cruise = new CruiseDriver();
         _runTime = 0f;
+        _waitedForRescue = 0f;
+        _rescueSpots.Clear();
         _craneDoneTime = 0f;
         _abandoning = false;
         _recorded = false;
@@ -95,19 +111,40 @@ public sealed partial class AutoPlayer
             OperateCrane(input, run, dt);
             return;
         }
-        if (run.CanRescue && !Hands.Busy)
+        if (_abandoning)
         {
-            Hands.Pedals(input, 0f, 0f);
-            Use(input, GameAction.Rescue, "BERGEN");
+            GiveUp(input);
             return;
         }
-        if (_runTime > run.Track.Length + DriveGrace)
+        if (run.CanRescue && !Hands.Busy)
+        {
+            TakeRescue(input, truck.Body.Position.X);
+            return;
+        }
+        _waitedForRescue = _cruise.OutOfRunUps ? _waitedForRescue + dt : 0f;
+        if (_runTime > run.Track.Length + DriveGrace || _waitedForRescue > RescueWait
+            || (_cruise.OutOfRunUps && truck.Fuel < FuelReserve * run.Stats.TankLiters))
         {
             GiveUp(input);
             return;
         }
         var (gas, brake) = _cruise.Drive(truck, run.Track, run.CargoOnBoard > 0, dt);
         Hands.Pedals(input, gas, brake);
+    }
+
+    /// <summary>BERGEN, unless it was rescued at this spot often enough already: then the run is given up.</summary>
+    private void TakeRescue(InputState input, float x)
+    {
+        if (_rescueSpots.Count(spot => MathF.Abs(spot - x) < SpotRadius) >= RescuesAtOneSpot)
+        {
+            GiveUp(input);
+            return;
+        }
+        Hands.Pedals(input, 0f, 0f);
+        if (Use(input, GameAction.Rescue, "BERGEN"))
+        {
+            _rescueSpots.Add(x);
+        }
     }
 
     private void OperateCrane(InputState input, RunController run, float dt)
@@ -157,25 +194,30 @@ public sealed partial class AutoPlayer
         Use(input, GameAction.Pause, "II");
     }
 
-    private void OnLoadingDone(int cargo, TrainLoad load)
+    private void OnLoadingDone(RunReport report)
     {
-        var mission = _run!.Mission;
+        var mission = report.Mission;
         var before = mission.PreloadedCount + (mission.TrailerPreloaded?.Length ?? 0) / Data.SaveData.PoseSize;
-        Record(RunKind.Loading, mission, load.Count, 0, 0, 0, load.Count > before ? RunOutcome.Arrived : RunOutcome.Abandoned);
+        var loaded = report.Load.Count;
+        Record(RunKind.Loading, mission, loaded, 0, report, loaded > before ? RunOutcome.Arrived : RunOutcome.Abandoned);
     }
 
-    private void OnUnloadingDone(int cargo, int delivered, TrainLoad load) =>
-        Record(RunKind.Unloading, _run!.Mission, _run.Mission.CargoCount, delivered, Orders.PricePerUnit(cargo) * delivered, 0,
+    private void OnUnloadingDone(RunReport report)
+    {
+        var delivered = report.Delivered?.Count ?? 0;
+        Record(RunKind.Unloading, report.Mission, report.Mission.CargoCount, delivered, report,
             delivered > 0 ? RunOutcome.Arrived : RunOutcome.Abandoned);
+    }
 
     private void OnTripFinished(RunResult result)
     {
         _planner.DayPassed();
-        Record(RunKind.Trip, result.Mission, result.Loaded, result.OnBoard, 0, result.RescueCosts, result.Outcome);
+        Record(RunKind.Trip, result.Mission, result.Loaded, result.OnBoard, result.Report, result.Outcome);
     }
 
+    /// <param name="report">What the run reported, none for crane work given up; its pay and fees are what the game settled.</param>
     /// <param name="outcome">Abandoned for crane work given up or that moved no piece.</param>
-    private void Record(RunKind kind, Mission mission, int loaded, int delivered, int pay, int rescues, RunOutcome outcome)
+    private void Record(RunKind kind, Mission mission, int loaded, int delivered, RunReport? report, RunOutcome outcome)
     {
         _recorded = true;
         if (kind != RunKind.Trip && outcome != RunOutcome.Arrived && mission.CargoTypeIndex >= 0)
@@ -188,6 +230,8 @@ public sealed partial class AutoPlayer
             Stop(_failures + " Läufe nacheinander gescheitert, zuletzt " + RunRecord.KindName(kind) + " in " + mission.FromName);
         }
         var cargo = mission.HasAnyCargo && mission.Cargo is { } type ? type.Name : "";
+        var pay = report == null ? 0 : Ledger.Pay(report);
+        var rescues = report?.RescueCosts ?? 0;
         var record = new RunRecord(_runs.Count + 1, kind, mission.FromName, mission.ToName, cargo, loaded, delivered, pay,
             rescues, _moneyBefore, _game.Save.Money, outcome, _scene.Clock.Time);
         _runs.Add(record);

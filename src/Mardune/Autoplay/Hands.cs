@@ -22,10 +22,11 @@ public sealed class Hands(Scene scene, InputHands mode = InputHands.Pointer)
     /// <summary>Focus steps towards one button before it counts as out of reach.</summary>
     private const int StepLimit = 60;
 
+    /// <summary>The focus actions by <see cref="UiDirection"/>.</summary>
     private static readonly GameAction[] Arrows = [GameAction.FocusUp, GameAction.FocusDown, GameAction.FocusLeft, GameAction.FocusRight];
 
     private readonly List<UiButton> _reachable = [];
-    private readonly List<Vector2> _centres = [];
+    private readonly List<UiRect> _rects = [];
     private Vector2? _liftAt;
     private double _waiting;
     private bool _pedalsDown;
@@ -191,10 +192,14 @@ public sealed class Hands(Scene scene, InputHands mode = InputHands.Pointer)
             Wait();
             return true;
         }
-        var first = FirstStep(at, target);
-        if (first >= 0)
+        _rects.Clear();
+        foreach (var b in _reachable)
         {
-            Step(input, Arrows[first]);
+            _rects.Add(UiFocus.ScreenRect(b));
+        }
+        if (UiFocusNavigation.FirstStep(_rects, at, target) is { } way)
+        {
+            Step(input, Arrows[(int)way]);
             return false;
         }
         if (mode == InputHands.Keys)
@@ -203,40 +208,6 @@ public sealed class Hands(Scene scene, InputHands mode = InputHands.Pointer)
             Step(input, GameAction.FocusNext);
         }
         return false;
-    }
-
-    /// <summary>Which arrow starts the fewest-steps way from one button to another; −1 when the arrows never get there.</summary>
-    private int FirstStep(int from, int to)
-    {
-        _centres.Clear();
-        foreach (var b in _reachable)
-        {
-            _centres.Add(UiFocus.Centre(b));
-        }
-        var firstArrow = new int[_reachable.Count];
-        Array.Fill(firstArrow, -2);
-        firstArrow[from] = -1;
-        var queue = new Queue<int>();
-        queue.Enqueue(from);
-        while (queue.Count > 0)
-        {
-            var node = queue.Dequeue();
-            for (var d = 0; d < Arrows.Length; d++)
-            {
-                var next = UiFocusNavigation.Neighbour(_centres, node, (UiDirection)d);
-                if (next < 0 || firstArrow[next] != -2)
-                {
-                    continue;
-                }
-                firstArrow[next] = node == from ? d : firstArrow[node];
-                if (next == to)
-                {
-                    return firstArrow[next];
-                }
-                queue.Enqueue(next);
-            }
-        }
-        return -1;
     }
 
     private void Step(InputState input, GameAction action)

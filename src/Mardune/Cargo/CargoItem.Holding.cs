@@ -13,7 +13,11 @@ public sealed partial class CargoItem
     /// <summary>How far beyond the bed's front end a loaded piece still counts as held.</summary>
     public const float HoldMarginFront = 0.3f;
 
+    /// <summary>How long a waiting piece stays calmed after the crane last touched or pushed it.</summary>
+    public const float CraneCalmTime = 0.1f;
+
     private bool _calmed;
+    private double _craneTouchTime = double.NegativeInfinity;
 
     /// <summary>Seconds this loaded piece has spent off every bed.</summary>
     public float OutsideTime => _outsideTime;
@@ -25,7 +29,7 @@ public sealed partial class CargoItem
             return;
         }
         VelocityBeforeStep = Body.Velocity;
-        Calm(State == CargoState.Waiting && !InClaw);
+        Calm(State == CargoState.Waiting && !InClaw && Scene.Clock.FixedTime - _craneTouchTime <= CraneCalmTime);
         if (Type.Squeezable)
         {
             if (State is not (CargoState.OnBoard or CargoState.Waiting))
@@ -55,7 +59,14 @@ public sealed partial class CargoItem
         }
     }
 
-    /// <summary>Keeps waiting pieces in the yard from flying about when the claw pushes them.</summary>
+    /// <summary>
+    /// The crane's claw or its load touches or pushes this piece now. A waiting piece is calmed while that
+    /// lasts, so the claw cannot fling it about; one falling freely after its release or knocked by another
+    /// piece is not, and lands as hard as it falls.
+    /// </summary>
+    public void TouchByCrane() => _craneTouchTime = Scene.Clock.FixedTime;
+
+    /// <summary>Keeps a waiting piece from flying about while the claw pushes it.</summary>
     private void Calm(bool calm)
     {
         if (calm != _calmed)

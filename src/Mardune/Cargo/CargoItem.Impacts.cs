@@ -106,7 +106,7 @@ public sealed partial class CargoItem
     /// <summary>Shatters the piece into shards with the break sound; the piece vanishes with its body.</summary>
     public void Break()
     {
-        Effects.Shards(Body.Position, Body.Velocity, Type.Color, MathF.Max(Type.Width, Type.Height), EffectParent);
+        Effects.Shards(Body.Position, Body.Velocity, Type.Color, MathF.Max(Type.Width, Type.Height), EffectParent, Rig?.WheelColliders ?? []);
         Scene.Sound?.PlayBreak();
         if (State != CargoState.Broken)
         {

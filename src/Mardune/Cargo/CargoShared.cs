@@ -18,14 +18,5 @@ public sealed class CargoShared
     /// <summary>The distinct bodies one blast pushes.</summary>
     internal HashSet<RigidBody> BlastBodies { get; } = [];
 
-    public static CargoShared Of(Scene scene)
-    {
-        if (scene.Services.Get<CargoShared>() is { } shared)
-        {
-            return shared;
-        }
-        var created = new CargoShared();
-        scene.Services.Add(created);
-        return created;
-    }
+    public static CargoShared Of(Scene scene) => scene.Services.GetOrAdd(static () => new CargoShared());
 }

@@ -40,9 +40,13 @@ public sealed class CargoType
     public bool Soft { get; init; }
     public bool Squeezable { get; init; }
 
-    public static CargoType[] All { get; } = BuildTable();
+    public static IReadOnlyList<CargoType> All { get; } = BuildTable();
 
-    public static int IndexOf(string name) => Array.FindIndex(All, row => string.Equals(row.Name, name, StringComparison.Ordinal));
+    /// <summary>The cargo index of the kind named <paramref name="name"/>; −1 for a name no kind has.</summary>
+    public static int IndexOf(string name) => IndexWhere(row => string.Equals(row.Name, name, StringComparison.Ordinal));
+
+    /// <summary>The cargo index of <paramref name="type"/>; −1 for none or a kind outside the table.</summary>
+    public static int IndexOf(CargoType? type) => IndexWhere(row => ReferenceEquals(row, type));
 
     /// <summary>The length of a bed that pieces may occupy.</summary>
     public static float Usable(float bedLength) => bedLength - RearWall - FrontClearance;
@@ -86,7 +90,19 @@ public sealed class CargoType
         _ => "robust",
     };
 
-    private static CargoType[] BuildTable() =>
+    private static int IndexWhere(Func<CargoType, bool> match)
+    {
+        for (var i = 0; i < All.Count; i++)
+        {
+            if (match(All[i]))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static IReadOnlyList<CargoType> BuildTable() =>
     [
         new() { Name = "Holz", Stufe = 1, Look = CargoLook.Log, Width = 4.0f, Height = 0.42f, Mass = 3.3f, Layers = 2, Value = 22, Color = Palette.Hex("7A5A3A"),
             Hint = "Lange Stämme, so lang wie die Ladefläche des Rost-Kupfer - rollen gern." },

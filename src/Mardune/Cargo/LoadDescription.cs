@@ -29,5 +29,5 @@ public static class LoadDescription
 
     // An index outside the table only reaches here before repair; it then reads as nothing on board.
     private static string PartText(int count, int cargo) =>
-        cargo < CargoType.All.Length ? $"{count} {CargoType.All[cargo].Name}" : "";
+        cargo < CargoType.All.Count ? $"{count} {CargoType.All[cargo].Name}" : "";
 }

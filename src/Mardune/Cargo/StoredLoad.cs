@@ -25,7 +25,7 @@ public static class StoredLoad
     public static int Spawn(SceneObject parent, int cargoIndex, float[]? poses, ICargoRig? rig, ICargoBed bed,
         PhysicsMaterial material, bool loaded, List<CargoItem> into)
     {
-        if (poses == null || cargoIndex < 0 || cargoIndex >= CargoType.All.Length)
+        if (poses == null || cargoIndex < 0 || cargoIndex >= CargoType.All.Count)
         {
             return 0;
         }

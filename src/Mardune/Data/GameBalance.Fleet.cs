@@ -8,6 +8,9 @@ public static partial class GameBalance
     /// <summary>Health of an undamaged truck; damage counts down from it.</summary>
     public const float MaxHealth = 100f;
 
+    /// <summary>How many trailer models the garage sells: the rows of the trailer table, which the missions check indices against.</summary>
+    public const int TrailerModels = 3;
+
     public const float BaseSuspensionFrequency = 4f;
     public const float BaseSuspensionDamping = 0.45f;
 

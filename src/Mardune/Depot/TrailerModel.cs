@@ -34,7 +34,7 @@ public sealed class TrailerModel
     /// <summary>Each wheel adds a mass of 1.</summary>
     public float EmptyMass => BodyMass + Axles.Length;
 
-    public static TrailerModel[] All { get; } =
+    public static IReadOnlyList<TrailerModel> All { get; } =
     [
         new()
         {
@@ -53,7 +53,7 @@ public sealed class TrailerModel
         },
     ];
 
-    public static int Count => All.Length;
+    public static int Count => All.Count;
 
     /// <summary>None for a negative index or one past the table.</summary>
     public static TrailerModel? Get(int index) => index >= 0 && index < Count ? All[index] : null;

@@ -52,7 +52,7 @@ public sealed class TruckModel
 
     public float Length => BedLength + BedRearWall + SpareBay + CabLength + HoodLength;
 
-    public static TruckModel[] All { get; } =
+    public static IReadOnlyList<TruckModel> All { get; } =
     [
         new()
         {
@@ -78,7 +78,7 @@ public sealed class TruckModel
         },
     ];
 
-    public static int Count => All.Length;
+    public static int Count => All.Count;
 
     /// <summary>Never none: the index is clamped into the table.</summary>
     public static TruckModel Get(int index) => All[Math.Clamp(index, 0, Count - 1)];

@@ -10,7 +10,7 @@ public static class Upgrades
     /// <summary>Each level costs about 65 % more than the one before.</summary>
     private const float CostGrowth = 1.65f;
 
-    public static UpgradeInfo[] All { get; } =
+    public static IReadOnlyList<UpgradeInfo> All { get; } =
     [
         new(UpgradeType.Motor, "Motor", "Mehr Kraft am Berg: +16 % Antrieb je Stufe", 150),
         new(UpgradeType.Getriebe, "Getriebe", "Höhere Endgeschwindigkeit: +9 % je Stufe", 140),

@@ -24,7 +24,7 @@ public sealed partial class GameManager
         _screens.Map.Hide();
         _screens.Menu.Hide();
         ShowSaveWarning();
-        if (runs.Create(mission, Stats, _screens.Hud, _screens.Crane, Save) is not { } run)
+        if (runs.Create(mission, Stats, _screens.Hud, _screens.Crane, RunStart.From(Save, Stats)) is not { } run)
         {
             ShowMap();
             return;
@@ -97,75 +97,54 @@ public sealed partial class GameManager
         run.PauseRequested -= TogglePause;
     }
 
-    private void OnLoadingDone(int cargoIndex, TrainLoad load)
+    private void OnLoadingDone(RunReport report)
     {
         if (_run is { } run)
         {
             TakeOverTruckCondition(run);
         }
-        load.ApplyTo(Save);
+        Ledger.Settle(Save, report);
         Persist();
         _trip.ClearPlace();
         ShowMap();
     }
 
-    private void OnUnloadingDone(int cargoIndex, int delivered, TrainLoad load)
+    private void OnUnloadingDone(RunReport report)
     {
         if (_run is { } run)
         {
             TakeOverTruckCondition(run);
         }
-        var price = Orders.PricePerUnit(cargoIndex);
-        var pay = Saturating.Multiply(price, delivered);
-        Save.Money = Saturating.Add(Save.Money, pay);
-        Save.TotalEarned = Saturating.Add(Save.TotalEarned, pay);
-        if (delivered > 0)
-        {
-            Save.Deliveries = Saturating.Add(Save.Deliveries, 1);
-        }
-        var goalDone = Orders.Deliver(Save, Save.SettlementIndex, cargoIndex, delivered);
-        load.ApplyTo(Save);
+        var settled = Ledger.Settle(Save, report);
         Persist();
-        if (pay > 0)
+        if (settled.Pay > 0)
         {
             Scene.Sound?.PlayCash();
         }
-        var text = UnloadingReport.Text(Save, cargoIndex, delivered, pay, price, goalDone);
+        var delivered = report.Delivered ?? new Delivery(Save.SettlementIndex, report.Mission.CargoTypeIndex, 0, 0);
+        var text = UnloadingReport.Text(Save, delivered, settled);
         Current = Phase.Result;
         _screens.Hud.SetVisible(false);
         _trip.ClearPlace();
         _screens.Result.ShowText(
-            delivered > 0 ? "Abgeladen" : "Nichts abgeladen", delivered > 0, text, "Zur Karte", ShowMap);
+            delivered.Count > 0 ? "Abgeladen" : "Nichts abgeladen", delivered.Count > 0, text, "Zur Karte", ShowMap);
     }
 
     private void OnRunFinished(RunResult result)
     {
-        Save.MissionCounter = Saturating.Add(Save.MissionCounter, 1);
-        Save.Money = Math.Max(0, Save.Money - result.RescueCosts);
         if (_run is { } run)
         {
             TakeOverTruckCondition(run);
         }
-        if (result.Load is { } load)
-        {
-            load.ApplyTo(Save);
-        }
-        else
-        {
-            Save.ClearLoad();
-            Save.ClearTrailerLoad();
-        }
+        Ledger.Settle(Save, result.Report);
         if (result.Success)
         {
-            Save.SettlementIndex = result.Mission.ToIndex;
             _trip.Clear();
         }
         else
         {
-            Save.Failures = Saturating.Add(Save.Failures, 1);
             Scene.Sound?.PlayFail();
         }
-        Economy.Tick(Save);
         Persist();
         Current = Phase.Result;
         _screens.Hud.SetVisible(false);

@@ -79,10 +79,9 @@ public sealed partial class GameManager : Component
         var input = Scene.Input;
         if (ControlTable.WasPressed(input, GameAction.Back) && _screens.Controls is { Visible: true } controls)
         {
-            // Over the pause card the same key would also resume the run.
+            // Over the pause card the same key would also resume the run (Escape pauses too, B resumes a paused run).
             controls.Hide();
             ControlTable.Consume(input, GameAction.Back);
-            ControlTable.Consume(input, GameAction.Pause);
         }
         else if (ControlTable.WasPressed(input, GameAction.Back))
         {
@@ -303,5 +302,5 @@ public sealed partial class GameManager : Component
         Save.Damage = GameBalance.MaxHealth - truck.Health;
     }
 
-    private static bool IsCargo(int index) => index >= 0 && index < CargoType.All.Length;
+    private static bool IsCargo(int index) => index >= 0 && index < CargoType.All.Count;
 }

@@ -131,11 +131,11 @@ public static class SaveSystem
         // Delivered pieces short of the goal: a count at or past it would have finished the stage, and a huge
         // one left nothing to haul, so the automatic player went round in circles.
         d.MainDelivered = Orders.MissionComplete(d) ? 0 : Math.Clamp(d.MainDelivered, 0, Orders.GoalCount(d) - 1);
-        if (d.LoadCargo >= CargoType.All.Length || !IsWholePoses(d.LoadPoses))
+        if (d.LoadCargo >= CargoType.All.Count || !IsWholePoses(d.LoadPoses))
         {
             d.ClearLoad();
         }
-        if (d.TrailerLoadCargo >= CargoType.All.Length || !IsWholePoses(d.TrailerLoadPoses) || d.ActiveTrailer == -1)
+        if (d.TrailerLoadCargo >= CargoType.All.Count || !IsWholePoses(d.TrailerLoadPoses) || d.ActiveTrailer == -1)
         {
             d.ClearTrailerLoad();
         }

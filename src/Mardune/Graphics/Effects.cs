@@ -23,18 +23,18 @@ public static class Effects
     /// <summary>How fast a puff rises when given no drift of its own.</summary>
     public static readonly Vector2 DefaultPuffDrift = new(0f, 0.4f);
 
-    // Scenes in parallel tests may ask for it at once; the lazy builds it a single time.
-    private static readonly Lazy<Mesh> Circle = new(static () =>
-    {
-        var mesh = new MeshBuilder().Circle(Vector2.Zero, 0.5f, Color.White, 20).ToMesh("Wolke (geteilt)");
-        mesh.Shared = true;
-        return mesh;
-    });
+    /// <summary>
+    /// The white circle of radius 0.5 that every puff of <paramref name="scene"/> draws: one per scene, so its
+    /// GPU buffer belongs to that scene's device, and never freed by a puff.
+    /// </summary>
+    public static Mesh PuffCircle(Scene scene) => scene.Services.GetOrAdd(static () => new SharedCircle()).Mesh;
 
-    /// <summary>A white circle of radius 0.5 that every puff draws; built once and never freed.</summary>
-    public static Mesh SharedCircle => Circle.Value;
-
-    public static void Shards(Vector2 center, Vector2 velocity, Color color, float size, SceneObject parent)
+    /// <summary>
+    /// Six shards flying off <paramref name="center"/>. Given the colliders to pass (a rig's wheels, which
+    /// rolling over a shard would press it through the road), they land on whatever else they meet: beds,
+    /// cargo, the ground. Without, they touch only the ground and walls.
+    /// </summary>
+    public static void Shards(Vector2 center, Vector2 velocity, Color color, float size, SceneObject parent, IEnumerable<Collider>? passes = null)
     {
         var scene = parent.Scene;
         for (var i = 0; i < ShardCount; i++)
@@ -49,8 +49,17 @@ public static class Effects
             var s = size * scene.Random.Range(0.12f, 0.25f);
             var box = obj.AddComponent<BoxCollider>();
             box.Size = new Vector2(s, 0.6f * s);
-            // A wheel rolling over a shard would press it through the road.
-            box.TouchesOnlyStatic = true;
+            if (passes == null)
+            {
+                box.TouchesOnlyStatic = true;
+            }
+            else
+            {
+                foreach (var other in passes)
+                {
+                    PhysicsWorld.For(scene).IgnoreCollision(box, other);
+                }
+            }
             body.Mass = ShardMass;
             body.Velocity = velocity + scene.Random.InsideUnitCircle() * 3f + new Vector2(0f, 1.5f);
             body.AngularVelocity = scene.Random.Range(-600f, 600f);
@@ -86,7 +95,7 @@ public static class Effects
         var obj = parent.Scene.CreateObject("Wolke", parent);
         obj.Transform.Position = center;
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = SharedCircle;
+        renderer.Mesh = PuffCircle(parent.Scene);
         renderer.SortingOrder = PuffSortingOrder;
         var fade = obj.AddComponent<FadeAndDie>();
         fade.BaseColor = color;
@@ -94,5 +103,17 @@ public static class Effects
         fade.GrowFrom = fromSize;
         fade.GrowTo = toSize;
         fade.Drift = drift.LengthSquared() < 1e-10f ? DefaultPuffDrift : drift;
+    }
+
+    private sealed class SharedCircle
+    {
+        public Mesh Mesh { get; } = Built();
+
+        private static Mesh Built()
+        {
+            var mesh = new MeshBuilder().Circle(Vector2.Zero, 0.5f, Color.White, 20).ToMesh("Wolke (geteilt)");
+            mesh.Shared = true;
+            return mesh;
+        }
     }
 }

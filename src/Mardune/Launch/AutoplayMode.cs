@@ -77,7 +77,8 @@ public static class AutoplayMode
         var player = new AutoPlayer(game, new StepPlanner { UsesTrailer = false }, MaxRuns, pause, screens.Garage, hands);
         player.RunEnded += record => output.WriteLine(record.Line());
         game.Scene.InputFeed = player;
-        output.WriteLine("Automatisches Spiel: höchstens " + MaxRuns + " Läufe");
+        // What the game started from, so that whoever kills and restarts it can tell whether a game was lost.
+        output.WriteLine($"Automatisches Spiel: höchstens {MaxRuns} Läufe; Spielstand: Fahrten {game.Save.MissionCounter}, Kasse {game.Save.Money} $");
         return player;
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -12,8 +13,9 @@ namespace Mardune.Launch;
 
 /// <summary>
 /// The game's command line. Every option is one entry in <see cref="Bindings"/>: how it is named, read and
-/// checked, and where its value goes in <see cref="LaunchOptions"/>. Unknown options and bad values are
-/// usage errors, never guesses.
+/// checked, and where its value goes in <see cref="LaunchOptions"/>. Every value is read by the game's own
+/// parsers, so a bad one is refused in the game's words; unknown options, bad values and combinations that
+/// cannot go together are usage errors, one line each, never guesses.
 /// </summary>
 public static class CommandLine
 {
@@ -22,43 +24,46 @@ public static class CommandLine
     // Small enough for the smallest icon the release packaging draws.
     private const int MinSide = 16;
     private const int MaxSide = 8192;
+    private const int MaxCount = 1000;
 
     private static readonly string[] SceneNames = ["gallery", "cargo", "icon"];
+
     /// <summary>The automatic player's hands, in the order of <see cref="InputHands"/>.</summary>
     private static readonly string[] HandsNames = ["pointer", "keys", "pad"];
 
     private static readonly string[] ScreenNames = [.. ScreenPreview.Names, .. GaragePreview.Names];
+    private static readonly string LastPlace = (Settlements.Count - 1).ToString(CultureInfo.InvariantCulture);
 
     private static readonly Binding[] Bindings =
     [
-        Bind(new Option<string>("--screenshot") { HelpName = "DATEI", Description = "N Bilder zeichnen, das Fenster als PNG schreiben und beenden" },
+        Bind(PathOption("--screenshot", "DATEI", "N Bilder zeichnen, das Fenster als PNG schreiben und beenden"),
             (o, v) => o with { ScreenshotPath = v }),
-        Bind(Positive(new Option<int>("--frames") { HelpName = "N", Description = "Bilder vor dem Bildschirmfoto (Vorgabe 30)" }),
+        Bind(Number("--frames", "N", "Bilder vor dem Bildschirmfoto (Vorgabe 30)", 1, int.MaxValue),
             (o, v) => o with { Frames = v }),
         Bind(new Option<(int Width, int Height)>("--size") { HelpName = "BxH", Description = "Fenstergröße (Vorgabe 1280x720)", CustomParser = ParseSize },
             (o, v) => o with { Width = v.Width, Height = v.Height }),
-        Bind(new Option<string>("--data-dir") { HelpName = "ORDNER", Description = "Spielstand in ORDNER (auch " + LaunchEnvironment.DataDirectoryVariable + ")" },
+        Bind(PathOption("--data-dir", "ORDNER", "Spielstand in ORDNER (auch " + LaunchEnvironment.DataDirectoryVariable + ")"),
             (o, v) => o with { DataDirectory = v }),
-        Bind(new Option<string>("--font-dir") { HelpName = "ORDNER", Description = "DejaVu-Schriften aus ORDNER (auch " + LaunchEnvironment.FontDirectoryVariable + ")" },
+        Bind(PathOption("--font-dir", "ORDNER", "DejaVu-Schriften aus ORDNER (auch " + LaunchEnvironment.FontDirectoryVariable + ")"),
             (o, v) => o with { FontDirectory = v }),
-        Bind(OneOf(new Option<string>("--scene") { HelpName = "NAME", Description = "eine Schauszene statt des Spiels: " + string.Join(", ", SceneNames) }, SceneNames),
+        Bind(OneOf("--scene", "NAME", "eine Schauszene statt des Spiels: " + string.Join(", ", SceneNames), SceneNames),
             (o, v) => o with { SceneName = v }),
-        Bind(OneOf(new Option<string>("--screen") { HelpName = "NAME", Description = "eine Ansicht mit Beispielwerten: " + string.Join(", ", ScreenNames) }, ScreenNames),
+        Bind(OneOf("--screen", "NAME", "eine Ansicht mit Beispielwerten: " + string.Join(", ", ScreenNames), ScreenNames),
             (o, v) => o with { ScreenName = v }),
         Bind(new Option<bool>("--free-drive") { Description = "frei auf einer erzeugten Straße fahren" },
             (o, v) => o with { FreeDrive = v }),
-        Bind(new Option<int>("--seed") { HelpName = "S", Description = "Startwert der Straße (freie Fahrt, Fahrt)" },
+        Bind(Number("--seed", "S", "Startwert der Straße (freie Fahrt, Fahrt) oder der Effekte (automatisches Spiel)", int.MinValue, int.MaxValue),
             (o, v) => o with { Seed = v, SeedGiven = true }),
-        Bind(InRange(new Option<int>("--truck") { HelpName = "M", Description = "Lastwagenmodell (freie Fahrt)" }, 0, TruckModel.Count - 1),
+        Bind(Number("--truck", "M", "Lastwagenmodell (freie Fahrt)", 0, TruckModel.Count - 1),
             (o, v) => o with { Truck = v }),
-        Bind(InRange(new Option<int>("--trailer") { HelpName = "M", Description = "Anhängermodell ankuppeln (freie Fahrt, Fahrt, Laden, Abladen)" }, 0, TrailerModel.Count - 1),
+        Bind(Number("--trailer", "M", "Anhängermodell ankuppeln (freie Fahrt, Fahrt, Laden, Abladen)", 0, TrailerModel.Count - 1),
             (o, v) => o with { Trailer = v }),
         Bind(new Option<bool>("--autodrive") { Description = "Gas halten (freie Fahrt); selbst bis ins Ziel fahren (Fahrt)" },
             (o, v) => o with { AutoDrive = v }),
         Bind(new Option<(int From, int To)>("--trip")
             {
                 HelpName = "VON NACH",
-                Description = "die Fahrt zwischen zwei Orten (0 bis " + (Settlements.Count - 1) + ") aus dem Spielstand starten",
+                Description = "die Fahrt zwischen zwei Orten (0 bis " + LastPlace + ") aus dem Spielstand starten",
                 Arity = new ArgumentArity(2, 2),
                 AllowMultipleArgumentsPerToken = true,
                 CustomParser = ParseTrip,
@@ -67,34 +72,40 @@ public static class CommandLine
         Bind(new Option<(int Place, string Cargo)>("--load")
             {
                 HelpName = "ORT WARE",
-                Description = "an einem Ort (0 bis " + (Settlements.Count - 1) + ") eine Ware mit dem Kran laden",
+                Description = "an einem Ort (0 bis " + LastPlace + ") eine Ware, die er liefert, mit dem Kran laden",
                 Arity = new ArgumentArity(2, 2),
                 AllowMultipleArgumentsPerToken = true,
                 CustomParser = ParseLoad,
             },
             (o, v) => o with { Load = v }),
-        Bind(InRange(new Option<int>("--unload") { HelpName = "ORT", Description = "an einem Ort mit dem Kran abladen (mit --count: N Stück von --cargo auf der Ladefläche)" }, 0, Settlements.Count - 1),
+        Bind(Number("--unload", "ORT", "an einem Ort mit dem Kran abladen (mit --count: N Stück von --cargo auf der Ladefläche)", 0, Settlements.Count - 1),
             (o, v) => o with { Unload = v }),
         Bind(new Option<bool>("--autocrane") { Description = "der Kran arbeitet selbst (Laden, Abladen)" },
             (o, v) => o with { AutoCrane = v }),
-        Bind(OneOf(new Option<string>("--cargo") { HelpName = "NAME", Description = "Ware für --count (Vorgabe: die geladene, sonst Kalk)" },
-                [.. CargoType.All.Select(c => c.Name)]),
+        Bind(OneOf("--cargo", "NAME", "Ware für --count (Vorgabe: die geladene, sonst Kalk)", [.. CargoType.All.Select(c => c.Name)]),
             (o, v) => o with { Cargo = v }),
-        Bind(InRange(new Option<int>("--count") { HelpName = "N", Description = "N Stück auf die Ladefläche statt der gespeicherten Ladung (Fahrt)" }, 0, 1000),
+        Bind(Number("--count", "N", "N Stück auf die Ladefläche statt der gespeicherten Ladung (Fahrt, Abladen)", 0, MaxCount),
             (o, v) => o with { Count = v }),
-        Bind(new Option<string>("--record") { HelpName = "DATEI", Description = "die Sitzung als Wiedergabe in DATEI aufnehmen" },
+        Bind(PathOption("--record", "DATEI", "die Sitzung als Wiedergabe in DATEI aufnehmen"),
             (o, v) => o with { RecordPath = v }),
-        Bind(new Option<string>("--replay") { HelpName = "DATEI", Description = "eine Wiedergabe ohne Fenster abspielen und mit der Aufnahme vergleichen" },
+        Bind(PathOption("--replay", "DATEI", "eine Wiedergabe ohne Fenster abspielen und mit der Aufnahme vergleichen"),
             (o, v) => o with { ReplayPath = v }),
         Bind(new Option<bool>("--autoplay") { Description = "das Spiel spielt sich selbst; Escape übergibt beim nächsten Bildschirm" },
             (o, v) => o with { Autoplay = v }),
-        Bind(OneOf(new Option<string>("--input") { HelpName = "HÄNDE", Description = "womit das automatische Spiel spielt: " + string.Join(", ", HandsNames) + " (Vorgabe pointer)" }, HandsNames),
+        Bind(OneOf("--input", "HÄNDE", "womit das automatische Spiel spielt: " + string.Join(", ", HandsNames) + " (Vorgabe pointer)", HandsNames),
             (o, v) => o with { Hands = (InputHands)Array.IndexOf(HandsNames, v) }),
+        Bind(new Option<IReadOnlyList<KeyPresses.Press>>("--press")
+            {
+                HelpName = "TASTEN",
+                Description = "Tasten und Controllerknöpfe nacheinander drücken, sobald das Spiel läuft (z. B. Down,Enter,pad:A)",
+                CustomParser = ParsePresses,
+            },
+            (o, v) => o with { Presses = v }),
         Bind(new Option<bool>("--headless") { Description = "ohne Fenster, so schnell es geht (nur mit --autoplay)" },
             (o, v) => o with { Headless = v }),
     ];
 
-    /// <summary>Reads the arguments; prints help or the errors and returns an exit code when the game should not start.</summary>
+    /// <summary>Reads the arguments; prints help or the one line refusing them and returns an exit code when the game should not start.</summary>
     public static bool TryParse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out LaunchOptions options, out int exitCode)
     {
         options = new LaunchOptions();
@@ -103,59 +114,38 @@ public static class CommandLine
         var result = command.Parse(args);
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors)
-            {
-                error.WriteLine(e.Message);
-            }
-            error.WriteLine("Aufruf: Mardune --help");
-            exitCode = UsageError;
-            return false;
+            return Refuse(error, CommandLineTexts.InGameWords(result, result.Errors[0]), out exitCode);
         }
         // Help and version print and end; the game itself has no action of its own.
+        if (result.Action is HelpAction)
+        {
+            output.Write(CommandLineTexts.Help(command.Description!, command.Options.OfType<VersionOption>().Concat<Option>(Bindings.Select(b => b.Option))));
+            return false;
+        }
         if (result.Action != null)
         {
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return false;
         }
+        var given = new HashSet<string>();
         foreach (var binding in Bindings)
         {
-            options = binding.Apply(result, options);
+            if (result.GetResult(binding.Option) is OptionResult { Implicit: false })
+            {
+                given.Add(binding.Option.Name);
+                options = binding.Apply(result, options);
+            }
         }
-        if (options.Hands != InputHands.Pointer && !options.Autoplay)
-        {
-            error.WriteLine("--input gibt es nur mit --autoplay.");
-            exitCode = UsageError;
-            return false;
-        }
-        if (options.Headless && !options.Autoplay)
-        {
-            error.WriteLine("--headless gibt es nur mit --autoplay.");
-            exitCode = UsageError;
-            return false;
-        }
-        if (ReplayConflict(options) is { } conflict)
-        {
-            error.WriteLine(conflict);
-            error.WriteLine("Aufruf: Mardune --help");
-            exitCode = UsageError;
-            return false;
-        }
-        return true;
+        return CommandLineRules.Conflict(options, given) is not { } conflict || Refuse(error, conflict, out exitCode);
     }
 
-    /// <summary>
-    /// A replay holds the game itself (played by a person or by the automatic player in the window), so recording
-    /// or replaying goes with nothing that starts another mode.
-    /// </summary>
-    private static string? ReplayConflict(LaunchOptions o) => o switch
+    /// <summary>One line saying why, with where to find help; always false, the game does not start.</summary>
+    private static bool Refuse(TextWriter error, string reason, out int exitCode)
     {
-        { RecordPath: not null, ReplayPath: not null } => ReplayTexts.RecordOrReplay,
-        { RecordPath: not null } or { ReplayPath: not null }
-            when o.SceneName != null || o.ScreenName != null || o.FreeDrive || o.Trip != null || o.Load != null || o.Unload != null || o.Headless
-                || (o.ReplayPath != null && o.Autoplay) =>
-            ReplayTexts.OnlyTheGame(o.RecordPath != null ? "--record" : "--replay"),
-        _ => null,
-    };
+        error.WriteLine(reason + " " + CommandLineTexts.HelpHint);
+        exitCode = UsageError;
+        return false;
+    }
 
     private static RootCommand BuildCommand()
     {
@@ -174,36 +164,59 @@ public static class CommandLine
     }
 
     private static Binding Bind<T>(Option<T> option, Func<LaunchOptions, T, LaunchOptions> apply) =>
-        new(option, (result, options) => result.GetResult(option) is not null ? apply(options, result.GetValue(option)!) : options);
+        new(option, (result, options) => apply(options, result.GetValue(option)!));
 
-    private static Option<string> OneOf(Option<string> option, params string[] accepted)
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, read by the game so that "x" or 2147483648 is refused, not thrown.</summary>
+    private static Option<int> Number(string name, string helpName, string description, int min, int max) => new(name)
     {
-        option.Validators.Add(r =>
+        HelpName = helpName,
+        Description = description,
+        CustomParser = r =>
         {
-            var value = r.GetValueOrDefault<string>();
-            if (!accepted.Contains(value))
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
             {
-                r.AddError($"{option.Name} kennt \"{value}\" nicht, nur: {string.Join(", ", accepted)}.");
+                return value;
             }
-        });
+            r.AddError(CommandLineTexts.NumberExpected(name, min, max, text));
+            return default;
+        },
+    };
+
+    /// <summary>A file or folder; an empty name would mean the current folder or nothing at all.</summary>
+    private static Option<string> PathOption(string name, string helpName, string description) => new(name)
+    {
+        HelpName = helpName,
+        Description = description,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                r.AddError(CommandLineTexts.PathExpected(name, helpName));
+                return "";
+            }
+            return text;
+        },
+    };
+
+    private static Option<string> OneOf(string name, string helpName, string description, string[] accepted)
+    {
+        var option = new Option<string>(name)
+        {
+            HelpName = helpName,
+            Description = description,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (!accepted.Contains(text))
+                {
+                    r.AddError($"{name} kennt \"{text}\" nicht, nur: {string.Join(", ", accepted)}.");
+                }
+                return text;
+            },
+        };
         option.CompletionSources.Add(accepted);
-        return option;
-    }
-
-    private static Option<int> Positive(Option<int> option) => InRange(option, 1, int.MaxValue);
-
-    private static Option<int> InRange(Option<int> option, int min, int max)
-    {
-        option.Validators.Add(r =>
-        {
-            var value = r.GetValueOrDefault<int>();
-            if (value < min || value > max)
-            {
-                r.AddError(max == int.MaxValue
-                    ? $"{option.Name} braucht eine Zahl ab {min}, nicht {value}."
-                    : $"{option.Name} braucht eine Zahl von {min} bis {max}, nicht {value}.");
-            }
-        });
         return option;
     }
 
@@ -223,30 +236,46 @@ public static class CommandLine
         return default;
     }
 
+    private static IReadOnlyList<KeyPresses.Press> ParsePresses(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (KeyPresses.Parse(text) is { } presses)
+        {
+            return presses;
+        }
+        result.AddError(CommandLineTexts.PressesExpected(text));
+        return [];
+    }
+
     private static (int From, int To) ParseTrip(ArgumentResult result)
     {
-        var places = result.Tokens.Select(t =>
-            int.TryParse(t.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && Settlements.IsPlace(p) ? p : -1).ToArray();
+        var places = result.Tokens.Select(t => Place(t.Value)).ToArray();
         if (places.Length == 2 && places[0] >= 0 && places[1] >= 0 && places[0] != places[1])
         {
             return (places[0], places[1]);
         }
-        result.AddError($"--trip braucht zwei verschiedene Orte von 0 bis {Settlements.Count - 1}, nicht \"{string.Join(' ', result.Tokens.Select(t => t.Value))}\".");
+        result.AddError($"--trip braucht zwei verschiedene Orte von 0 bis {LastPlace}, nicht \"{string.Join(' ', result.Tokens.Select(t => t.Value))}\".");
         return default;
     }
 
     private static (int Place, string Cargo) ParseLoad(ArgumentResult result)
     {
-        if (result.Tokens.Count == 2
-            && int.TryParse(result.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var place)
-            && Settlements.IsPlace(place)
-            && CargoType.IndexOf(result.Tokens[1].Value) >= 0)
+        var tokens = result.Tokens.Select(t => t.Value).ToArray();
+        if (tokens.Length != 2 || Place(tokens[0]) is not (>= 0 and var place) || CargoType.IndexOf(tokens[1]) is not (>= 0 and var cargo))
         {
-            return (place, result.Tokens[1].Value);
+            result.AddError($"--load braucht einen Ort von 0 bis {LastPlace} und eine Ware ({string.Join(", ", CargoType.All.Select(c => c.Name))}), nicht \"{string.Join(' ', tokens)}\".");
+            return default;
         }
-        result.AddError($"--load braucht einen Ort von 0 bis {Settlements.Count - 1} und eine Ware ({string.Join(", ", CargoType.All.Select(c => c.Name))}), nicht \"{string.Join(' ', result.Tokens.Select(t => t.Value))}\".");
-        return default;
+        if (!Settlements.ProducesCargo(place, cargo))
+        {
+            result.AddError(CommandLineTexts.DoesNotMake(place, tokens[1]));
+        }
+        return (place, tokens[1]);
     }
+
+    /// <summary>The settlement a token names, or -1.</summary>
+    private static int Place(string token) =>
+        int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && Settlements.IsPlace(p) ? p : -1;
 
     private sealed record Binding(Option Option, Func<ParseResult, LaunchOptions, LaunchOptions> Apply);
 

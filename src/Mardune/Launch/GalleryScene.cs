@@ -41,7 +41,7 @@ public static class GalleryScene
 
         var top = CameraHalfHeight - 0.4f;
         var left = -Columns * ColumnWidth / 2f;
-        for (var i = 0; i < CargoType.All.Length; i++)
+        for (var i = 0; i < CargoType.All.Count; i++)
         {
             var type = CargoType.All[i];
             var column = i % Columns;

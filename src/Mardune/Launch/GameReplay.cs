@@ -64,7 +64,7 @@ public static class GameReplay
         var player = new ReplayPlayer(scene, replay);
         player.PlayToEnd();
         var outcome = Outcome(scene, saves);
-        return new ReplayCheck(player.FramesPlayed, outcome.SameDigest(replay.Outcome), outcome.PoseHash == replay.Outcome.PoseHash, saves.FilePath);
+        return new ReplayCheck(player.FramesPlayed, replay.Outcome?.SameDigest(outcome) == true, outcome.PoseHash == replay.Outcome?.PoseHash, saves.FilePath);
     }
 
     public static ReplayOutcome Outcome(Scene scene, FileSaveStore saves) => new(

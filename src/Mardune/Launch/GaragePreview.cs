@@ -10,7 +10,7 @@ namespace Mardune.Launch;
 /// </summary>
 public static class GaragePreview
 {
-    public static readonly string[] Names = ["garage", "garage-trailer"];
+    public static IReadOnlyList<string> Names { get; } = ["garage", "garage-trailer"];
 
     public static GameManager Start(IGameHost host, ISaveStore saves, bool trailerPage)
     {

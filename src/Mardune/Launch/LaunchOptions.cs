@@ -64,6 +64,9 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Keys and controller buttons tapped once the game runs, for a screenshot of what they show.</summary>
+    public IReadOnlyList<KeyPresses.Press>? Presses { get; init; }
+
     /// <summary>How the automatic player works the game: pointer, keys or controller.</summary>
     public InputHands Hands { get; init; }
 

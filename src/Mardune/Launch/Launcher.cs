@@ -28,6 +28,11 @@ public static class Launcher
             Console.Error.WriteLine(LaunchTexts.AlreadyRunning(dataDirectory));
             return 1;
         }
+        if (options.Trip != null && TripMode.Refusal(new Game.FileSaveStore(dataDirectory, LaunchTexts.Log).Load()) is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return 2;
+        }
         if (options.Headless)
         {
             return AutoplayMode.RunHeadless(font, new Game.FileSaveStore(dataDirectory, LaunchTexts.Log), options, Console.Out);
@@ -95,6 +100,15 @@ public static class Launcher
     }
 
     private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
+    {
+        StartMode(host, options, dataDirectory, recording);
+        if (options.Presses is { } presses)
+        {
+            host.Scene.InputFeed ??= new KeyPresses(presses);
+        }
+    }
+
+    private static void StartMode(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
     {
         var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)

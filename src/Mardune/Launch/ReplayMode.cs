@@ -6,7 +6,7 @@ namespace Mardune.Launch;
 /// <summary>--replay: plays a recorded session headless and says whether it ended where the recording did.</summary>
 public static class ReplayMode
 {
-    /// <summary>Exit code of a replay that ran but ended elsewhere than its recording.</summary>
+    /// <summary>Exit code of a replay that ran but ended elsewhere than its recording, or was cut off with its session.</summary>
     public const int Diverged = 1;
 
     public static int Run(string path, FontLibrary? font, TextWriter output, TextWriter error)
@@ -20,6 +20,11 @@ public static class ReplayMode
         try
         {
             var check = GameReplay.Play(replay, folder, font, LaunchTexts.Log);
+            if (replay.IsCut)
+            {
+                error.WriteLine(ReplayTexts.Cut(path, check.Frames));
+                return Diverged;
+            }
             if (check.Matches)
             {
                 output.WriteLine(ReplayTexts.Matched(path, check.Frames));

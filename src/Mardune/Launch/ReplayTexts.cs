@@ -22,6 +22,9 @@ public static class ReplayTexts
     public static string Matched(string path, int frames) =>
         $"Wiedergabe {path}: {frames} Bilder, Spielstand und alle Körperlagen wie aufgenommen.";
 
+    public static string Cut(string path, int frames) =>
+        $"Wiedergabe {path} abgebrochen nach {frames} Bildern: die Aufnahme endete, ohne abgeschlossen zu werden, und hat nichts zum Vergleichen.";
+
     public static string Diverged(string path, ReplayCheck check) =>
         $"Wiedergabe {path} weicht nach {check.Frames} Bildern ab: Spielstand {Same(check.SameSave)}, Körperlagen {Same(check.SamePoses)}.";
 

@@ -4,6 +4,7 @@ using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Game;
 using Mardune.Run;
+using Mardune.Ui;
 using Mardune.World;
 
 namespace Mardune.Launch;
@@ -22,6 +23,9 @@ public static class TripMode
         return manager;
     }
 
+    /// <summary>What the map would say against a trip from this save (empty tank, wrecked truck), or null when it would start one.</summary>
+    public static string? Refusal(SaveData save) => MapTexts.DriveRefusal(save, Fleet.Stats(save));
+
     /// <summary>
     /// The trip the map would start from <paramref name="from"/>, with --count pieces of --cargo (default the
     /// saved load's kind, else "Kalk") lying on the bed instead of the saved load, --trailer's trailer (with as many
@@ -30,6 +34,9 @@ public static class TripMode
     public static Mission Plan(GameManager manager, int from, int to, LaunchOptions options)
     {
         var save = manager.Save;
+        // The save as the map sees it: a fresh one builds its stock first, which would otherwise clear the load
+        // put on the bed here at the first tick.
+        Economy.Ensure(save);
         save.SettlementIndex = from;
         CargoType? counted = null;
         if (options.Count is { } count)
@@ -69,7 +76,7 @@ public static class TripMode
         {
             return;
         }
-        mission.TrailerCargoIndex = Array.IndexOf(CargoType.All, cargo);
+        mission.TrailerCargoIndex = CargoType.IndexOf(cargo);
         mission.TrailerPreloaded = poses;
         mission.TrailerCargoCount = poses.Length / SaveData.PoseSize;
     }

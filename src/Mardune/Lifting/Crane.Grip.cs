@@ -187,6 +187,10 @@ public sealed partial class Crane
         {
             world.IgnoreCollision(piece.Collider, locked.Collider);
         }
+        foreach (var part in _rig)
+        {
+            world.IgnoreCollision(piece.Collider, part);
+        }
         var body = piece.Body;
         body.Velocity = Vector2.Zero;
         body.AngularVelocity = 0f;
@@ -235,6 +239,11 @@ public sealed partial class Crane
                 }
             }
             RestoreLockedContacts(piece);
+            // Let go, it rests on the bed again; the solver lifts it out of a truck that sprang up into it.
+            foreach (var part in _rig)
+            {
+                world.IgnoreCollision(piece.Collider, part, false);
+            }
         }
         _grips.Clear();
         _heldItems.Clear();

@@ -53,12 +53,14 @@ public sealed partial class Crane
                 var dir = dx < 0f ? -1 : 1;
                 held.Wedge(0);
                 c.Wedge(dir);
+                c.TouchByCrane();
                 for (var j = 0; j < _candidates.Count; j++)
                 {
                     var o = _candidates[j];
                     if (o != c && CanWedge(o) && MathF.Abs(o.Body.Position.Y - c.Body.Position.Y) < 0.2f && dir * (o.Body.Position.X - c.Body.Position.X) > 0f)
                     {
                         o.Wedge(dir);
+                        o.TouchByCrane();
                     }
                 }
             }
@@ -103,6 +105,7 @@ public sealed partial class Crane
             if (UnderClaw(bounds, b) && bounds.Max.Y <= b.Y + SpanAbove && b.Y - c.Body.Position.Y <= 1.6f)
             {
                 c.Squash(dt * SquashRate);
+                c.TouchByCrane();
             }
         }
     }

@@ -27,6 +27,13 @@ public sealed partial class Crane : Component
     /// <summary>Gap every move keeps to what it meets.</summary>
     public const float Skin = 0.005f;
 
+    /// <summary>
+    /// How far a piece on a bed that a seated claw sits on must drop away before the claw, still lowering,
+    /// follows it. Less is the give of the sprung truck under the piece, which following would ratchet down to
+    /// its stops.
+    /// </summary>
+    public const float PressGiveWay = 0.03f;
+
     /// <summary>A blocking piece is pushed with this many times its weight.</summary>
     public const float PushStrength = 4f;
 
@@ -37,12 +44,11 @@ public sealed partial class Crane : Component
     private const float TrolleyDrop = 0.2f;
     private const float HalfHook = HookHeight / 2f;
 
-    private static PhysicsMaterial? s_slippery;
-
     private readonly List<CargoItem> _heldItems = [];
     private readonly List<Grip> _grips = [];
     private readonly List<CargoItem> _targets = [];
     private readonly List<Collider> _passThrough = [];
+    private readonly List<Collider> _rig = [];
     private readonly List<RayHit> _castHits = [];
     private readonly List<Collider> _overlapHits = [];
     private IReadOnlyList<CargoItem> _candidates = [];
@@ -64,7 +70,7 @@ public sealed partial class Crane : Component
     public static readonly Color Steel = Palette.Hex("3A3634");
 
     /// <summary>Friction-free: held pieces and the hook slide off whatever they touch.</summary>
-    public static PhysicsMaterial Slippery => s_slippery ??= new PhysicsMaterial("Kralle", 0f, 0f);
+    public static PhysicsMaterial Slippery { get; } = new("Kralle", 0f, 0f);
 
     /// <summary>Trolley input, −1 (left) … +1 (right).</summary>
     public float MoveInput { get; set; }
@@ -145,6 +151,26 @@ public sealed partial class Crane : Component
             {
                 _passThrough.Add(c);
                 world.IgnoreCollision(_hookCollider, c);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The parked rig's body colliders (not its wheels or loading walls). The sweeps stop hook and load on them
+    /// as on pieces, and neither ever touches them: a kinematic touch would drive the sprung truck down, and the
+    /// claw, still lowering, would follow it down to its bump stops.
+    /// </summary>
+    public void SetRig(IEnumerable<Collider> colliders)
+    {
+        var world = PhysicsWorld.For(Scene);
+        _rig.Clear();
+        foreach (var c in colliders)
+        {
+            _rig.Add(c);
+            world.IgnoreCollision(_hookCollider, c);
+            foreach (var grip in _grips)
+            {
+                world.IgnoreCollision(grip.Item.Collider, c);
             }
         }
     }
@@ -243,15 +269,18 @@ public sealed partial class Crane : Component
         {
             // The kind's mass: a body's own mass reads 0 while another crane holds it kinematic.
             body.AddForce(new Vector2(sign * blocker.Type.Mass * PushStrength * PhysicsWorld.StandardGravity, 0f));
+            blocker.TouchByCrane();
         }
     }
 
     /// <summary>
     /// The rope's move of this step, swept from where the sideways move ended; a downward move that meets
-    /// something seats the claw there.
+    /// something seats the claw there. A seated claw still lowering onto a piece on a bed stays put until the
+    /// piece has given way by <see cref="PressGiveWay"/>.
     /// </summary>
     private float WinchStep(float dt, Vector2 from, float dx)
     {
+        var wasSeated = _seated;
         _ropeLength -= dt * _winchSpeed;
         if (_ropeLength <= MinRope || _ropeLength >= MaxRope)
         {
@@ -265,13 +294,23 @@ public sealed partial class Crane : Component
             return 0f;
         }
         var sign = MathF.Sign(dy);
-        var free = Sweep(new Vector2(from.X + dx, from.Y), new Vector2(0f, sign), MathF.Abs(dy), out _);
+        var pressing = wasSeated && dy < 0f;
+        var reach = pressing ? MathF.Max(-dy, PressGiveWay) : MathF.Abs(dy);
+        var free = Sweep(new Vector2(from.X + dx, from.Y), new Vector2(0f, sign), reach, out var met);
+        if (pressing && free < PressGiveWay && met is { IsOnTruck: true })
+        {
+            free = 0f;
+        }
         if (free >= MathF.Abs(dy) - 1e-4f)
         {
             return dy;
         }
         _winchSpeed = 0f;
         _seated = dy < 0f;
+        if (_seated)
+        {
+            met?.TouchByCrane();
+        }
         dy = sign * free;
         _ropeLength = _jibY - TrolleyDrop - HalfHook - (from.Y + dy);
         return dy;

@@ -75,18 +75,14 @@ public sealed partial class CraneStage
             }
         }
         _run.LoadedCount = ready;
-        if (mission.HasCargo)
-        {
-            Economy.Add(_run.Save, mission.FromIndex, mission.CargoTypeIndex, -ready);
-        }
         EndStage();
-        _run.DriveOff();
+        _run.DriveOff(new StockTaken(mission.FromIndex, mission.CargoTypeIndex, mission.HasCargo ? ready : 0));
         return true;
     }
 
     /// <summary>
-    /// The stock pays for what went onto the beds and takes back preloaded pieces put into the yard; the load
-    /// left on the beds goes to the save.
+    /// What went onto the beds leaves the stock, preloaded pieces put into the yard go back to it, and the load
+    /// left on the beds is what the run reports.
     /// </summary>
     private void FinishLoading()
     {
@@ -98,14 +94,12 @@ public sealed partial class CraneStage
         {
             kept += piece.FromPreload && !piece.Locked && IsIntact(piece) && piece.Type == mission.Cargo ? 1 : 0;
         }
-        if (mission.Cargo != null)
-        {
-            Economy.Add(_run.Save, mission.FromIndex, mission.CargoTypeIndex, kept - load.CountOf(mission.CargoTypeIndex));
-        }
+        var taken = mission.Cargo != null ? load.CountOf(mission.CargoTypeIndex) - kept : 0;
         EndStage();
-        _run.EndLoading(mission.CargoTypeIndex, load);
+        _run.EndLoading(new StockTaken(mission.FromIndex, mission.CargoTypeIndex, taken), load);
     }
 
+    /// <summary>The pieces set down beside the crane are delivered, at the price the crane controls showed.</summary>
     private void FinishUnloading()
     {
         var mission = _run.Mission;
@@ -113,7 +107,7 @@ public sealed partial class CraneStage
         ReturnStrayLockedPieces();
         var load = _run.CollectLoad(p => !IsUnloaded(p) && StaysLoaded(p), false);
         EndStage();
-        _run.EndUnloading(mission.CargoTypeIndex, delivered, load);
+        _run.EndUnloading(new Delivery(mission.FromIndex, mission.CargoTypeIndex, delivered, mission.PayPerUnit), load);
     }
 
     private void EndStage()

@@ -60,6 +60,7 @@ public sealed partial class CraneStage : ICraneStage
 
         var crane = Crane.Build(_run.Root, TowerX, YardStart, x + truck.FrontX - 0.4f, Ground, _run.Cargo);
         crane.SetPassThrough(_run.Rig.LoadingWalls);
+        crane.SetRig(_run.Rig.BodyColliders);
         crane.Teleport(YardEnd - 1f, StartRope);
         Crane = crane;
 
@@ -91,7 +92,7 @@ public sealed partial class CraneStage : ICraneStage
         {
             _run.Message("Weiche Ware: Klaue auf die Ballen setzen und ▼ gedrückt halten -\nsie werden flacher, und es passt mehr auf die Ladefläche.", 8f);
         }
-        else if (_run.Save.Deliveries <= 2)
+        else if (_run.Start.NewToTheCrane)
         {
             _run.Message("Laufkatze über ein Stück, Seil ablassen, GREIFEN.\nAuf die Ladefläche heben, mit DREHEN passend legen, absetzen.", 7f);
         }

@@ -1,4 +1,5 @@
 using Mardune.Cargo;
+using Mardune.Depot;
 using Mardune.Sound;
 using Mardune.Vehicles;
 
@@ -17,30 +18,22 @@ public sealed partial class DriveStage
     public const float OutOfFuelTime = 2.5f;
 
     private readonly IDriveRun _run;
-    private readonly int _money;
-    private readonly bool _firstTrip;
     private float _arriveTimer;
     private float _outOfFuelTimer;
     private float _failTimer = -1f;
     private RunOutcome _pendingFailure;
     private double _tipAt = -1;
+    private bool _fuelWarned;
 
-    /// <param name="money">What the player has at the start: rescues are paid from it, never more than is left.</param>
-    /// <param name="firstTrip">The very first trip of a game, which gets the tip about loose cargo.</param>
-    public DriveStage(IDriveRun run, int money, bool firstTrip)
-    {
-        _run = run;
-        _money = money;
-        _firstTrip = firstTrip;
-    }
+    public DriveStage(IDriveRun run) => _run = run;
 
-    /// <summary>The money left after this drive's rescues, as the HUD shows it.</summary>
-    public int Money => _money - RescueCosts;
+    /// <summary>The money the player brought, less this drive's rescue fees: what the HUD shows and rescues are paid from.</summary>
+    public int Money => _run.Start.Money - RescueCosts;
 
     public void Begin()
     {
         var mission = _run.Mission;
-        if (_firstTrip && mission.HasAnyCargo)
+        if (_run.Start.FirstTrip && mission.HasAnyCargo)
         {
             _tipAt = _run.Scene.Clock.Time + 3.4f;
         }
@@ -54,6 +47,7 @@ public sealed partial class DriveStage
     public void Update()
     {
         var truck = _run.World.Truck;
+        _offer.Update(truck, _run.Scene.Clock.Time);
         UpdateHud(truck);
         _run.Scene.Sound?.SetEngine(
             !_run.Finished && truck.HasFuel && !truck.IsDestroyed,
@@ -115,6 +109,22 @@ public sealed partial class DriveStage
             return;
         }
         _outOfFuelTimer = 0f;
+        WarnOnceOfFuel(truck);
+    }
+
+    /// <summary>"Sprit wird knapp", once, when the fuel left falls below the forecast for the rest of the road.</summary>
+    private void WarnOnceOfFuel(Truck truck)
+    {
+        if (_fuelWarned)
+        {
+            return;
+        }
+        var rest = MathF.Max(0f, _run.World.Track.Length - truck.Body.Position.X);
+        if (truck.Fuel < Workshop.FuelForecast(rest, truck.Payload + truck.TowedMass, _run.Stats))
+        {
+            _fuelWarned = true;
+            _run.Hud.ShowMessage("Sprit wird knapp", 3f);
+        }
     }
 
     private bool CheckArrival(Truck truck, float dt)
@@ -161,16 +171,11 @@ public sealed partial class DriveStage
         truck.ForcedThrottle = 0f;
         _run.Hud.SetRescue(false, 0);
         _run.Scene.Sound?.StopEngine();
-        var result = new RunResult
-        {
-            Mission = _run.Mission,
-            Outcome = outcome,
-            Loaded = _run.LoadedCount,
-            Rescues = Rescues,
-            RescueCosts = RescueCosts,
-            FuelUsed = truck.FuelUsed,
-            DamageTaken = truck.DamageTaken,
-        };
+        var load = _run.Books.CollectLoad(static p => p.WasLoaded && p.State == CargoState.OnBoard, slotFallback: true);
+        var result = RunResult.OfTrip(_run.Mission, outcome, load, [.. _run.FromStock], [.. _fees]);
+        result.Loaded = _run.LoadedCount;
+        result.FuelUsed = truck.FuelUsed;
+        result.DamageTaken = truck.DamageTaken;
         foreach (var piece in _run.Books.Pieces)
         {
             if (!piece.WasLoaded)
@@ -193,7 +198,6 @@ public sealed partial class DriveStage
                     break;
             }
         }
-        result.Load = _run.Books.CollectLoad(static p => p.WasLoaded && p.State == CargoState.OnBoard, slotFallback: true);
         _run.EndTrip(result);
     }
 }

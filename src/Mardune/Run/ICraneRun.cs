@@ -1,5 +1,4 @@
 using Mardune.Cargo;
-using Mardune.Data;
 using Mardune.Engine.Core;
 using Mardune.Engine.Physics;
 using Mardune.Terrain;
@@ -16,7 +15,8 @@ public interface ICraneRun
 
     Mission Mission { get; }
 
-    SaveData Save { get; }
+    /// <summary>What the run read from the game at its start.</summary>
+    RunStart Start { get; }
 
     Track Track { get; }
 
@@ -61,12 +61,15 @@ public interface ICraneRun
     /// <summary>The pause button: asks for the pause screen unless the run is finished.</summary>
     void RequestPause();
 
-    /// <summary>Ends the crane stage of a trip: the camera follows the truck again and the drive begins.</summary>
-    void DriveOff();
+    /// <summary>
+    /// Ends the crane stage of a trip with the pieces that left the stock for the beds: the camera follows the truck
+    /// again and the drive begins.
+    /// </summary>
+    void DriveOff(StockTaken taken);
 
-    /// <summary>Ends a loading run: finished, <see cref="IRun.LoadingDone"/> raised once with the load left on the beds.</summary>
-    void EndLoading(int cargoIndex, TrainLoad load);
+    /// <summary>Ends a loading run: finished, <see cref="IRun.LoadingDone"/> raised once with its report.</summary>
+    void EndLoading(StockTaken taken, TrainLoad load);
 
-    /// <summary>Ends an unloading run: finished, <see cref="IRun.UnloadingDone"/> raised once.</summary>
-    void EndUnloading(int cargoIndex, int delivered, TrainLoad load);
+    /// <summary>Ends an unloading run: finished, <see cref="IRun.UnloadingDone"/> raised once with its report.</summary>
+    void EndUnloading(Delivery delivered, TrainLoad load);
 }

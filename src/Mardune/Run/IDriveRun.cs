@@ -19,6 +19,12 @@ public interface IDriveRun
 
     IRunHud Hud { get; }
 
+    /// <summary>What the run read from the game at its start.</summary>
+    RunStart Start { get; }
+
+    /// <summary>What the run has taken from stock so far, for the trip's report.</summary>
+    IReadOnlyList<StockTaken> FromStock { get; }
+
     /// <summary>Pieces counted as loaded at departure.</summary>
     int LoadedCount { get; }
 

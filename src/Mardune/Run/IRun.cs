@@ -1,4 +1,5 @@
 using Mardune.Vehicles;
+using Mardune.World;
 
 namespace Mardune.Run;
 
@@ -14,9 +15,11 @@ public interface IRun
 
     event Action<RunResult>? RunFinished;
 
-    event Action<int, TrainLoad>? LoadingDone;
+    /// <summary>A loading run ended: what it took from stock and the load left on the beds.</summary>
+    event Action<RunReport>? LoadingDone;
 
-    event Action<int, int, TrainLoad>? UnloadingDone;
+    /// <summary>An unloading run ended: what it delivered and the load left on the beds.</summary>
+    event Action<RunReport>? UnloadingDone;
 
     event Action? PauseRequested;
 

@@ -1,4 +1,3 @@
-using Mardune.Data;
 using Mardune.Depot;
 using Mardune.World;
 
@@ -8,5 +7,5 @@ namespace Mardune.Run;
 public interface IRunFactory
 {
     /// <summary>The new run, or none when this game cannot run the mission (it then does not start).</summary>
-    IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save);
+    IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, RunStart start);
 }

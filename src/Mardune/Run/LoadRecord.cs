@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Data;
+using Mardune.World;
 
 namespace Mardune.Run;
 
@@ -31,7 +32,7 @@ public static class LoadRecord
                 {
                     continue;
                 }
-                var kind = Array.IndexOf(CargoType.All, piece.Type);
+                var kind = CargoType.IndexOf(piece.Type);
                 var under = piece.BedUnder;
                 var atSlot = false;
                 if (under == null && slotFallback)

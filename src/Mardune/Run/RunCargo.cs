@@ -60,7 +60,7 @@ public sealed class RunCargo(SceneObject root, Mission mission, RunScene scene)
 
     /// <summary>The cargo that belongs on the trailer, none for none.</summary>
     public static CargoType? TrailerCargoType(Mission mission) =>
-        TrailerCargoIndex(mission) is var i and >= 0 && i < CargoType.All.Length ? CargoType.All[i] : null;
+        TrailerCargoIndex(mission) is var i and >= 0 && i < CargoType.All.Count ? CargoType.All[i] : null;
 
     /// <summary>Index of the cargo that belongs on the trailer, −1 for none.</summary>
     public static int TrailerCargoIndex(Mission mission) =>
@@ -112,7 +112,7 @@ public sealed class RunCargo(SceneObject root, Mission mission, RunScene scene)
         }
         if (onTrailer > 0)
         {
-            taken.Add(new StockTaken(mission.FromIndex, Array.IndexOf(CargoType.All, trailerType), onTrailer));
+            taken.Add(new StockTaken(mission.FromIndex, CargoType.IndexOf(trailerType), onTrailer));
         }
         return [.. taken];
     }

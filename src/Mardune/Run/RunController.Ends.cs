@@ -1,22 +1,24 @@
 using Mardune.Graphics;
 using Mardune.Sound;
+using Mardune.World;
 
 namespace Mardune.Run;
 
 /// <summary>How the run ends: the ways back from its stages, each raising its event once, and the tear-down.</summary>
 public sealed partial class RunController
 {
-    void ICraneRun.DriveOff()
+    void ICraneRun.DriveOff(StockTaken taken)
     {
         if (Finished || Truck == null)
         {
             return;
         }
+        _fromStock.Add(taken);
         _world.Camera.Target = Truck.Body;
         BeginDriving();
     }
 
-    void ICraneRun.EndLoading(int cargoIndex, TrainLoad load)
+    void ICraneRun.EndLoading(StockTaken taken, TrainLoad load)
     {
         if (Finished)
         {
@@ -24,10 +26,10 @@ public sealed partial class RunController
         }
         LoadedCount = load.Count;
         Finished = true;
-        LoadingDone?.Invoke(cargoIndex, load);
+        LoadingDone?.Invoke(new RunReport(Mission, load) { FromStock = [taken] });
     }
 
-    void ICraneRun.EndUnloading(int cargoIndex, int delivered, TrainLoad load)
+    void ICraneRun.EndUnloading(Delivery delivered, TrainLoad load)
     {
         if (Finished)
         {
@@ -35,7 +37,7 @@ public sealed partial class RunController
         }
         LoadedCount = load.Count;
         Finished = true;
-        UnloadingDone?.Invoke(cargoIndex, delivered, load);
+        UnloadingDone?.Invoke(new RunReport(Mission, load) { Delivered = delivered });
     }
 
     void IDriveRun.EndTrip(RunResult result)

@@ -31,12 +31,14 @@ public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRu
     private ICraneStage? _craneStage;
     private RunScene _world = null!;
     private RunCargo _books = null!;
+    private readonly List<StockTaken> _fromStock = [];
     private bool _meshesReleased;
     private bool _disposed;
 
     public Mission Mission { get; private set; } = null!;
 
-    public SaveData Save { get; private set; } = null!;
+    /// <summary>What the run read from the game at its start.</summary>
+    public RunStart Start { get; private set; }
 
     public TruckStats Stats { get; private set; }
 
@@ -71,9 +73,9 @@ public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRu
 
     public event Action<RunResult>? RunFinished;
 
-    public event Action<int, TrainLoad>? LoadingDone;
+    public event Action<RunReport>? LoadingDone;
 
-    public event Action<int, int, TrainLoad>? UnloadingDone;
+    public event Action<RunReport>? UnloadingDone;
 
     public event Action? PauseRequested;
 
@@ -93,6 +95,8 @@ public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRu
 
     RunCargo IDriveRun.Books => _books;
 
+    IReadOnlyList<StockTaken> IDriveRun.FromStock => _fromStock;
+
     IRunHud IDriveRun.Hud => _hud;
 
     public float TruckSpawnX => _world.TruckSpawnX;
@@ -103,12 +107,12 @@ public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRu
 
     /// <summary>Creates "Fahrt" at the scene root and builds the run; <paramref name="craneStages"/> makes its crane work.</summary>
     public static RunController Create(
-        Scene scene, Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save,
+        Scene scene, Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, RunStart start,
         ICraneStageFactory? craneStages = null)
     {
         var run = scene.CreateObject("Fahrt").AddComponent<RunController>();
         run._craneStages = craneStages;
-        run.Setup(mission, stats, hud, craneView, save);
+        run.Setup(mission, stats, hud, craneView, start);
         return run;
     }
 
@@ -117,15 +121,14 @@ public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRu
 
     private bool HasPreloaded => HasPreloadFor(Mission, Trailer != null);
 
-    private void Setup(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save)
+    private void Setup(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, RunStart start)
     {
         Mission = mission;
         Stats = stats;
         _hud = hud;
         _craneView = craneView;
-        Save = save;
-        var fuel = save.Fuel < 0f ? stats.TankLiters : save.Fuel;
-        _world = RunScene.Build(Object, mission, stats, hud, fuel, GameBalance.MaxHealth - save.Damage);
+        Start = start;
+        _world = RunScene.Build(Object, mission, stats, hud, start.Fuel, start.Health);
         _books = new RunCargo(Object, mission, _world);
         _books.PieceChanged += OnCargoStateChanged;
         var truck = _world.Truck;
@@ -166,12 +169,11 @@ public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRu
         }
         else
         {
-            var taken = _books.LoadDirectTrip(Stats);
+            _fromStock.AddRange(_books.LoadDirectTrip(Stats));
             LoadedCount = 0;
-            foreach (var stock in taken)
+            foreach (var taken in _fromStock)
             {
-                LoadedCount += stock.Count;
-                Economy.Add(Save, stock.Place, stock.Cargo, -stock.Count);
+                LoadedCount += taken.Count;
             }
             StartDriving();
         }
@@ -200,7 +202,7 @@ public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRu
     {
         Stage = RunStage.Driving;
         SetParked(false);
-        Drive = new DriveStage(this, Save.Money, Save.MissionCounter == 0);
+        Drive = new DriveStage(this);
         Drive.Begin();
     }
 

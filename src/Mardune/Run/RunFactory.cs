@@ -1,4 +1,3 @@
-using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.World;
@@ -14,6 +13,6 @@ public sealed class RunFactory(Scene scene, ICraneStageFactory? craneStages = nu
     public static bool CanRun(Mission mission, ICraneStageFactory? craneStages) =>
         craneStages != null || !RunController.NeedsCraneStage(mission);
 
-    public IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save) =>
-        CanRun(mission, craneStages) ? RunController.Create(scene, mission, stats, hud, craneView, save, craneStages) : null;
+    public IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, RunStart start) =>
+        CanRun(mission, craneStages) ? RunController.Create(scene, mission, stats, hud, craneView, start, craneStages) : null;
 }

@@ -21,6 +21,15 @@ public sealed class GameScreens : IScreenFactory
     /// <summary>The hub between runs; present once <see cref="Create"/> ran.</summary>
     public MapView? Map { get; private set; }
 
+    /// <summary>The start screen; present once <see cref="Create"/> ran.</summary>
+    public MainMenuView? Menu { get; private set; }
+
+    /// <summary>The pause card; present once <see cref="Create"/> ran.</summary>
+    public PauseView? Pause { get; private set; }
+
+    /// <summary>The keys and buttons page; present once <see cref="Create"/> ran.</summary>
+    public ControlsView? Controls { get; private set; }
+
     public ScreenSet Create(Scene scene, Action resume, Action abandon)
     {
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out _);
@@ -28,14 +37,14 @@ public sealed class GameScreens : IScreenFactory
         UIFactory.EnsureFocus(scene);
         Garage = new GarageView(safe);
         var map = Map = new MapView(safe);
-        var menu = new MainMenuView(safe);
+        var menu = Menu = new MainMenuView(safe);
         SaveWarning = new SaveWarningView(safe);
         Hud = new HudView(safe);
         Hud.SetVisible(false);
         Crane = new CraneView(safe);
         var result = new ResultView(safe);
-        var pause = new PauseView(safe, resume, abandon);
-        var controls = new ControlsView(safe);
+        var pause = Pause = new PauseView(safe, resume, abandon);
+        var controls = Controls = new ControlsView(safe);
         return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane, SaveWarning = SaveWarning, Controls = controls };
     }
 }

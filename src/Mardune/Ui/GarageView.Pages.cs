@@ -138,7 +138,7 @@ public sealed partial class GarageView
         UIFactory.SetLabel(RepairButton, intact ? "HEIL" : "REPARIEREN  " + GermanNumbers.Dollars(repair));
         RepairButton.Interactable = Workshop.CanRepair(save);
 
-        if (planned != null && fuel < Workshop.FuelEstimate(planned, stats))
+        if (planned != null && fuel < Workshop.FuelForecast(planned, stats))
         {
             WarningText.Text = "Sprit wird knapp bis " + planned.ToName + " - lieber tanken";
         }
@@ -266,5 +266,5 @@ public sealed partial class GarageView
 
     private static string PlaceName(int index) => index >= 0 && index < Settlements.Count ? Settlements.Names[index] : "";
 
-    private static string CargoName(int index) => index >= 0 && index < CargoType.All.Length ? CargoType.All[index].Name : "";
+    private static string CargoName(int index) => index >= 0 && index < CargoType.All.Count ? CargoType.All[index].Name : "";
 }

@@ -96,10 +96,10 @@ public sealed partial class GarageView : IGarageScreen
         FromBottom(row, 56f, 280f);
         TileGroup = row.Object.AddComponent<UiAlphaGroup>();
         var kinds = Upgrades.All;
-        Tiles = new GarageTile[kinds.Length];
-        for (var i = 0; i < kinds.Length; i++)
+        Tiles = new GarageTile[kinds.Count];
+        for (var i = 0; i < kinds.Count; i++)
         {
-            Tiles[i] = GarageTile.Create(row, kinds[i], i, kinds.Length, t => UpgradeBought?.Invoke(t));
+            Tiles[i] = GarageTile.Create(row, kinds[i], i, kinds.Count, t => UpgradeBought?.Invoke(t));
         }
         HintText = UIFactory.Label(Root, "Upgrades gibt es nach dem Kauf", 30, TextAlignment.MiddleCenter, Palette.UiTextDim, FontStyle.Bold);
         FromBottom(HintText.Element, 288f, 330f);

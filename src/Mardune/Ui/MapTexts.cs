@@ -37,7 +37,7 @@ public static class MapTexts
         return text.ToString();
     }
 
-    public static string CargoName(int cargo) => cargo >= 0 && cargo < CargoType.All.Length ? CargoType.All[cargo].Name : "";
+    public static string CargoName(int cargo) => cargo >= 0 && cargo < CargoType.All.Count ? CargoType.All[cargo].Name : "";
 
     /// <summary>A place that makes something without a recipe: it grows back by itself.</summary>
     public static bool IsRaw(int place)
@@ -111,6 +111,17 @@ public static class MapTexts
             : " - wird hier nicht verarbeitet.");
     }
 
+    /// <summary>Why the map will not start a trip from this save (empty tank, wrecked truck), or null when it would.</summary>
+    public static string? DriveRefusal(SaveData save, TruckStats stats) =>
+        Workshop.CanDrive(save, stats) ? null
+        : Workshop.NeedsEmergency(save, stats) ? EmergencyHint
+        : WorkshopHint(save, stats);
+
+    private const string EmergencyHint = "Kein Geld für Sprit oder Reparatur - in der WERKSTATT hilft der kostenlose Notdienst.";
+
+    private static string WorkshopHint(SaveData save, TruckStats stats) =>
+        Workshop.CurrentFuel(save, stats) < Workshop.MinFuelToDrive ? "Erst tanken - in der Werkstatt." : "Erst reparieren - in der Werkstatt.";
+
     /// <summary>The line under the trip summary: what keeps the truck from leaving, or how the fuel looks.</summary>
     public static string StartHint(SaveData save, TruckStats stats, Mission? trip, out Color color, bool withRoute)
     {
@@ -118,12 +129,12 @@ public static class MapTexts
         if (Workshop.NeedsEmergency(save, stats))
         {
             color = Palette.UiBad;
-            return "Kein Geld für Sprit oder Reparatur - in der WERKSTATT hilft der kostenlose Notdienst.";
+            return EmergencyHint;
         }
         var fuel = Workshop.CurrentFuel(save, stats);
         if (!Workshop.CanDrive(save, stats))
         {
-            return fuel < Workshop.MinFuelToDrive ? "Erst tanken - in der Werkstatt." : "Erst reparieren - in der Werkstatt.";
+            return WorkshopHint(save, stats);
         }
         if (trip == null)
         {
@@ -135,7 +146,7 @@ public static class MapTexts
             var route = Settlements.RouteBetween(trip.FromIndex, trip.ToIndex);
             prefix = GermanNumbers.Rounded(route.Length) + " m  ·  " + route.RoughnessText + "  ·  ";
         }
-        if (fuel >= Workshop.FuelEstimate(trip, stats))
+        if (fuel >= Workshop.FuelForecast(trip, stats))
         {
             return prefix + "Sprit reicht voraussichtlich.";
         }

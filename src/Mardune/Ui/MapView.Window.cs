@@ -22,7 +22,7 @@ public sealed partial class MapView
     /// <summary>On screens narrower than the window (4:3) it keeps this distance from the sides.</summary>
     private const float WindowSideRoom = 24f;
 
-    private readonly MeshBuilder?[] _cargoShapes = new MeshBuilder?[CargoType.All.Length];
+    private readonly MeshBuilder?[] _cargoShapes = new MeshBuilder?[CargoType.All.Count];
     private readonly PlacePictures _pictures = new();
 
     private readonly MapField[] _fields = new MapField[MaxFields];

@@ -12,12 +12,12 @@ namespace Mardune.Ui;
 
 /// <summary>
 /// Shows one screen with sample values over a plain backdrop, to look at (--screen hud | crane | menu |
-/// pause | result); the map shows the save in the data folder, with the window of the truck's place
+/// pause | result | controls); the map shows the save in the data folder, with the window of the truck's place
 /// (map-here), with a trip planned to the headquarters and its window open (map-route) or closed (map-trip).
 /// </summary>
 public static class ScreenPreview
 {
-    public static readonly string[] Names = ["hud", "crane", "menu", "pause", "result", "map", "map-here", "map-route", "map-trip"];
+    public static IReadOnlyList<string> Names { get; } = ["hud", "crane", "menu", "pause", "result", "controls", "map", "map-here", "map-route", "map-trip"];
 
     public static void Build(IGameHost host, string name, Func<SaveData> loadSave)
     {
@@ -25,6 +25,7 @@ public static class ScreenPreview
         host.AddDrawPass(new UiDrawPass());
         var safe = UIFactory.CreateCanvas(scene, "Oberfläche", 0, out var canvas);
         UIFactory.EnsureEventSystem(scene);
+        UIFactory.EnsureFocus(scene);
         Backdrop(canvas);
         switch (name)
         {
@@ -42,6 +43,10 @@ public static class ScreenPreview
                 break;
             case "result":
                 Result(safe);
+                break;
+            case "controls":
+                Menu(safe);
+                new ControlsView(safe).Show();
                 break;
             case "map":
             case "map-here":
@@ -134,19 +139,13 @@ public static class ScreenPreview
     private static void Result(UiElement safe)
     {
         var mission = new Mission { FromIndex = 5, ToIndex = 3, Distance = 812.5f, CargoTypeIndex = 0, CargoCount = 6 };
-        var result = new RunResult
-        {
-            Mission = mission,
-            Outcome = RunOutcome.Arrived,
-            Loaded = 6,
-            OnBoard = 4,
-            Lost = 1,
-            Broken = 1,
-            Rescues = 1,
-            RescueCosts = 40,
-            FuelUsed = 12.36f,
-            DamageTaken = 7.5f,
-        };
+        var result = RunResult.OfTrip(mission, RunOutcome.Arrived, rescues: [new RescueFee(40)]);
+        result.Loaded = 6;
+        result.OnBoard = 4;
+        result.Lost = 1;
+        result.Broken = 1;
+        result.FuelUsed = 12.36f;
+        result.DamageTaken = 7.5f;
         new ResultView(safe).Show(result, 1840, "Zur Karte", null);
     }
 }

@@ -7,8 +7,8 @@ namespace Mardune.Vehicles;
 /// <summary>The drawing pieces truck and trailer bodies are made of, all in body-local metres.</summary>
 internal static class BodyShapes
 {
-    public static readonly float[] MetalStops = [0f, 0.12f, 0.35f, 0.42f, 0.48f, 0.8f, 1f];
-    public static readonly float[] GlassStops = [0f, 0.35f, 0.6f, 1f];
+    public static IReadOnlyList<float> MetalStops { get; } = [0f, 0.12f, 0.35f, 0.42f, 0.48f, 0.8f, 1f];
+    public static IReadOnlyList<float> GlassStops { get; } = [0f, 0.35f, 0.6f, 1f];
     private static readonly float[] ChromeStops = [0f, 0.4f, 0.5f, 1f];
 
     public static readonly Color Glare = new(1f, 0.92f, 0.77f, 0.35f);

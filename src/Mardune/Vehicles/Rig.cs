@@ -52,6 +52,34 @@ public sealed class Rig : ICargoRig
         }
     }
 
+    /// <summary>A new list of the colliders on the truck's chassis and the trailer's body, their loading walls left out.</summary>
+    public List<Collider> BodyColliders
+    {
+        get
+        {
+            var walls = LoadingWalls;
+            var found = new List<Collider>();
+            var parts = new List<Collider>();
+            foreach (var body in (ReadOnlySpan<RigidBody?>)[Truck.Body, Trailer?.Body])
+            {
+                if (body == null)
+                {
+                    continue;
+                }
+                found.Clear();
+                body.Object.GetComponentsInChildren(found);
+                foreach (var c in found)
+                {
+                    if (c.AttachedBody == body && !walls.Contains(c))
+                    {
+                        parts.Add(c);
+                    }
+                }
+            }
+            return parts;
+        }
+    }
+
     /// <summary>The bed over a world point; the truck wins where both would match.</summary>
     public ICargoBed? BedAt(Vector2 world, float marginRear, float marginFront)
     {

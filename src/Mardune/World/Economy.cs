@@ -9,7 +9,7 @@ public static class Economy
     /// <summary>Tag of the current stock layout: element = settlement × goods + cargo.</summary>
     public const int Layout = 3;
 
-    public static int Goods => CargoType.All.Length;
+    public static int Goods => CargoType.All.Count;
 
     public static int StockSize => Settlements.Count * Goods;
 

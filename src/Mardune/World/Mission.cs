@@ -52,7 +52,8 @@ public sealed class Mission
 
     public CargoType? TrailerCargo => CargoAt(TrailerCargoIndex);
 
-    public bool HasTrailerCargo => TrailerIndex >= 0 && TrailerCargo != null && TrailerCargoCount > 0;
+    /// <summary>Cargo on a coupled trailer: the trailer must be a row of the trailer table.</summary>
+    public bool HasTrailerCargo => TrailerIndex is >= 0 and < GameBalance.TrailerModels && TrailerCargo != null && TrailerCargoCount > 0;
 
     public bool HasAnyCargo => HasCargo || HasTrailerCargo;
 
@@ -84,7 +85,7 @@ public sealed class Mission
         new() { Distance = GameBalance.FreeDriveDistance, Roughness = 1f, Seed = seed };
 
     private static CargoType? CargoAt(int index) =>
-        index >= 0 && index < CargoType.All.Length ? CargoType.All[index] : null;
+        index >= 0 && index < CargoType.All.Count ? CargoType.All[index] : null;
 
     private static string NameOf(int place) => Settlements.Names[Math.Clamp(place, 0, Settlements.Count - 1)];
 }

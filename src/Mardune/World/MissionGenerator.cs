@@ -15,7 +15,7 @@ public static class MissionGenerator
         // Repair the stock first: on an outdated layout that also drops the loads the beds are judged by.
         Economy.Ensure(save);
         var m = Yard(place);
-        var cargo = cargoIndex >= 0 && cargoIndex < CargoType.All.Length ? CargoType.All[cargoIndex] : null;
+        var cargo = cargoIndex >= 0 && cargoIndex < CargoType.All.Count ? CargoType.All[cargoIndex] : null;
         var truckTaken = save.HasLoad && save.LoadCargo != cargoIndex;
         var capacity = cargo == null || truckTaken ? 0 : cargo.Capacity(bedLength);
         if (cargo != null

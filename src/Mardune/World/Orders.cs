@@ -31,7 +31,7 @@ public static class Orders
     /// <summary>Pay for one delivered piece: its share of a reference bed times the price step of its tier.</summary>
     public static int PricePerUnit(int cargo)
     {
-        if (cargo < 0 || cargo >= CargoType.All.Length)
+        if (cargo < 0 || cargo >= CargoType.All.Count)
         {
             return 0;
         }

@@ -29,12 +29,12 @@ public partial class AutoPlayerTests
     private readonly List<string> _broken = [];
     private readonly List<string> _lines = [];
 
-    private void Start(SaveData? save = null, int maxRuns = AutoplayMode.MaxRuns, bool trailer = false)
+    private void Start(SaveData? save = null, int maxRuns = AutoplayMode.MaxRuns, bool trailer = false, InputHands hands = InputHands.Pointer)
     {
         _store = new MemorySaveStore(save);
         var screens = new GameScreens();
         _game = AutoplayMode.StartGame(_host.Scene, _store, screens);
-        _player = new AutoPlayer(_game, new StepPlanner { UsesTrailer = trailer }, maxRuns, garage: screens.Garage);
+        _player = new AutoPlayer(_game, new StepPlanner { UsesTrailer = trailer }, maxRuns, garage: screens.Garage, hands: hands);
         _player.Hands.Tapped += texts => _tapped.Add(string.Join(" | ", texts));
         _player.RunEnded += r => _lines.Add(r.Line());
         _host.Scene.InputFeed = _player;
@@ -112,6 +112,46 @@ public partial class AutoPlayerTests
         Assert.True(_player.Runs[2].Pay > 0 && _game.Save.TotalEarned == _player.Runs.Sum(r => r.Pay));
         Assert.True(Spent(_tapped) > 0, "the garage was paid for fuel or repairs");
         Assert.True(wall.Elapsed.TotalSeconds < 60, "a few deliveries take seconds");
+    }
+
+    /// <summary>Notes every frame in which a device other than the one allowed gave input.</summary>
+    private sealed class DeviceWatch(InputHands hands) : IInputRecorder
+    {
+        public readonly List<string> Strays = [];
+
+        public void Record(InputState input, double frameSeconds)
+        {
+            var snapshot = new InputSnapshot();
+            input.Capture(snapshot);
+            if (snapshot.Pointers.Count > 0)
+            {
+                Strays.Add("a pointer");
+            }
+            if (hands == InputHands.Keys && (snapshot.PadHeld.Count > 0 || snapshot.PadPressed.Count > 0 || input.LeftTrigger > 0f || input.RightTrigger > 0f))
+            {
+                Strays.Add("the controller");
+            }
+            if (hands == InputHands.Pad && (snapshot.Held.Count > 0 || snapshot.Pressed.Count > 0))
+            {
+                Strays.Add("a key");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(InputHands.Keys)]
+    [InlineData(InputHands.Pad)]
+    public void AFreshGamePlayedByKeysAloneOrByAControllerAlone_DeliversTwice(InputHands hands)
+    {
+        Start(hands: hands);
+        var watch = new DeviceWatch(hands);
+        _host.Scene.InputRecorder = watch;
+
+        Assert.True(Play(() => _game.Save.Deliveries >= 2), $"stopped: {_player.StopReason}\n{string.Join("\n", _lines)}");
+
+        Assert.Empty(watch.Strays.Distinct());
+        Assert.Equal([RunKind.Loading, RunKind.Trip, RunKind.Unloading], _player.Runs.Take(3).Select(r => r.Kind));
+        Assert.True(_player.Hands.FocusSteps > 0 && _player.Hands.Presses > 0);
     }
 
     private void Check(bool ok, string why)

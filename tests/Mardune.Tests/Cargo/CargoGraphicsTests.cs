@@ -9,7 +9,7 @@ public class CargoGraphicsTests
     public static TheoryData<int> Kinds()
     {
         var data = new TheoryData<int>();
-        for (var i = 0; i < CargoType.All.Length; i++)
+        for (var i = 0; i < CargoType.All.Count; i++)
         {
             data.Add(i);
         }

@@ -149,13 +149,14 @@ public class CargoHoldingTests
     }
 
     [Fact]
-    public void AWaitingPieceIsCalmedInSpeedRiseAndSpinWhileOutOfTheClawAndSleepsOnceAtRest()
+    public void AWaitingPieceIsCalmedInSpeedRiseAndSpinOnlyWhileTheCraneTouchesItAndSleepsOnceAtRest()
     {
         var s = new CargoScene();
         var sack = CargoItem.SpawnInYard(s.Truck.Root, CargoScene.Kind("Kalk"), s.Rig, new Vector2(150f, s.GroundAt(150f) + 2f), s.Material);
         sack.Body.Velocity = new Vector2(-8f, 6f);
         sack.Body.AngularVelocity = 900f;
 
+        sack.TouchByCrane();
         s.Truck.Host.Step();
 
         Assert.True(sack.Body.Velocity.Y <= GameBalance.LoadingMaxRise + 1e-4f);
@@ -163,12 +164,16 @@ public class CargoHoldingTests
         Assert.InRange(sack.Body.AngularVelocity, -GameBalance.LoadingMaxSpin, GameBalance.LoadingMaxSpin);
         Assert.Equal(GameBalance.LoadingLinearDamping, sack.Body.LinearDamping);
         s.Truck.Run(3f);
-        Assert.False(sack.Body.IsAwake, "a calmed piece at rest should fall asleep");
+        Assert.False(sack.Body.IsAwake, "a piece at rest should fall asleep");
 
-        sack.InClaw = true;
-        sack.Body.Velocity = new Vector2(-8f, 6f);
-        s.Truck.Host.Step();
-        Assert.True(sack.Body.Velocity.Length() > 5f);
-        Assert.Equal(0f, sack.Body.LinearDamping);
+        // Untouched (fallen free or knocked by another piece) it keeps its speed, as does one in the claw.
+        foreach (var inClaw in new[] { false, true })
+        {
+            sack.InClaw = inClaw;
+            sack.Body.Velocity = new Vector2(-8f, 6f);
+            s.Truck.Host.Step();
+            Assert.True(sack.Body.Velocity.Length() > 5f);
+            Assert.Equal(0f, sack.Body.LinearDamping);
+        }
     }
 }

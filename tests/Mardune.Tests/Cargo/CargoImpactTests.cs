@@ -32,10 +32,11 @@ public class CargoImpactTests
         { "Treibstoff", false, 7.4f, 0f, CargoState.OnBoard },
         { "Treibstoff", false, 7.5f, 0f, CargoState.Exploded },
         { "Kalk", true, 20f, 0f, CargoState.Waiting },
-        // Let go from rest: 0.4 m lands at 2.8 m/s, 1 m at 4.4 m/s. (A waiting piece is calmed to 3 m/s and so
-        // never breaks from a fall in the yard.)
+        // Let go from rest: 0.4 m lands at 2.8 m/s, 1 m at 4.4 m/s, waiting in the yard or not.
         { "Glas", false, 0f, 0.4f, CargoState.OnBoard },
         { "Glas", false, 0f, 1f, CargoState.Broken },
+        { "Glas", true, 0f, 0.4f, CargoState.Waiting },
+        { "Glas", true, 0f, 1f, CargoState.Broken },
     };
 
     [Theory]

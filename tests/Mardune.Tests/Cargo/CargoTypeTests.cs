@@ -45,7 +45,7 @@ public class CargoTypeTests
     [Fact]
     public void TableHasFourteenKindsAndOnlyRiskyOnesBreak()
     {
-        Assert.Equal(14, CargoType.All.Length);
+        Assert.Equal(14, CargoType.All.Count);
         Assert.All(CargoType.All, row =>
         {
             if (row.Risk == CargoRisk.Normal)

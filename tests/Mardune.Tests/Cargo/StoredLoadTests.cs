@@ -30,7 +30,7 @@ public class StoredLoadTests
         { "inside the cab", Kalk, P(2f, 1f, 0f, 1f, 1f), 0 },
         { "out of reach above", Kalk, P(-2.5f, 5f, 0f, 1f, 1f), 0 },
         { "not a number", Kalk, P(float.NaN, Floor, 0f, 1f, 1f, -1.9f, Floor, float.PositiveInfinity, 1f, 1f, -1.3f, Floor, 0f, float.NaN, 1f), 0 },
-        { "a cargo index past the table", CargoType.All.Length, P(-2.5f, Floor, 0f, 1f, 1f), 0 },
+        { "a cargo index past the table", CargoType.All.Count, P(-2.5f, Floor, 0f, 1f, 1f), 0 },
         { "no cargo index", -1, P(-2.5f, Floor, 0f, 1f, 1f), 0 },
         { "no poses", Kalk, null, 0 },
         { "less than a record", Kalk, P(-2.5f, Floor, 0f, 1f), 0 },

@@ -235,11 +235,11 @@ internal sealed class FakeRun : IRun
     Truck? IRun.Truck => Disposed ? null : Truck;
 
     public event Action<RunResult>? RunFinished;
-    public event Action<int, TrainLoad>? LoadingDone;
-    public event Action<int, int, TrainLoad>? UnloadingDone;
+    public event Action<RunReport>? LoadingDone;
+    public event Action<RunReport>? UnloadingDone;
     public event Action? PauseRequested;
 
-    public void Finish(RunOutcome outcome) => FinishWith(new RunResult { Mission = Mission, Outcome = outcome });
+    public void Finish(RunOutcome outcome) => FinishWith(RunResult.OfTrip(Mission, outcome));
 
     public void FinishWith(RunResult result)
     {
@@ -247,16 +247,21 @@ internal sealed class FakeRun : IRun
         RunFinished?.Invoke(result);
     }
 
-    public void FinishLoading(int cargo, TrainLoad load)
+    /// <summary>Ends a loading run that leaves <paramref name="load"/> on the beds and reports no stock taken.</summary>
+    public void FinishLoading(TrainLoad load)
     {
         Finished = true;
-        LoadingDone?.Invoke(cargo, load);
+        LoadingDone?.Invoke(new RunReport(Mission, load));
     }
 
-    public void FinishUnloading(int cargo, int delivered, TrainLoad load)
+    /// <summary>Ends an unloading run that set <paramref name="delivered"/> pieces down at the mission's price.</summary>
+    public void FinishUnloading(int delivered, TrainLoad load)
     {
         Finished = true;
-        UnloadingDone?.Invoke(cargo, delivered, load);
+        UnloadingDone?.Invoke(new RunReport(Mission, load)
+        {
+            Delivered = new Delivery(Mission.FromIndex, Mission.CargoTypeIndex, delivered, Mission.PayPerUnit),
+        });
     }
 
     public void RequestPause() => PauseRequested?.Invoke();
@@ -275,13 +280,13 @@ internal sealed class FakeRuns(Scene scene) : IRunFactory
     public FakeRun Last => Created[^1];
 
     /// <summary>What the last run was handed.</summary>
-    public (IRunHud Hud, ICraneControls? Crane, SaveData Save)? Handed { get; private set; }
+    public (IRunHud Hud, ICraneControls? Crane, RunStart Start)? Handed { get; private set; }
 
-    public IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, SaveData save)
+    public IRun? Create(Mission mission, TruckStats stats, IRunHud hud, ICraneControls? craneView, RunStart start)
     {
         var run = new FakeRun(scene, mission, stats);
         Created.Add(run);
-        Handed = (hud, craneView, save);
+        Handed = (hud, craneView, start);
         return run;
     }
 }

@@ -25,7 +25,7 @@ public class GameManagerFlowTests
         game.Screens.PressRoute(game.Save.SettlementIndex);
         game.Screens.PressRoute(99);
         game.Screens.PressLoad(-1);
-        game.Screens.PressLoad(CargoType.All.Length);
+        game.Screens.PressLoad(CargoType.All.Count);
         game.Screens.PressUnload(Cargo("Beton"));
         game.Screens.PressStart();
 
@@ -50,12 +50,7 @@ public class GameManagerFlowTests
         var run = game.Runs.Last;
         var kalkBefore = Economy.Stock(game.Save, 5, Cargo("Kalk"));
         run.Truck.SetCondition(12.5f, 70f);
-        run.FinishWith(new RunResult
-        {
-            Mission = run.Mission,
-            Outcome = RunOutcome.Arrived,
-            Load = new TrainLoad { TruckCargo = Cargo("Kalk"), TruckPoses = Poses(3) },
-        });
+        run.FinishWith(RunResult.OfTrip(run.Mission, RunOutcome.Arrived, new TrainLoad { TruckCargo = Cargo("Kalk"), TruckPoses = Poses(3) }));
 
         Assert.Equal(Phase.Result, game.Manager.Current);
         Assert.Equal("Angekommen in Blechhausen", game.Screens.ResultHeadline);
@@ -165,7 +160,7 @@ public class GameManagerFlowTests
         game.Screens.PressLoad(Cargo("Kalk"));
         var run = game.Runs.Last;
 
-        run.FinishLoading(Cargo("Kalk"), new TrainLoad { TruckCargo = Cargo("Kalk"), TruckPoses = Poses(24) });
+        run.FinishLoading(new TrainLoad { TruckCargo = Cargo("Kalk"), TruckPoses = Poses(24) });
 
         Assert.Equal(Phase.Map, game.Manager.Current);
         Assert.False(game.Screens.ResultVisible);
@@ -184,7 +179,7 @@ public class GameManagerFlowTests
         game.Screens.PressUnload(kalk);
         var money = game.Save.Money;
 
-        game.Runs.Last.FinishUnloading(kalk, 0, new TrainLoad { TruckCargo = kalk, TruckPoses = Poses(3) });
+        game.Runs.Last.FinishUnloading(0, new TrainLoad { TruckCargo = kalk, TruckPoses = Poses(3) });
 
         Assert.Equal("Nichts abgeladen", game.Screens.ResultHeadline);
         Assert.False(game.Screens.ResultGood);
@@ -222,7 +217,7 @@ public class GameManagerFlowTests
             game.Save.LoadPoses = Poses(pieces);
             game.Screens.PressUnload(cargo);
             Assert.Equal(Phase.Driving, game.Manager.Current);
-            game.Runs.Last.FinishUnloading(cargo, pieces, new TrainLoad());
+            game.Runs.Last.FinishUnloading(pieces, new TrainLoad());
             Assert.Equal(Phase.Result, game.Manager.Current);
             Assert.Equal("Abgeladen", game.Screens.ResultHeadline);
             Assert.True(game.Screens.ResultGood);

@@ -80,20 +80,20 @@ public class GameManagerPhaseTests
         game.Screens.PressGarage();
 
         game.Screens.PressPrev();
-        Assert.Equal(TruckModel.All.Length - 1, game.Manager.GarageShown);
+        Assert.Equal(TruckModel.All.Count - 1, game.Manager.GarageShown);
         game.Screens.PressNext();
         Assert.Equal(0, game.Manager.GarageShown);
 
         game.Screens.PressChoose();
-        for (var i = 0; i < TrailerModel.All.Length; i++)
+        for (var i = 0; i < TrailerModel.All.Count; i++)
         {
             game.Screens.PressNext();
         }
-        Assert.Equal(TrailerModel.All.Length, game.Manager.GarageTrailerPage);
+        Assert.Equal(TrailerModel.All.Count, game.Manager.GarageTrailerPage);
         game.Screens.PressNext();
         Assert.Equal(0, game.Manager.GarageTrailerPage);
         game.Screens.PressPrev();
-        Assert.Equal(TrailerModel.All.Length, game.Manager.GarageTrailerPage);
+        Assert.Equal(TrailerModel.All.Count, game.Manager.GarageTrailerPage);
     }
 
     [Fact]

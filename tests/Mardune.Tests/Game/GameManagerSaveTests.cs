@@ -16,7 +16,7 @@ public class GameManagerSaveTests
         game.Screens.PressContinue();
         game.Screens.PressRoute(6);
         game.Screens.PressStart();
-        game.Runs.Last.FinishWith(new RunResult { Mission = game.Runs.Last.Mission, Outcome = RunOutcome.Arrived });
+        game.Runs.Last.FinishWith(RunResult.OfTrip(game.Runs.Last.Mission, RunOutcome.Arrived));
 
         Assert.True(game.Manager.SaveFailing);
         Assert.Equal(Phase.Result, game.Manager.Current);
@@ -37,7 +37,7 @@ public class GameManagerSaveTests
 
         // The disk comes back: the next save goes through and the warning goes.
         game.Store.Fails = false;
-        game.Runs.Last.FinishWith(new RunResult { Mission = game.Runs.Last.Mission, Outcome = RunOutcome.Arrived });
+        game.Runs.Last.FinishWith(RunResult.OfTrip(game.Runs.Last.Mission, RunOutcome.Arrived));
         game.Screens.ResultContinue!();
         Assert.False(game.Manager.SaveFailing);
         Assert.Null(game.Screens.SaveWarning);
@@ -63,11 +63,11 @@ public class GameManagerSaveTests
         game.Save.LoadPoses = new float[5 * SaveData.PoseSize];
         game.Screens.PressContinue();
         game.Screens.PressUnload(beton);
-        game.Runs.Last.FinishUnloading(beton, 5, new TrainLoad());
+        game.Runs.Last.FinishUnloading(5, new TrainLoad());
         game.Screens.ResultContinue!();
         game.Screens.PressRoute(6);
         game.Screens.PressStart();
-        game.Runs.Last.FinishWith(new RunResult { Mission = game.Runs.Last.Mission, Outcome = RunOutcome.OutOfFuel });
+        game.Runs.Last.FinishWith(RunResult.OfTrip(game.Runs.Last.Mission, RunOutcome.OutOfFuel));
 
         Assert.Equal(int.MaxValue, game.Save.Money);
         Assert.Equal(int.MaxValue, game.Save.TotalEarned);

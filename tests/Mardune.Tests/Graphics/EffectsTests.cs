@@ -43,7 +43,7 @@ public class EffectsTests
     }
 
     [Fact]
-    public void APuffRisesSlowlyUnlessGivenADriftAndNeverFreesTheSharedCircle()
+    public void APuffRisesSlowlyUnlessGivenADriftAndNeverFreesItsScenesCircle()
     {
         var (host, root) = Setup();
         Effects.Puff(Vector2.Zero, Color.White, 0.5f, 1f, 1f, root, Vector2.Zero);
@@ -57,15 +57,19 @@ public class EffectsTests
         Assert.Equal(0.2f, rising.Transform.Position.Y, 4);
         Assert.Equal(10f - 0.6f, drifting.Transform.Position.X, 4);
         Assert.Equal(0.3f, drifting.Transform.Position.Y, 4);
-        Assert.Same(Effects.SharedCircle, rising.GetComponent<MeshRenderer>()!.Mesh);
+        var circle = Effects.PuffCircle(host.Scene);
+        Assert.Same(circle, rising.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Same(circle, drifting.GetComponent<MeshRenderer>()!.Mesh);
+        // Another scene draws on another device, which cannot use this scene's buffers.
+        Assert.NotSame(circle, Effects.PuffCircle(new Scene()));
         Assert.Equal(18, rising.GetComponent<MeshRenderer>()!.SortingOrder);
         Assert.Equal(0.3f, drifting.GetComponent<MeshRenderer>()!.Tint.G, 4);
 
         host.Step(40);
 
         Assert.Empty(root.Children);
-        Assert.False(Effects.SharedCircle.IsReleased);
-        Assert.Equal("Wolke (geteilt)", Effects.SharedCircle.Name);
+        Assert.False(circle.IsReleased);
+        Assert.Equal("Wolke (geteilt)", circle.Name);
     }
 
     [Fact]

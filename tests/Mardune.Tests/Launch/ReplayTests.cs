@@ -37,11 +37,7 @@ public sealed class ReplayTests : IDisposable
     /// </summary>
     private static void DriveAndGiveUp(HeadlessHost host)
     {
-        host.Step(3);
-        Press(host, "Spiel starten");
-        Press(host, Settlements.Names[Settlements.Headquarters]);
-        Press(host, "ROUTE HIERHER");
-        Press(host, "LOSFAHREN");
+        StartTheTripToTheHeadquarters(host);
         host.Press(Key.D);
         host.StepSeconds(4);
         host.Release(Key.D);
@@ -146,9 +142,9 @@ public sealed class ReplayTests : IDisposable
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Refusals => new()
     {
-        { "cut short", b => b[..(b.Length - 20)], "Wiedergabe {0} ist beschädigt oder abgeschnitten und wird nicht abgespielt." },
+        { "damaged", b => [.. b[..12], .. b[12..].Select(x => (byte)(x ^ 0x5A))], "Wiedergabe {0} ist beschädigt oder abgeschnitten und wird nicht abgespielt." },
         { "foreign", _ => "{\"Money\": 5}"u8.ToArray(), "{0} ist keine Mardune-Wiedergabe." },
-        { "newer", b => [.. b[..4], 9, .. b[5..]], "{0} ist eine Wiedergabe der Version 9, dieses Spiel spielt nur Version 2." },
+        { "newer", b => [.. b[..4], 9, .. b[5..]], "{0} ist eine Wiedergabe der Version 9, dieses Spiel spielt nur Version 3." },
     };
 
     [Theory]
@@ -168,6 +164,42 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Equal(CommandLine.UsageError, exit);
         Assert.Equal(string.Format(line, path) + Environment.NewLine, said.ToString());
+    }
+
+    [Fact]
+    public void ASessionKilledMidwayReplaysToItsLastWholeBlockAndSaysItWasCut()
+    {
+        var output = new MemoryStream();
+        var host = new HeadlessHost(random: new SceneRandom(Seed));
+        GameReplay.Record(host.Scene, _recorded.Store, output, Seed, GameReplay.Game, () => GameMode.Start(host.Scene, _recorded.Store));
+        var recorder = (ReplayRecorder)host.Scene.InputRecorder!;
+        StartTheTripToTheHeadquarters(host);
+        host.Press(Key.D);
+        var cut = 3 * ReplayFormat.FramesPerBlock;
+        while (recorder.Frames < cut + 50)
+        {
+            host.Step();
+            if (recorder.Frames == cut - 10)
+            {
+                // The window loses focus: the game pauses and saves, mid-drive, so the save at the cut tells where it was.
+                host.Scene.RaiseBackgrounded();
+                host.Step();
+                Press(host, "Weiterfahren");
+            }
+        }
+        // Killed here: no quitting, no closing mark, the last 50 frames still in the compressor.
+        var path = Path.Combine(_recorded.Path, "abgebrochen.replay");
+        File.WriteAllBytes(path, output.ToArray());
+        var said = new StringWriter();
+
+        var exit = ReplayMode.Run(path, null, TextWriter.Null, said);
+
+        Assert.Equal(ReplayMode.Diverged, exit);
+        Assert.Equal(ReplayTexts.Cut(path, cut) + Environment.NewLine, said.ToString());
+        Assert.StartsWith($"Wiedergabe {path} abgebrochen nach {cut} Bildern", said.ToString());
+        var check = GameReplay.Play(ReplayMode.Load(path, TextWriter.Null)!, _replayed.Path, null, _replayed.Log);
+        Assert.Equal(cut, check.Frames);
+        Assert.Equal(File.ReadAllBytes(_recorded.Store.FilePath), File.ReadAllBytes(check.SaveFile));
     }
 
     [Fact]
@@ -208,6 +240,16 @@ public sealed class ReplayTests : IDisposable
         play(host);
         host.Scene.RaiseQuitting();
         return (ReplayFormat.Read(output.ToArray()), PhysicsWorld.For(host.Scene).BodyCount);
+    }
+
+    /// <summary>From the menu over the map onto the road to the headquarters.</summary>
+    private static void StartTheTripToTheHeadquarters(HeadlessHost host)
+    {
+        host.Step(3);
+        Press(host, "Spiel starten");
+        Press(host, Settlements.Names[Settlements.Headquarters]);
+        Press(host, "ROUTE HIERHER");
+        Press(host, "LOSFAHREN");
     }
 
     private static void Press(HeadlessHost host, string label)

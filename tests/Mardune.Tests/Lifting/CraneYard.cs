@@ -15,18 +15,20 @@ internal sealed class CraneYard
 {
     public const float TruckX = 14f;
 
-    public CraneYard()
+    /// <param name="truckModel">The parked truck's model.</param>
+    public CraneYard(int truckModel = 0)
     {
         Host = new HeadlessHost();
         Root = Host.Scene.CreateObject("Fahrt");
         Track = Track.Build(Root, new TrackSettings(1, 400f, 0f, false));
-        Truck = Truck.Build(Root, new Vector2(TruckX, Track.HeightAt(TruckX)), TruckStats.For(0));
+        Truck = Truck.Build(Root, new Vector2(TruckX, Track.HeightAt(TruckX)), TruckStats.For(truckModel));
         Host.StepSeconds(1.5);
         Truck.Parked = true;
         Rig = new Rig(Truck);
         Ground = Track.HeightAt(TruckX);
         Crane = Crane.Build(Root, 0.4f, 1.6f, TruckX + Truck.FrontX - 0.4f, Ground, Pieces);
         Crane.SetPassThrough(Rig.LoadingWalls);
+        Crane.SetRig(Rig.BodyColliders);
         Host.Step();
     }
 

@@ -79,7 +79,7 @@ internal sealed class CraneGame
     /// <summary>A run of <paramref name="mission"/> built straight from the run controller, past the manager's own checks.</summary>
     public RunController StartMission(Mission mission)
     {
-        var run = RunController.Create(Scene, mission, TruckStats.For(0), Screens, Controls, Save, new CraneStageFactory());
+        var run = RunController.Create(Scene, mission, TruckStats.For(0), Screens, Controls, RunStart.From(Save, TruckStats.For(0)), new CraneStageFactory());
         Host.StepSeconds(0.5);
         return run;
     }

@@ -96,7 +96,7 @@ public class CraneRunTests
         var run = g.StartMission(mission);
         string? broken = null;
         TrainLoad? load = null;
-        run.LoadingDone += (_, l) => load = l;
+        run.LoadingDone += r => load = r.Load;
         g.Operate(CraneJob.Load, mission.CargoCount, 200f, () => broken ??= run.Finished ? null : CraneInvariants.Check(g.Crane, run.Cargo, run.Rig.LoadingWalls));
 
         Assert.Null(broken);

@@ -37,7 +37,7 @@ public class CraneStageTests
         if (stock == 0)
         {
             var done = 0;
-            run.LoadingDone += (_, load) => done += 1 + load.Count;
+            run.LoadingDone += r => done += 1 + r.Load.Count;
             g.Tap(Key.Enter);
             Assert.Equal(1, done);
         }
@@ -175,7 +175,7 @@ public class CraneStageTests
         g.LowerUntilSeated();
         var held = g.Crane.HeldItems.ToList();
         TrainLoad? load = null;
-        run.LoadingDone += (_, l) => load = l;
+        run.LoadingDone += r => load = r.Load;
         g.Scene.Input.KeyDown(Key.Space);
         g.Scene.Input.KeyDown(Key.Enter);
         g.Host.Step();
@@ -206,9 +206,15 @@ public class CraneStageTests
         Assert.Equal(loaded.Count, run.LoadedCount);
         Assert.InRange(run.LoadedCount, 2, 4);
         Assert.All(loaded, p => Assert.True(p.WasLoaded));
-        Assert.Equal(stock - run.LoadedCount, Economy.Stock(g.Save, Kraterdorf, kalk));
         Assert.False(g.Controls.Visible);
         Assert.False(g.Controls.HasSubscribers);
+
+        // The pieces leave the stock when the trip is settled, whatever its end.
+        Assert.Equal(stock, Economy.Stock(g.Save, Kraterdorf, kalk));
+        RunResult? result = null;
+        run.RunFinished += r => result = r;
+        run.Finish(RunOutcome.Abandoned);
+        Assert.Equal([new StockTaken(Kraterdorf, kalk, run.LoadedCount)], result!.Report.FromStock);
     }
 
     [Fact]
@@ -257,7 +263,7 @@ public class CraneStageTests
         g.Host.StepSeconds(0.5);
         Assert.False(beam.IsOnTruck);
         TrainLoad? load = null;
-        run.LoadingDone += (_, l) => load = l;
+        run.LoadingDone += r => load = r.Load;
 
         g.Tap(Key.Enter);
         Assert.Equal(stahl, load!.TruckCargo);

@@ -16,8 +16,9 @@ namespace Mardune.Tests.Run;
 /// <summary>The game as it ships, on the headless host: the real screens, the real run factory, an in-memory save.</summary>
 internal sealed class RealGame
 {
+    /// <param name="save">The stored game; none is a fresh data folder.</param>
     /// <param name="seed">Seeds the scene's random source, for runs that must repeat bit for bit.</param>
-    public RealGame(SaveData save, ICraneStageFactory? craneStages = null, bool sound = false, int? seed = null)
+    public RealGame(SaveData? save, ICraneStageFactory? craneStages = null, bool sound = false, int? seed = null)
     {
         Host = new HeadlessHost(1280, 720, seed is { } s ? new SceneRandom(s) : null);
         Host.Scene.Create<Camera>("Hauptkamera");

@@ -34,7 +34,7 @@ public class RunLifecycleTests
             Updates++;
             if (Run.Root.Scene.Input.WasPressed(Key.Enter) && Run.Mission.LoadOnly)
             {
-                Run.EndLoading(Run.Mission.CargoTypeIndex, new TrainLoad());
+                Run.EndLoading(new StockTaken(Run.Mission.FromIndex, Run.Mission.CargoTypeIndex, 0), new TrainLoad());
             }
         }
 

@@ -14,16 +14,8 @@ public class RunResultTests
     [InlineData(RunOutcome.Abandoned, "Fahrt abgebrochen", false)]
     public void TheHeadlineNamesTheOutcome(RunOutcome outcome, string headline, bool success)
     {
-        var result = new RunResult { Mission = MissionGenerator.Trip(new SaveData(), 5, Settlements.Headquarters), Outcome = outcome };
+        var result = RunResult.OfTrip(MissionGenerator.Trip(new SaveData(), 5, Settlements.Headquarters), outcome);
         Assert.Equal(headline, result.Headline);
         Assert.Equal(success, result.Success);
-    }
-
-    [Fact]
-    public void LoadPosesAreTheTruckBedsOfTheLoad()
-    {
-        var poses = new float[10];
-        Assert.Null(new RunResult().LoadPoses);
-        Assert.Same(poses, new RunResult { Load = new TrainLoad { TruckPoses = poses, TrailerPoses = new float[5] } }.LoadPoses);
     }
 }

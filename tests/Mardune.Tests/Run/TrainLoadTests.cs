@@ -2,6 +2,7 @@ using Mardune.Cargo;
 using Mardune.Data;
 using Mardune.Game;
 using Mardune.Run;
+using Mardune.World;
 
 namespace Mardune.Tests.Run;
 

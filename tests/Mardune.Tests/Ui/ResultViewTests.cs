@@ -20,21 +20,22 @@ public sealed class ResultViewTests
         Assert.Equal(0, _ui.ClicksHeard);
     }
 
-    /// <summary>Kraterdorf to Ölbrunn with six logs on the truck.</summary>
-    private static RunResult Trip(RunOutcome outcome, int onBoard, float distance = 812.5f, bool cargo = true) => new()
+    /// <summary>Kraterdorf to Ölbrunn with six logs on the truck, rescued once for each of <paramref name="fees"/>.</summary>
+    private static RunResult Trip(RunOutcome outcome, int onBoard, float distance = 812.5f, bool cargo = true, int[]? fees = null)
     {
-        Mission = new Mission
+        var mission = new Mission
         {
             FromIndex = 5,
             ToIndex = 3,
             Distance = distance,
             CargoTypeIndex = cargo ? 0 : -1,
             CargoCount = cargo ? 6 : 0,
-        },
-        Outcome = outcome,
-        Loaded = cargo ? 6 : 0,
-        OnBoard = onBoard,
-    };
+        };
+        var result = RunResult.OfTrip(mission, outcome, rescues: [.. (fees ?? []).Select(f => new RescueFee(f))]);
+        result.Loaded = cargo ? 6 : 0;
+        result.OnBoard = onBoard;
+        return result;
+    }
 
     public static TheoryData<string, RunResult, string> Bodies => new()
     {
@@ -46,13 +47,11 @@ public sealed class ResultViewTests
         },
         {
             "failed with losses, rescues, fuel and damage",
-            With(Trip(RunOutcome.OutOfFuel, 2, 813.5f), r =>
+            With(Trip(RunOutcome.OutOfFuel, 2, 813.5f, fees: [40, 40, 40]), r =>
             {
                 r.Lost = 2;
                 r.Broken = 1;
                 r.Exploded = 1;
-                r.Rescues = 3;
-                r.RescueCosts = 120;
                 r.FuelUsed = 12.36f;
                 r.DamageTaken = 7.5f;
             }),

@@ -62,4 +62,41 @@ public class TruckInputTests
         Assert.True(s.Truck.Body.Position.X > x + 5f);
         Assert.Equal(1f, s.Truck.AppliedThrottle);
     }
+
+    [Fact]
+    public void AControllerPulledOutOnFullGas_BrakesTheTruckToAStand_AndDoesNotBackItUp()
+    {
+        var s = new TruckScene();
+        s.Truck.Object.AddComponent<TruckInput>().Truck = s.Truck;
+        s.Scene.Input.SetPadConnected(true);
+        s.Scene.Input.SetTriggers(0f, 1f);
+        s.Run(3f);
+        Assert.True(s.Truck.ForwardSpeed > 3f);
+
+        s.Scene.Input.SetPadConnected(false);
+        s.Host.Step();
+
+        Assert.Equal(-1f, s.Truck.Throttle);
+        s.Run(8f);
+        Assert.True(MathF.Abs(s.Truck.ForwardSpeed) < 1f, $"still at {s.Truck.ForwardSpeed} m/s");
+        Assert.Equal(0f, s.Truck.Throttle);
+        var x = s.Truck.Body.Position.X;
+        s.Run(2f);
+        Assert.True(s.Truck.Body.Position.X > x - 0.5f, "it does not reverse");
+    }
+
+    [Fact]
+    public void AControllerPulledOutWhileTheKeysDrive_LeavesTheKeysInCharge()
+    {
+        var s = new TruckScene();
+        s.Truck.Object.AddComponent<TruckInput>().Truck = s.Truck;
+        s.Scene.Input.SetPadConnected(true);
+        s.Host.Press(Key.D);
+        s.Run(2f);
+
+        s.Scene.Input.SetPadConnected(false);
+        s.Host.Step();
+
+        Assert.Equal(1f, s.Truck.Throttle);
+    }
 }

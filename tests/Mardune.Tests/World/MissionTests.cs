@@ -89,6 +89,25 @@ public class MissionTests
         Assert.Null(new Mission { TrailerIndex = 3 }.Trailer);
     }
 
+    [Theory]
+    [InlineData(TrailerModel.None, 7, 4, false)]
+    [InlineData(TrailerModel.Einachser, 7, 4, true)]
+    [InlineData(TrailerModel.Deichsel, 7, 4, true)]
+    [InlineData(TrailerModel.Deichsel + 1, 7, 4, false)]
+    [InlineData(99, 7, 4, false)]
+    [InlineData(TrailerModel.Tandem, -1, 4, false)]
+    [InlineData(TrailerModel.Tandem, 14, 4, false)]
+    [InlineData(TrailerModel.Tandem, 7, 0, false)]
+    public void TrailerCargoNeedsATrailerOfTheTableAKindAndPieces(int trailer, int cargo, int count, bool expected)
+    {
+        var m = new Mission { TrailerIndex = trailer, TrailerCargoIndex = cargo, TrailerCargoCount = count };
+        Assert.Equal(expected, m.HasTrailerCargo);
+        Assert.Equal(expected, m.HasAnyCargo);
+    }
+
+    [Fact]
+    public void TheMissionsKnowTheTrailerTablesSize() => Assert.Equal(GameBalance.TrailerModels, TrailerModel.Count);
+
     [Fact]
     public void TrackSettingsCarryTheRoadOfTheMission()
     {

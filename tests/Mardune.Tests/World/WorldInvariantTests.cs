@@ -111,7 +111,7 @@ public class WorldInvariantTests
     {
         var place = rng.Next(-2, 17);
         var cargo = rng.Next(-2, 16);
-        var bed = TruckModel.All[rng.Next(TruckModel.All.Length)].BedLength;
+        var bed = TruckModel.All[rng.Next(TruckModel.All.Count)].BedLength;
         var stockBefore = Economy.Stock(s, place, cargo);
         var m = MissionGenerator.Loading(s, place, cargo, bed, TrailerModel.Get(s.ActiveTrailer)?.BedLength ?? 0f);
         Assert.InRange(m.StockCount, 0, Math.Max(0, stockBefore));
@@ -142,10 +142,9 @@ public class WorldInvariantTests
         var cargo = rng.Next(-2, 16);
         var count = rng.Next(-3, 25);
         var goalBefore = s.MainStage;
-        var valid = Settlements.IsPlace(place) && cargo >= 0 && cargo < CargoType.All.Length;
+        var valid = Settlements.IsPlace(place) && cargo >= 0 && cargo < CargoType.All.Count;
         var stockBefore = valid ? Economy.Stock(s, place, cargo) : 0;
-        Pay(s, cargo, count);
-        var completed = Orders.Deliver(s, place, cargo, count);
+        var completed = Settle(s, place, cargo, count).GoalDone;
         Assert.Equal(completed ? goalBefore + 1 : goalBefore, s.MainStage);
         if (valid && place != Settlements.Headquarters)
         {
@@ -163,8 +162,7 @@ public class WorldInvariantTests
         var m = MissionGenerator.Unloading(s, s.SettlementIndex, cargo);
         Assert.Equal(s.LoadOf(cargo), m.CargoCount);
         var delivered = rng.Next(0, m.CargoCount + 1);
-        Pay(s, cargo, delivered);
-        Orders.Deliver(s, s.SettlementIndex, cargo, delivered);
+        Settle(s, s.SettlementIndex, cargo, delivered);
         if (s.LoadCargo == cargo)
         {
             s.ClearLoad();
@@ -186,12 +184,24 @@ public class WorldInvariantTests
         TickDay(s);
     }
 
-    private static void Pay(SaveData s, int cargo, int delivered)
+    /// <summary>An unloading's report settled as the game does it, the beds keeping what they carry.</summary>
+    private static Settled Settle(SaveData s, int place, int cargo, int delivered)
     {
-        var pay = Orders.PricePerUnit(cargo) * Math.Max(0, delivered);
-        Assert.True(pay >= 0);
-        s.Money += pay;
-        s.TotalEarned += pay;
+        var load = new TrainLoad
+        {
+            TruckCargo = s.LoadCargo,
+            TruckPoses = s.LoadPoses,
+            TrailerCargo = s.TrailerLoadCargo,
+            TrailerPoses = s.TrailerLoadPoses,
+        };
+        var moneyBefore = s.Money;
+        var settled = Ledger.Settle(s, new RunReport(new Mission { FromIndex = place, CargoTypeIndex = cargo }, load)
+        {
+            Delivered = new Delivery(place, cargo, delivered, Orders.PricePerUnit(cargo)),
+        });
+        Assert.True(settled.Pay >= 0);
+        Assert.Equal(Saturating.Add(moneyBefore, settled.Pay), s.Money);
+        return settled;
     }
 
     private static void AssertSound(SaveData s, bool repaired, string where)

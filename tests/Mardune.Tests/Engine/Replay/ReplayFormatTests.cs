@@ -81,7 +81,8 @@ public class ReplayFormatTests
         Assert.Equal([new PointerState(PointerState.MouseId, new Vector2(10f, 20f), true, true, false)], replay.Frames[2].Input.Pointers);
         Assert.Equal([new PointerState(PointerState.MouseId, new Vector2(11f, 21f), false, false, true)], replay.Frames[3].Input.Pointers);
         Assert.False(replay.Frames[3].Backgrounded);
-        Assert.Equal(new ReplayOutcome(7UL, [1, 2, 3]).Digest, replay.Outcome.Digest);
+        Assert.False(replay.IsCut);
+        Assert.Equal(new ReplayOutcome(7UL, [1, 2, 3]).Digest, replay.Outcome!.Digest);
         Assert.Equal(7UL, replay.Outcome.PoseHash);
     }
 
@@ -117,14 +118,14 @@ public class ReplayFormatTests
         { "a picture", _ => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10], ReplayFault.NotAReplay },
         { "a text file", _ => "hello, world"u8.ToArray(), ReplayFault.NotAReplay },
         { "a later version", b => [.. b[..4], ReplayFormat.Version + 1, .. b[5..]], ReplayFault.UnsupportedVersion },
+        { "the version before blocks", b => [.. b[..4], 2, .. b[5..]], ReplayFault.UnsupportedVersion },
         { "only the magic", b => b[..4], ReplayFault.Damaged },
         { "only the head", b => b[..5], ReplayFault.Damaged },
-        { "cut in half", b => b[..(b.Length / 2)], ReplayFault.Damaged },
-        { "without its last byte", b => b[..^1], ReplayFault.Damaged },
-        { "without the gzip trailer", b => b[..^8], ReplayFault.Damaged },
+        { "cut inside the seed and mode", b => b[..12], ReplayFault.Damaged },
         { "a flipped byte in the body", b => Flip(b, b.Length / 2), ReplayFault.Damaged },
         { "a flipped byte in the checksum", b => Flip(b, b.Length - 10), ReplayFault.Damaged },
         { "bytes after the end", b => [.. b, 1, 2, 3], ReplayFault.Damaged },
+        { "a finished file without its last byte", b => b[..^1], ReplayFault.Damaged },
     };
 
     [Theory]
@@ -139,6 +140,68 @@ public class ReplayFormatTests
     }
 
     [Fact]
+    public void ASessionThatNeverClosedItsFileReadsAsCutAfterItsLastWholeBlock()
+    {
+        var (host, output, _) = Recording();
+        host.Step(ReplayFormat.FramesPerBlock * 2 + 50);
+
+        var replay = ReplayFormat.Read(output.ToArray());
+
+        Assert.True(replay.IsCut);
+        Assert.Null(replay.Outcome);
+        Assert.Equal(ReplayFormat.FramesPerBlock * 2, replay.Frames.Count);
+        Assert.Equal((42, "test"), (replay.Seed, replay.Mode));
+        Assert.Equal(StartSave, replay.Start);
+    }
+
+    [Fact]
+    public void AFileCutAnywhereAfterItsHeadReadsAsTheWholeBlocksBeforeTheCut()
+    {
+        var (host, output, _) = Recording();
+        var blockEnds = new List<long>();
+        for (var block = 0; block < 3; block++)
+        {
+            host.Step(ReplayFormat.FramesPerBlock);
+            blockEnds.Add(output.Length);
+        }
+        host.Step(30);
+        var file = output.ToArray();
+        var head = FirstReadable(file);
+        Assert.True(head > 5);
+
+        var before = 0;
+        for (var length = head; length <= file.Length; length++)
+        {
+            var replay = ReplayFormat.Read(file[..length]);
+            // A block's mark can be read a few bytes before its flush ends.
+            var whole = blockEnds.Count(end => end <= length);
+            var frames = replay.Frames.Count;
+            Assert.True(replay.IsCut, $"cut at {length} of {file.Length}");
+            Assert.True(frames % ReplayFormat.FramesPerBlock == 0 && frames >= before, $"{frames} frames cut at {length}");
+            Assert.InRange(frames, whole * ReplayFormat.FramesPerBlock, (whole + 1) * ReplayFormat.FramesPerBlock);
+            before = frames;
+        }
+        Assert.Equal(3 * ReplayFormat.FramesPerBlock, before);
+    }
+
+    /// <summary>The shortest prefix whose seed, mode and start data read.</summary>
+    private static int FirstReadable(byte[] file)
+    {
+        for (var length = 5; length < file.Length; length++)
+        {
+            try
+            {
+                ReplayFormat.Read(file[..length]);
+                return length;
+            }
+            catch (ReplayFormatException)
+            {
+            }
+        }
+        return -1;
+    }
+
+    [Fact]
     public void AFrameOfRecordedValuesNoRecordingWritesIsRefused()
     {
         // A frame whose trigger reads 2 can only come from a file someone made by hand.
@@ -149,6 +212,13 @@ public class ReplayFormatTests
         ReplayFormat.End(writer, output, 1, new ReplayOutcome(0UL, []));
 
         Assert.Equal(ReplayFault.Damaged, Assert.Throws<ReplayFormatException>(() => ReplayFormat.Read(output.ToArray())).Fault);
+    }
+
+    private static (HeadlessHost Host, MemoryStream Output, ReplayRecorder Recorder) Recording()
+    {
+        var host = new HeadlessHost();
+        var output = new MemoryStream();
+        return (host, output, ReplayRecorder.Start(host.Scene, output, 42, "test", StartSave));
     }
 
     private static byte[] Record(Action<HeadlessHost> play)

@@ -1,7 +1,7 @@
 using Mardune.Cargo;
 using Mardune.Data;
 
-namespace Mardune.Run;
+namespace Mardune.World;
 
 /// <summary>
 /// What lies on the truck's and the trailer's beds when a run ends: per bed one cargo kind and the pose
