@@ -22,6 +22,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == RoadsBench.WorkerFlag)
+        {
+            RoadsBench.Work();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--roads")
+        {
+            RoadsBench.Run(args[1..]);
+            return 0;
+        }
         if (args is ["--risk", var count, .. var rest] && int.TryParse(count, out var trips) && trips > 0 && rest.Length <= 1)
         {
             RiskBench.Run(trips, rest.Length == 1 ? rest[0] : null);
@@ -30,6 +40,8 @@ public static class Program
         if (args.Length != 1 || !Benchmarks.TryGetValue(args[0], out var bench))
         {
             Console.WriteLine("Aufruf: dotnet run --project bench/Mardune.Bench -c Release -- BENCHMARK");
+            Console.WriteLine("  --roads    every route with every truck and trailer, each a trip in its own scene, in parallel processes;"
+                + " options --driver cruise,steady,full, --load empty,full, --workers N, --csv PATH, --only FROM,TO[,TRUCK[,TRAILER]]");
             foreach (var (name, (about, _)) in Benchmarks)
             {
                 Console.WriteLine($"  {name,-10} {about}");

@@ -283,30 +283,6 @@ public sealed class UiFocus : Component, IUiVisitor
 
     private static Vector2 Centre(UiButton button) => ScreenRect(button).Center;
 
-    /// <summary>Lays the ring around the focused button, on top of its canvas, or hides it.</summary>
-    private void PlaceRing()
-    {
-        var element = Shown ? _focused?.Object.GetComponent<UiElement>() : null;
-        var canvas = element?.Canvas;
-        if (element == null || canvas == null)
-        {
-            _ring?.Object.SetActive(false);
-            return;
-        }
-        if (_ring == null || _ring.IsRemoved || _ring.Object.Parent != canvas.Object)
-        {
-            _ring?.Object.Destroy();
-            _ring = Scene.CreateObject("Fokusrahmen", canvas.Object).AddComponent<UiFocusRing>();
-        }
-        _ring.Object.SetActive(true);
-        _ring.Color = RingColor;
-        var ring = _ring.Element;
-        var box = element.CanvasRect;
-        ring.AnchorMin = Vector2.Zero;
-        ring.AnchorMax = Vector2.Zero;
-        ring.Pivot = Vector2.Zero;
-        ring.AnchoredPosition = box.Min - new Vector2(RingOutset);
-        ring.SizeDelta = box.Size + new Vector2(2f * RingOutset);
-        ring.Object.SetSiblingIndex(int.MaxValue);
-    }
+    private void PlaceRing() =>
+        _ring = UiFocusRing.Around(_ring, Shown ? _focused?.Object.GetComponent<UiElement>() : null, RingColor, RingOutset);
 }

@@ -18,6 +18,18 @@ public sealed partial class AutoPlayer
     private const float CraneStageSeconds = 120f;
     private const float CraneSecondsPerPiece = 20f;
 
+    /// <summary>Rescues at one spot it takes before it gives the run up: the road there is more than it can do.</summary>
+    private const int RescuesAtOneSpot = 3;
+
+    /// <summary>Metres within which two rescues count as the same spot.</summary>
+    private const float SpotRadius = 15f;
+
+    /// <summary>Game seconds it waits, its run-ups spent, for the rescue to be offered before it gives the run up.</summary>
+    private const float RescueWait = 12f;
+
+    /// <summary>Share of the tank below which it gives the run up rather than keep trying a spot it cannot pass.</summary>
+    private const float FuelReserve = 0.05f;
+
     /// <summary>Runs in a row that end without success (given up, tank empty, truck destroyed) before it stops.</summary>
     private const int FailuresInARow = 3;
 
@@ -26,6 +38,8 @@ public sealed partial class AutoPlayer
     private CraneOperator? _craneOperator;
     private CruiseDriver _cruise = new();
     private float _runTime;
+    private float _waitedForRescue;
+    private readonly List<float> _rescueSpots = [];
     private float _craneDoneTime;
     private bool _abandoning;
     private bool _recorded;
@@ -56,6 +70,8 @@ public sealed partial class AutoPlayer
         _craneOperator = null;
         _cruise = new CruiseDriver();
         _runTime = 0f;
+        _waitedForRescue = 0f;
+        _rescueSpots.Clear();
         _craneDoneTime = 0f;
         _abandoning = false;
         _recorded = false;
@@ -95,19 +111,40 @@ public sealed partial class AutoPlayer
             OperateCrane(input, run, dt);
             return;
         }
-        if (run.CanRescue && !Hands.Busy)
+        if (_abandoning)
         {
-            Hands.Pedals(input, 0f, 0f);
-            Use(input, GameAction.Rescue, "BERGEN");
+            GiveUp(input);
             return;
         }
-        if (_runTime > run.Track.Length + DriveGrace)
+        if (run.CanRescue && !Hands.Busy)
+        {
+            TakeRescue(input, truck.Body.Position.X);
+            return;
+        }
+        _waitedForRescue = _cruise.OutOfRunUps ? _waitedForRescue + dt : 0f;
+        if (_runTime > run.Track.Length + DriveGrace || _waitedForRescue > RescueWait
+            || (_cruise.OutOfRunUps && truck.Fuel < FuelReserve * run.Stats.TankLiters))
         {
             GiveUp(input);
             return;
         }
         var (gas, brake) = _cruise.Drive(truck, run.Track, run.CargoOnBoard > 0, dt);
         Hands.Pedals(input, gas, brake);
+    }
+
+    /// <summary>BERGEN, unless it was rescued at this spot often enough already: then the run is given up.</summary>
+    private void TakeRescue(InputState input, float x)
+    {
+        if (_rescueSpots.Count(spot => MathF.Abs(spot - x) < SpotRadius) >= RescuesAtOneSpot)
+        {
+            GiveUp(input);
+            return;
+        }
+        Hands.Pedals(input, 0f, 0f);
+        if (Use(input, GameAction.Rescue, "BERGEN"))
+        {
+            _rescueSpots.Add(x);
+        }
     }
 
     private void OperateCrane(InputState input, RunController run, float dt)

@@ -41,4 +41,16 @@ public static partial class GameBalance
 
     /// <summary>Seconds of pedal without moving before a truck needs rescue.</summary>
     public const float StuckTime = 3.5f;
+
+    /// <summary>
+    /// Seconds without gaining <see cref="ProgressDistance"/> on the farthest point reached after which a truck
+    /// whose pedal is pressed needs rescue, whatever the rhythm of the pedals before (rocking against a climb).
+    /// </summary>
+    public const float NoProgressTime = 6f;
+
+    /// <summary>Metres past the farthest point reached that count as progress.</summary>
+    public const float ProgressDistance = 1f;
+
+    /// <summary>Metres behind the farthest point reached beyond which the truck is driving back, not rocking for a run-up.</summary>
+    public const float RockingRange = 12f;
 }

@@ -98,6 +98,20 @@ public static class Workshop
         return true;
     }
 
+    /// <summary>
+    /// How much more than the estimate the map and the garage ask before they call the fuel enough: the estimate
+    /// assumes a steady pace, and the hungriest trip measured (every route, rig, load and way of driving) burned
+    /// this much more.
+    /// </summary>
+    public const float FuelForecastMargin = 1.7f;
+
+    /// <summary>Litres the map calls enough for a drive of that distance with that payload: the estimate with its margin.</summary>
+    public static float FuelForecast(float distance, float payload, TruckStats stats) =>
+        FuelEstimate(distance, payload, stats) * FuelForecastMargin;
+
+    /// <summary>Litres the map calls enough for a trip: the estimate with its margin.</summary>
+    public static float FuelForecast(Mission trip, TruckStats stats) => FuelEstimate(trip, stats) * FuelForecastMargin;
+
     /// <summary>Litres for a drive of that distance carrying that payload mass.</summary>
     public static float FuelEstimate(float distance, float payload, TruckStats stats)
     {

@@ -27,13 +27,24 @@ public sealed class CruiseDriver
     private const float StallSeconds = 2f;
     private const float BackOffSeconds = 1.3f;
 
+    /// <summary>Run-ups it takes at one spot; then it holds the gas against the obstacle, so the rescue is offered.</summary>
+    public const int MaxBackOffs = 4;
+
+    /// <summary>Metres past the farthest point reached that count as getting on, so the run-ups start afresh.</summary>
+    private const float Progress = 2f;
+
     private float _gas;
     private float _brake;
     private float _stalled;
     private float _backOff;
+    private float _farthest = float.NegativeInfinity;
+    private int _backOffsHere;
 
     /// <summary>How often it backed off for a run-up on this drive.</summary>
     public int BackOffs { get; private set; }
+
+    /// <summary>It has taken all its run-ups at the spot it is at without getting past.</summary>
+    public bool OutOfRunUps => _backOffsHere >= MaxBackOffs;
 
     /// <summary>The pedals for this frame: gas and brake, each 0 to 1.</summary>
     public (float Gas, float Brake) Drive(Truck truck, Track track, bool loaded, float dt)
@@ -49,6 +60,12 @@ public sealed class CruiseDriver
     {
         var x = truck.Body.Position.X;
         var v = truck.ForwardSpeed;
+        if (x > _farthest + Progress || x < _farthest - 3f * Progress * MaxBackOffs)
+        {
+            // Past the spot, or set down elsewhere by a rescue.
+            _farthest = x;
+            _backOffsHere = 0;
+        }
         var stopX = (track.DeliveryStartX + track.DeliveryEndX) / 2f;
         if (x >= track.DeliveryStartX)
         {
@@ -63,7 +80,7 @@ public sealed class CruiseDriver
             _backOff -= dt;
             return (0f, 1f);
         }
-        if (_gas > 0.6f && MathF.Abs(v) < StallSpeed && truck.HasFuel)
+        if (_gas > 0.6f && MathF.Abs(v) < StallSpeed && truck.HasFuel && !OutOfRunUps)
         {
             _stalled += dt;
             if (_stalled > StallSeconds)
@@ -71,6 +88,7 @@ public sealed class CruiseDriver
                 _stalled = 0f;
                 _backOff = BackOffSeconds;
                 BackOffs++;
+                _backOffsHere++;
                 return (0f, 1f);
             }
         }

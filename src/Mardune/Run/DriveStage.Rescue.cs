@@ -16,14 +16,15 @@ public sealed partial class DriveStage
     private static readonly float[] FlippedOffsets = [0f, -3f, 3f, -6f, 6f];
 
     private readonly List<Collider> _overlaps = [];
+    private readonly RescueOffer _offer = new();
     private readonly List<RescueFee> _fees = [];
 
     public int Rescues => _fees.Count;
 
     public int RescueCosts { get; private set; }
 
-    /// <summary>Driving, no failure pending, and a truck on its side or stuck that is still whole.</summary>
-    public bool CanRescue => !_run.Finished && _failTimer < 0f && _run.World.Truck is { NeedsRescue: true, IsDestroyed: false };
+    /// <summary>Driving, no failure pending, and a truck still whole that is on its side or stuck, or was so a moment ago.</summary>
+    public bool CanRescue => !_run.Finished && _failTimer < 0f && _run.World.Truck is { IsDestroyed: false } truck && (truck.NeedsRescue || _offer.IsOpen);
 
     /// <summary>What a rescue would cost now: never more than the player has left.</summary>
     public int RescueCost => Math.Clamp(Money, 0, GameBalance.RescueCost);
@@ -43,7 +44,9 @@ public sealed partial class DriveStage
 
         var x0 = truck.Body.Position.X;
         var x = x0;
-        foreach (var offset in truck.IsStuck ? StuckOffsets : FlippedOffsets)
+        var stuck = truck.NeedsRescue ? truck.IsStuck : _offer.ForStuck;
+        _offer.Close();
+        foreach (var offset in stuck ? StuckOffsets : FlippedOffsets)
         {
             var candidate = Math.Clamp(x0 + offset, track.SpawnX, track.Length - 12f);
             if (IsFreeSpot(candidate))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Depot;
 using Mardune.Sound;
 using Mardune.Vehicles;
 
@@ -26,6 +27,7 @@ public sealed partial class DriveStage
     private float _failTimer = -1f;
     private RunOutcome _pendingFailure;
     private double _tipAt = -1;
+    private bool _fuelWarned;
 
     public DriveStage(IDriveRun run) => _run = run;
 
@@ -49,6 +51,7 @@ public sealed partial class DriveStage
     public void Update()
     {
         var truck = _run.World.Truck;
+        _offer.Update(truck, _run.Scene.Clock.Time);
         UpdateHud(truck);
         _run.Scene.Sound?.SetEngine(
             !_run.Finished && truck.HasFuel && !truck.IsDestroyed,
@@ -111,6 +114,22 @@ public sealed partial class DriveStage
             return;
         }
         _outOfFuelTimer = 0f;
+        WarnOnceOfFuel(truck);
+    }
+
+    /// <summary>"Sprit wird knapp", once, when the fuel left falls below the forecast for the rest of the road.</summary>
+    private void WarnOnceOfFuel(Truck truck)
+    {
+        if (_fuelWarned)
+        {
+            return;
+        }
+        var rest = MathF.Max(0f, _run.World.Track.Length - truck.Body.Position.X);
+        if (truck.Fuel < Workshop.FuelForecast(rest, truck.Payload + truck.TowedMass, _run.Stats))
+        {
+            _fuelWarned = true;
+            _run.Hud.ShowMessage("Sprit wird knapp", 3f);
+        }
     }
 
     /// <summary>Whether the truck's front has rolled past the delivery zone's end.</summary>

@@ -19,6 +19,19 @@ public sealed partial class Track
     /// <summary>Obstacles stop this far before the end: the settlement plus room to arrive.</summary>
     private const float ObstaclesEndMargin = 65f;
 
+    /// <summary>
+    /// Ground steeper than this within <see cref="ClearBehind"/> before and <see cref="ClearAhead"/> after a spot
+    /// keeps obstacles off it: a truck crawling up a steep climb has no run-up for a rock or a pile, and scrap put
+    /// on a steep slope slides down to the foot of the next climb.
+    /// </summary>
+    public const float ObstacleMaxSlopeDegrees = 20f;
+
+    /// <summary>Metres behind a spot kept gentle: a truck still pitched on a descent lowers its front corner onto what lies at the foot.</summary>
+    public const float ClearBehind = 10f;
+    public const float ClearAhead = 10f;
+
+    private static readonly float ObstacleMaxSlope = MathF.Tan(ObstacleMaxSlopeDegrees * MathF.PI / 180f);
+
     private const int RockOutlinePoints = 11;
     private const float RockBaseDepth = 0.6f;
     private const float RockEndSink = -0.03f;
@@ -73,7 +86,7 @@ public sealed partial class Track
         var x = ObstaclesFromX;
         while (true)
         {
-            x += spacing * (0.7f + 0.6f * Draw(rng));
+            x = NextClearSpot(x + spacing * (0.7f + 0.6f * Draw(rng)));
             if (x > Length - ObstaclesEndMargin)
             {
                 return;
@@ -96,6 +109,31 @@ public sealed partial class Track
 
     private static float Draw(SeededRandom rng) => (float)rng.NextDouble();
 
+    /// <summary>Whether every step of the ground around x is gentle enough for an obstacle (see <see cref="ObstacleMaxSlopeDegrees"/>).</summary>
+    public bool IsClearForObstacle(float x)
+    {
+        var first = Math.Max(0, (int)MathF.Floor((x - ClearBehind) / _step));
+        var last = Math.Min(_heights.Length - 1, (int)MathF.Ceiling((x + ClearAhead) / _step));
+        for (var i = first; i < last; i++)
+        {
+            if (MathF.Abs(_heights[i + 1] - _heights[i]) > ObstacleMaxSlope * _step)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The first spot from x on where an obstacle may stand; past the last spot when there is none.</summary>
+    private float NextClearSpot(float x)
+    {
+        while (x <= Length - ObstaclesEndMargin && !IsClearForObstacle(x))
+        {
+            x += _step;
+        }
+        return x;
+    }
+
     private static float RockHeight(float r) =>
         GameBalance.RockMinHeight + (GameBalance.RockMaxHeight - GameBalance.RockMinHeight) * Math.Clamp(r, 0f, 1f);
 
@@ -116,7 +154,7 @@ public sealed partial class Track
         {
             var r1 = Draw(rng);
             var limit = FlankLimit(x);
-            if (limit < MinRockFlank)
+            if (limit < MinRockFlank || !IsClearForObstacle(x))
             {
                 x += 2f;
                 continue;

@@ -15,6 +15,14 @@ public sealed partial class Track : Component
     private const float SettlementBlend = 18f;
     private const float FirstBumpX = 70f;
 
+    /// <summary>
+    /// Valley bottoms are rounded to at least this radius, m: a sharp V between a descent and a climb at the cap
+    /// catches a truck's front corner on the far slope before its wheels reach it.
+    /// </summary>
+    public const float ValleyRadius = 12f;
+
+    private const int MaxValleyPasses = 2000;
+
     private float[] _heights = [];
     private float _step = GameBalance.TerrainStep;
 
@@ -76,6 +84,7 @@ public sealed partial class Track : Component
         AddBumps(rng, s.Roughness);
         FlattenSettlements();
         LimitSlope();
+        RoundValleys();
 
         MinHeight = float.MaxValue;
         MaxHeight = float.MinValue;
@@ -144,6 +153,35 @@ public sealed partial class Track : Component
             for (var j = last; j >= 0; j--)
             {
                 _heights[j] = Math.Clamp(_heights[j], _heights[j + 1] - d, _heights[j + 1] + d);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Raises every sample that lies deeper between its neighbours than a bend of <see cref="ValleyRadius"/>
+    /// allows, until none does; the settlements stay level. A raised sample lies between its neighbours, so no
+    /// slope grows.
+    /// </summary>
+    private void RoundValleys()
+    {
+        var bend = _step * _step / ValleyRadius;
+        var first = Index(GameBalance.SettlementLength) + 1;
+        var last = Index(Length - GameBalance.SettlementLength) - 1;
+        for (var pass = 0; pass < MaxValleyPasses; pass++)
+        {
+            var raised = false;
+            for (var i = first; i <= last; i++)
+            {
+                var lowest = (_heights[i - 1] + _heights[i + 1] - bend) / 2f;
+                if (_heights[i] < lowest - 1e-4f)
+                {
+                    _heights[i] = lowest;
+                    raised = true;
+                }
+            }
+            if (!raised)
+            {
+                return;
             }
         }
     }

@@ -138,7 +138,7 @@ public sealed partial class GarageView
         UIFactory.SetLabel(RepairButton, intact ? "HEIL" : "REPARIEREN  " + GermanNumbers.Dollars(repair));
         RepairButton.Interactable = Workshop.CanRepair(save);
 
-        if (planned != null && fuel < Workshop.FuelEstimate(planned, stats))
+        if (planned != null && fuel < Workshop.FuelForecast(planned, stats))
         {
             WarningText.Text = "Sprit wird knapp bis " + planned.ToName + " - lieber tanken";
         }

@@ -146,7 +146,7 @@ public static class MapTexts
             var route = Settlements.RouteBetween(trip.FromIndex, trip.ToIndex);
             prefix = GermanNumbers.Rounded(route.Length) + " m  ·  " + route.RoughnessText + "  ·  ";
         }
-        if (fuel >= Workshop.FuelEstimate(trip, stats))
+        if (fuel >= Workshop.FuelForecast(trip, stats))
         {
             return prefix + "Sprit reicht voraussichtlich.";
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Physics;
@@ -10,6 +11,7 @@ public sealed partial class Trailer : ICollisionListener
     public const float BrakingTorque = GameBalance.BrakeTorque / 2f;
 
     private float _suspensionPayload = -1f;
+    private Vector2 _velocityBeforeStep;
     private bool _brakeSet;
 
     /// <summary>What the wheel motors were told in the last fixed step; none while they roll freely.</summary>
@@ -21,6 +23,7 @@ public sealed partial class Trailer : ICollisionListener
         {
             return;
         }
+        _velocityBeforeStep = Body.Velocity;
         if (Truck.Parked != _parked)
         {
             Parked = Truck.Parked;
@@ -62,15 +65,23 @@ public sealed partial class Trailer : ICollisionListener
         }
     }
 
-    /// <summary>A hard knock on the trailer hurts the truck, scaled by the trailer's own mass.</summary>
+    /// <summary>A hard knock on the trailer hurts the truck, as far as it changed the trailer's own speed.</summary>
     public void OnCollisionBegin(in Collision collision)
     {
         if (collision.Body != Body || !HasBody || !Truck.CountsAsKnock(collision))
         {
             return;
         }
-        Truck.TakeKnock(collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass));
+        Truck.TakeKnock(ScaledKnock(collision.TotalNormalImpulse, EmptyMass, (Body.Velocity - _velocityBeforeStep).Length()));
     }
+
+    /// <summary>
+    /// A knock's impulse scaled to the first truck's mass by the trailer's own light mass, counting only what
+    /// the trailer's change of speed in that step accounts for: where the truck pushes or pulls the trailer into
+    /// a rock, most of the impulse stops the whole rig, and a touch at walking pace must not hurt like a crash.
+    /// </summary>
+    internal static float ScaledKnock(float impulse, float trailerMass, float speedChange) =>
+        MathF.Min(impulse, trailerMass * speedChange) * TruckStats.Base.EmptyMass / trailerMass;
 
     public void OnCollisionPersist(in Collision collision)
     {

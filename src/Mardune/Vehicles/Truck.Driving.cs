@@ -17,6 +17,8 @@ public sealed partial class Truck
     private float _airFallSpeed;
     private float _flipTimer;
     private float _stuckTimer;
+    private float _farthestX = float.NegativeInfinity;
+    private float _sinceProgress;
     private float _suspensionPayload = -1f;
     private float _targetSpeed;
 
@@ -158,8 +160,25 @@ public sealed partial class Truck
         var upDot = Vector2.Dot(Engine.Core.Transform.Rotate(Vector2.UnitY, Body.Rotation), Vector2.UnitY);
         _flipTimer = upDot < FlippedUpDot ? _flipTimer + dt : 0f;
         IsFlipped = _flipTimer > GameBalance.FlipTime;
-        _stuckTimer = MathF.Abs(input) > StuckPedal && Body.Velocity.Length() < StuckSpeed ? _stuckTimer + dt : 0f;
-        IsStuck = _stuckTimer > GameBalance.StuckTime;
+        var pedal = MathF.Abs(input) > StuckPedal;
+        _stuckTimer = pedal && Body.Velocity.Length() < StuckSpeed ? _stuckTimer + dt : 0f;
+        IsStuck = _stuckTimer > GameBalance.StuckTime || MakesNoProgress(pedal, dt);
+    }
+
+    /// <summary>Whether the truck, a pedal pressed, has gained no ground for a while, however it rocked before.</summary>
+    private bool MakesNoProgress(bool pedal, float dt)
+    {
+        var x = Body.Position.X;
+        if (x > _farthestX + GameBalance.ProgressDistance || x < _farthestX - GameBalance.RockingRange)
+        {
+            _farthestX = x;
+            _sinceProgress = 0f;
+        }
+        else
+        {
+            _sinceProgress += dt;
+        }
+        return pedal && _sinceProgress > GameBalance.NoProgressTime;
     }
 
     /// <summary>Puts the truck level on its wheels at x, standing on ground at <paramref name="groundY"/>.</summary>
@@ -186,6 +205,8 @@ public sealed partial class Truck
         _targetSpeed = 0f;
         _flipTimer = 0f;
         _stuckTimer = 0f;
+        _farthestX = x;
+        _sinceProgress = 0f;
         IsFlipped = false;
         IsStuck = false;
     }

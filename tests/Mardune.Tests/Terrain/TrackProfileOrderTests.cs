@@ -61,7 +61,30 @@ public class TrackProfileOrderTests
                 h[j] = Math.Clamp(h[j], h[j + 1] - MaxRise, h[j + 1] + MaxRise);
             }
         }
+        RoundValleys(h, total);
         return h;
+    }
+
+    /// <summary>
+    /// Raises samples between the settlements lying deeper between their neighbours than a 12 m bend allows,
+    /// pass after pass until none does.
+    /// </summary>
+    private static void RoundValleys(double[] h, double total)
+    {
+        const double bend = 0.25 / 12;
+        for (var raised = true; raised;)
+        {
+            raised = false;
+            for (var i = NearestSample(40, h.Length) + 1; i < NearestSample(total - 40, h.Length); i++)
+            {
+                var lowest = (h[i - 1] + h[i + 1] - bend) / 2;
+                if (h[i] < lowest - 1e-4)
+                {
+                    h[i] = lowest;
+                    raised = true;
+                }
+            }
+        }
     }
 
     /// <summary>Hills from three noise octaves plus the large bumps, before any shaping.</summary>

@@ -135,25 +135,33 @@ public class TrailerBehaviourTests
         return new Collision(on, by, Vector2.UnitY, 2, point, point);
     }
 
-    /// <summary>The trailer's knocks are scaled by its own light mass and cost the truck health.</summary>
+    /// <summary>
+    /// A knock on the trailer costs the truck health, scaled by the trailer's light mass as far as the trailer's
+    /// own change of speed accounts for the impulse; the rest stopped the truck that pushed it.
+    /// </summary>
     [Theory]
-    [InlineData(TrailerModel.Einachser, 10f, 3.04f)]
-    [InlineData(TrailerModel.Deichsel, 10f, 0f)]
-    [InlineData(TrailerModel.Deichsel, 40f, 16.213f)]
-    public void AHardKnockOnTheTrailerDamagesTheTruck(int trailerModel, float impulse, float damage)
+    [InlineData(TrailerModel.Einachser, 10f, 10f, 3.04f, true)]
+    [InlineData(TrailerModel.Deichsel, 10f, 10f, 0f, false)]
+    [InlineData(TrailerModel.Deichsel, 10f, 40f, 16.213f, true)]
+    [InlineData(TrailerModel.Einachser, 3.4f, 100f, 5.928f, true)]
+    [InlineData(TrailerModel.Deichsel, 3.4f, 100f, 5.928f, true)]
+    [InlineData(TrailerModel.Einachser, 0f, 100f, 0f, false)]
+    public void AKnockOnTheTrailerDamagesTheTruck(int trailerModel, float stoppedFrom, float impulse, float damage, bool heard)
     {
         var s = new TruckScene(trailer: trailerModel, settle: false);
         var t = s.Trailer!;
         var rock = s.Scene.CreateObject("Fels", s.Root).AddComponent<BoxCollider>();
         var knocks = new List<float>();
         s.Truck.Hit += knocks.Add;
+        t.Body.Velocity = new Vector2(stoppedFrom, 0f);
+        s.Host.Step();
+        t.Body.Velocity = Vector2.Zero;
 
         t.OnCollisionBegin(Hit(t.Object.GetComponent<BoxCollider>()!, rock, impulse));
 
-        // scaled = impulse × 14 / empty mass; damage = (scaled − 32) × 0.38.
+        // scaled = min(impulse, trailer mass × speed change) × 14 / trailer mass; damage = (scaled − 32) × 0.38.
         Assert.Equal(100f - damage, s.Truck.Health, 2);
-        var scaled = impulse * 14f / t.EmptyMass;
-        Assert.Equal(scaled > 19.2f ? 1 : 0, knocks.Count);
+        Assert.Equal(heard ? 1 : 0, knocks.Count);
     }
 
     [Fact]
