@@ -44,6 +44,8 @@ public static class Launcher
         }
         var scene = new Scene(random: new SceneRandom(recording?.Seed));
         scene.Services.Add(font);
+        // Before the window's GL threads start, so resizing it does not keep growing the process.
+        Engine.Platform.NativeHeap.GiveBackFreedMemory();
         var windowOptions = new WindowOptions
         {
             Title = LaunchEnvironment.WindowTitle,
