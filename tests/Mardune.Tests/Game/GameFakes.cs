@@ -48,6 +48,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
 {
     /// <summary>Where the save warning shows: "menu", "map" or null while hidden.</summary>
     public string? SaveWarning;
+    public string Hint = "";
     public readonly List<string> Calls = [];
     public bool MenuVisible;
     public bool MapVisible;
@@ -176,6 +177,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void SetHealth(float health01) { }
     public void SetRescue(bool visible, int cost) { }
     public void ShowMessage(string text, float seconds) => Calls.Add("hud message " + text);
+    public void SetHint(string text) => Hint = text;
     void IRunHud.Tick() { }
 
     public void PressRescue() => RescuePressed?.Invoke();
