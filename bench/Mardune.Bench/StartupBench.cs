@@ -9,7 +9,8 @@ namespace Mardune.Bench;
 /// stop there. The clock stops when the screenshot file
 /// appears: the frame is drawn and read back by then, and encoding the PNG and exiting are not counted.
 /// Needs a display (run it under xvfb-run). MARDUNE_BENCH_GAME may point at a published, precompiled build
-/// of Mardune.dll; the two builds then take turns launch by launch.
+/// of Mardune.dll, or at a release's own executable (self-contained and precompiled), which starts without
+/// dotnet; this build and that one then take turns launch by launch.
 /// </summary>
 public static class StartupBench
 {
@@ -88,8 +89,12 @@ public static class StartupBench
     {
         var shot = Path.Combine(folder, "shot.png");
         File.Delete(shot);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(game);
+        var assembly = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(assembly ? "dotnet" : game) { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (assembly)
+        {
+            start.ArgumentList.Add(game);
+        }
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add("--screenshot");

@@ -67,6 +67,10 @@ public sealed class HudView : IHudScreen
         messageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
         _message = new TimedMessage(_scene, messageText);
 
+        HintText = UIFactory.Label(Root, "", 40, TextAlignment.MiddleCenter, Palette.UiAccent, FontStyle.Bold);
+        UIFactory.Place(HintText.Element, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(1200f, 80f));
+        HintText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+
         RescueButton = UIFactory.Button(Root, "BERGEN", 40, Palette.UiAccent, () => RescuePressed?.Invoke());
         UIFactory.Place(RescueButton.Element(), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(480f, 120f));
         KeyCap.On(RescueButton.Element(), GameAction.Rescue, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 8f));
@@ -106,6 +110,8 @@ public sealed class HudView : IHudScreen
     internal Bar HealthBar { get; }
 
     internal UiText MessageText => _message.Label;
+
+    internal UiText HintText { get; }
 
     internal UiButton RescueButton { get; }
 
@@ -199,6 +205,14 @@ public sealed class HudView : IHudScreen
     }
 
     public void ShowMessage(string text, float seconds) => _message.Show(text, seconds);
+
+    public void SetHint(string text)
+    {
+        if (HintText.Text != text)
+        {
+            HintText.Text = text;
+        }
+    }
 
     public void Tick() => _message.Tick();
 
