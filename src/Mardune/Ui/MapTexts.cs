@@ -151,7 +151,9 @@ public static class MapTexts
             return prefix + "Sprit reicht voraussichtlich.";
         }
         color = Palette.UiBad;
-        return prefix + "Achtung: " + (int)MathF.Floor(fuel) + " l könnten knapp werden - in der Werkstatt tanken.";
+        // A full tank that still falls short must not send the player to the pump.
+        return prefix + "Achtung: " + (int)MathF.Floor(fuel) + " l könnten knapp werden - "
+            + (Workshop.IsFull(save, stats) ? "auch mit vollem Tank." : "in der Werkstatt tanken.");
     }
 
     /// <summary>The one-line summary of the bottom bar: the planned trip, the load, or what to do first.</summary>
