@@ -14,10 +14,17 @@ namespace Mardune.Tests.Run;
 [Collection("Physics")]
 public class FuelForecastTests
 {
-    /// <summary>The sweep's worst fuel ratio per driver and load: route, truck, trailer (−1 none), beds full of Kalk, full throttle.</summary>
+    /// <summary>
+    /// The road sweep's hungriest trips without a rescue, per driver and load: route, truck, trailer (−1 none), beds
+    /// full of Kalk, full throttle. The last ran dry three metres short with a full tank.
+    /// </summary>
     public static TheoryData<int, int, int, int, bool, bool> HungriestTrips() => new()
     {
-        { 10, 7, 0, 2, false, false },
+        { 6, 9, 0, 2, false, false },
+        { 5, 11, 1, 1, true, false },
+        { 6, 9, 0, 2, false, true },
+        { 14, 13, 0, 1, true, true },
+        { 10, 14, 1, 1, true, true },
     };
 
     [Theory]
@@ -44,8 +51,11 @@ public class FuelForecastTests
 
         Assert.True(game.StepUntil(() => game.Result != null, 600f), "the trip did not end");
 
-        Assert.Equal(RunOutcome.Arrived, game.Result!.Outcome);
-        Assert.True(game.Result.FuelUsed <= forecast, $"burned {game.Result.FuelUsed:F1} l, forecast {forecast:F1} l");
+        // Arrived within the forecast, or run dry on a tank the forecast already called too small.
+        var result = game.Result!;
+        Assert.Equal(0, result.Rescues);
+        Assert.True(result.Outcome == RunOutcome.Arrived ? result.FuelUsed <= forecast : result.FuelUsed < forecast,
+            $"{result.Outcome}: burned {result.FuelUsed:F1} l, forecast {forecast:F1} l");
     }
 
     private static void Fill(SaveData save)

@@ -265,6 +265,24 @@ public class GarageViewTests
         Assert.Equal("Tank  1 / 55 l", g.View.FuelBar.Label.Text);
     }
 
+    [Fact]
+    public void ATripEvenAFullTankMayNotReachSaysSoInsteadOfAskingToRefuel()
+    {
+        // The longest road of the world, Schrottburg to Neu-Asche.
+        var save = NewSave();
+        save.SettlementIndex = 1;
+        var g = new GarageSession(save);
+        g.Host.Tap(Key.Escape);
+        g.Manager.SetRoute(4);
+        g.Manager.ShowGarage();
+        g.Host.Step();
+
+        Assert.Equal("Sprit wird knapp bis Neu-Asche - der Tank ist voll", g.View.WarningText.Text);
+        // The longest destination's name fits the line too.
+        g.View.WarningText.Text = "Sprit wird knapp bis Hauptquartier - der Tank ist voll";
+        Assert.True(g.View.WarningText.PreferredWidth <= g.View.WarningText.Element.CanvasRect.Width, "the warning fits its line");
+    }
+
     private static string Label(Mardune.Engine.Ui.UiButton button) =>
         button.Object.GetComponentInChildren<Mardune.Engine.Ui.UiText>()!.Text;
 }
