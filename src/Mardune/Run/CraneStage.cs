@@ -30,6 +30,7 @@ public sealed partial class CraneStage : ICraneStage
     private ICraneControls? _view;
     private float _loadViewRight;
     private float _loadViewY;
+    private bool _wasTurning;
 
     public CraneStage(ICraneRun run) => _run = run;
 
@@ -185,6 +186,7 @@ public sealed partial class CraneStage : ICraneStage
         crane.MoveInput = Math.Clamp(move, -1f, 1f);
         crane.WinchInput = Math.Clamp(winch, -1f, 1f);
         crane.RotateInput = Math.Clamp(rotate, -1f, 1f);
+        RefuseEmptyTurn(crane, rotate != 0f);
         // Grip before departing: pressed together, the grip's outcome decides whether departing is refused.
         if (ControlTable.WasPressed(input, GameAction.Grip))
         {
@@ -218,6 +220,16 @@ public sealed partial class CraneStage : ICraneStage
             v.SetCanDepart(mission.LoadOnly || mission.UnloadOnly || loaded > 0);
             v.Tick();
         }
+    }
+
+    /// <summary>An empty claw does not turn; the first moment of asking says why, as the other refusals do.</summary>
+    private void RefuseEmptyTurn(Crane crane, bool turning)
+    {
+        if (turning && !_wasTurning && crane.HeldItems.Count == 0)
+        {
+            _run.Message("Drehen geht nur mit einem Stück am Haken", 1.8f);
+        }
+        _wasTurning = turning;
     }
 
     private static float Held(InputState input, GameAction action) => ControlTable.IsHeld(input, action) ? 1f : 0f;

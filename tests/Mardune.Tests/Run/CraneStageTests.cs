@@ -98,6 +98,14 @@ public class CraneStageTests
         // Nothing under the hook at the start rope.
         g.Controls.PressGrip();
         Assert.Contains("Nichts in Reichweite - Haken knapp über ein Stück bringen", g.Controls.Messages);
+        const string EmptyTurn = "Drehen geht nur mit einem Stück am Haken";
+        g.Tap(Key.Q);
+        g.Host.Step();
+        g.Controls.RotateRight.IsHeld = true;
+        g.Host.Step(3);
+        g.Controls.RotateRight.IsHeld = false;
+        Assert.Equal(2, g.Controls.Messages.Count(m => m == EmptyTurn));
+        Assert.Equal(0f, g.Crane.ClawAngle);
 
         var top = run.Cargo.OrderByDescending(p => p.Body.Position.X).ThenByDescending(p => p.Body.Position.Y).First();
         g.HookTo(top.Body.Position.X, 1f);
@@ -106,6 +114,8 @@ public class CraneStageTests
         Assert.True(g.Crane.HeldItems.Count > 0);
         g.Controls.PressDepart();
         Assert.Contains("Erst absetzen - am Haken hängt noch etwas", g.Controls.Messages);
+        g.Tap(Key.E);
+        Assert.Equal(2, g.Controls.Messages.Count(m => m == EmptyTurn));
         Assert.False(run.Finished);
         Assert.Equal(RunStage.Loading, run.Stage);
         Assert.Equal((g.Crane.HeldItems.Count, 0), g.Controls.Grip);
