@@ -36,6 +36,8 @@ public sealed partial class CraneStage : ICraneStage
 
     public Crane? Crane { get; private set; }
 
+    public DropGuide? Guide { get; private set; }
+
     /// <summary>The right end of the yard, 0.8 m before the rig's rear.</summary>
     public float YardEnd { get; private set; }
 
@@ -64,6 +66,7 @@ public sealed partial class CraneStage : ICraneStage
         crane.SetRig(_run.Rig.BodyColliders);
         crane.Teleport(YardEnd - 1f, StartRope);
         Crane = crane;
+        Guide = DropGuide.Build(crane, _run.Rig, () => BedOfAnotherKind(crane) == null);
 
         _run.Hud.SetVisible(false);
         if (_run.CraneView is { } view)
@@ -243,20 +246,30 @@ public sealed partial class CraneStage : ICraneStage
         {
             return;
         }
-        foreach (var piece in crane.HeldItems)
+        if (BedOfAnotherKind(crane) is var (bed, other))
         {
-            var bed = _run.Rig.BedAt(piece.Body.Position, 0f, 0f);
-            if (bed != null && LockedCargoOn(bed) is { } other && other != piece.Type)
-            {
-                var where = bed == (ICargoBed)_run.Truck ? "dem LKW" : "dem Anhänger";
-                _run.Message("Auf " + where + " liegt schon " + other.Name + " - je Ladefläche eine Ware", 2.5f);
-                return;
-            }
+            var where = bed == (ICargoBed)_run.Truck ? "dem LKW" : "dem Anhänger";
+            _run.Message("Auf " + where + " liegt schon " + other.Name + " - je Ladefläche eine Ware", 2.5f);
+            return;
         }
         if (!crane.ToggleGrip())
         {
             _run.Message("Nichts in Reichweite - Haken knapp über ein Stück bringen", 1.8f);
         }
+    }
+
+    /// <summary>A bed under a held piece that carries another kind, which refuses the set-down.</summary>
+    private (ICargoBed Bed, CargoType Other)? BedOfAnotherKind(Crane crane)
+    {
+        foreach (var piece in crane.HeldItems)
+        {
+            var bed = _run.Rig.BedAt(piece.Body.Position, 0f, 0f);
+            if (bed != null && LockedCargoOn(bed) is { } other && other != piece.Type)
+            {
+                return (bed, other);
+            }
+        }
+        return null;
     }
 
     private void OnDepartPressed() => Depart();
