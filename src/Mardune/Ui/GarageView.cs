@@ -104,6 +104,8 @@ public sealed partial class GarageView : IGarageScreen
         }
         HintText = UIFactory.Label(Root, "Upgrades gibt es nach dem Kauf", 30, TextAlignment.MiddleCenter, Palette.UiTextDim, FontStyle.Bold);
         FromBottom(HintText.Element, 288f, 330f);
+        TileInfo = GarageTileInfo.Create(Root, Tiles, HintText);
+        FromBottom(TileInfo.Element, 292f, 384f);
 
         BuildChooseButton();
 
@@ -136,6 +138,7 @@ public sealed partial class GarageView : IGarageScreen
     internal UiText BadgeText { get; }
     internal UiText WarningText { get; }
     internal UiText HintText { get; }
+    internal GarageTileInfo TileInfo { get; }
     internal UiElement Gauges { get; private set; } = null!;
     internal Bar FuelBar { get; private set; } = null!;
     internal Bar HealthBar { get; private set; } = null!;
