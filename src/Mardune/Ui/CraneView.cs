@@ -27,7 +27,6 @@ public sealed class CraneView : ICraneControls
 
     private static readonly Color KeyColor = new(0.12f, 0.1f, 0.09f, 0.6f);
     private static readonly Color ArrowColor = new(1f, 1f, 1f, 0.85f);
-    private static readonly Color MessageOutline = new(0f, 0f, 0f, 0.75f);
 
     private readonly Scene _scene;
     private readonly TimedMessage _message;
@@ -63,7 +62,7 @@ public sealed class CraneView : ICraneControls
 
         var messageText = UIFactory.Label(Root, "", 40, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
         UIFactory.Place(messageText.Element, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1300f, 160f));
-        messageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+        messageText.Outline = UIFactory.DarkOutline;
         _message = new TimedMessage(_scene, messageText);
 
         LeftButton = Key(Root, "Katze links", "◄", Vector2.Zero, new Vector2(24f, 24f), GameAction.TrolleyLeft);
