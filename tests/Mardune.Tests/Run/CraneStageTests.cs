@@ -140,6 +140,10 @@ public class CraneStageTests
         Assert.True(g.Crane.IsHolding(sack));
         g.HookTo(run.Truck!.LocalToWorld(new Vector2((run.Truck.BedStartX + run.Truck.BedEndX) / 2f, 0f)).X, 1f);
         g.LowerUntilSeated();
+        // Set down right there the bed would refuse it: the drop guide stays faint.
+        var guide = g.Stage.Guide!;
+        Assert.InRange(guide.Top.Y - guide.SurfaceY, 0f, DropGuide.SetDownGap);
+        Assert.False(guide.Lit);
         g.Tap(Key.Space);
         Assert.True(g.Crane.IsHolding(sack));
         Assert.Contains("Auf dem LKW liegt schon Stahl - je Ladefläche eine Ware", g.Controls.Messages);

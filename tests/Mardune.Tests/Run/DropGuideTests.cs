@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mardune.Data;
 using Mardune.Engine.Input;
 using Mardune.Engine.Physics;
 using Mardune.Graphics;
@@ -65,28 +64,5 @@ public class DropGuideTests
 
         Assert.Equal(RunStage.Driving, run.Stage);
         Assert.False(guide.Object.ActiveInHierarchy);
-    }
-
-    [Fact]
-    public void OverABedThatCarriesAnotherKindTheGuideStaysFaint()
-    {
-        var g = new CraneGame();
-        var stahl = CraneGame.Cargo("Stahl");
-        var mission = g.LoadingMission(Kraterdorf, "Kalk");
-        mission.Preloaded = DirectLoad.TruckPoses(Mardune.Depot.TruckStats.For(0), Mardune.Cargo.CargoType.All[stahl], 1);
-        mission.PreloadedCargoIndex = stahl;
-        var run = g.StartMission(mission);
-        var sack = run.Cargo.Where(p => !p.Locked).OrderByDescending(p => p.Body.Position.X).ThenByDescending(p => p.Body.Position.Y).First();
-        g.HookTo(sack.Body.Position.X, 1f);
-        g.LowerUntilSeated();
-        g.Tap(Key.Space);
-        Assert.True(g.Crane.IsHolding(sack));
-
-        g.HookTo(run.Truck!.LocalToWorld(new Vector2((run.Truck.BedStartX + run.Truck.BedEndX) / 2f, 0f)).X, 1f);
-        g.LowerUntilSeated();
-
-        var guide = g.Stage.Guide!;
-        Assert.InRange(guide.Top.Y - guide.SurfaceY, 0f, DropGuide.SetDownGap);
-        Assert.False(guide.Lit);
     }
 }
