@@ -20,6 +20,7 @@ public sealed partial class GameManager : Component
 {
     private readonly GameWiring _wiring;
     private ScreenSet _screens = null!;
+    private bool _runsWarmedUp;
     private readonly TripPlanner _trip = new();
     private readonly GaragePages _garage = new();
     private IRun? _run;
@@ -148,6 +149,11 @@ public sealed partial class GameManager : Component
         EnsureTrip();
         RefreshScreen();
         _screens.Map.Show();
+        if (!_runsWarmedUp && _wiring.WarmUpRuns is { } warmUp)
+        {
+            _runsWarmedUp = true;
+            warmUp();
+        }
     }
 
     public void ShowGarage()

@@ -15,6 +15,9 @@ public sealed record GameWiring(ISaveStore Saves, IScreenFactory Screens)
     /// <summary>The scenery behind the menus; none leaves the menus over the plain background.</summary>
     public ISceneryFactory? Scenery { get; init; }
 
+    /// <summary>Called once, the first time the map is shown, to get the runs ready ahead of the first trip.</summary>
+    public Action? WarmUpRuns { get; init; }
+
     /// <summary>Where the settings are read and kept; none leaves them at their defaults for the session.</summary>
     public ISettingsStore? Settings { get; init; }
 

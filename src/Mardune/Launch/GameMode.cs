@@ -1,6 +1,7 @@
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
+using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Game;
 using Mardune.Graphics;
@@ -20,11 +21,15 @@ public static class GameMode
     {
         host.AddDrawPass(new SceneDrawPass());
         host.AddDrawPass(new UiDrawPass());
-        return Start(host.Scene, saves, screens, settings, remembersWindow);
+        return Start(host.Scene, saves, screens, settings, remembersWindow, warmUp: true);
     }
 
-    /// <summary>The same game without a window, as a replay plays it.</summary>
-    public static GameManager Start(Scene scene, ISaveStore saves, GameScreens? screens = null, ISettingsStore? settings = null, bool remembersWindow = false)
+    /// <summary>
+    /// The same game without a window, as a replay plays it; with <paramref name="warmUp"/> the map's first
+    /// showing gets the runs ready (<see cref="TripWarmUp"/>), which only a window's frame times need.
+    /// </summary>
+    public static GameManager Start(Scene scene, ISaveStore saves, GameScreens? screens = null, ISettingsStore? settings = null,
+        bool remembersWindow = false, bool warmUp = false)
     {
         var camera = scene.Create<Camera>("Hauptkamera");
         camera.ClearColor = Palette.Sky;
@@ -35,6 +40,7 @@ public static class GameMode
             Scenery = new SceneryFactory(scene, new SceneryCamera(camera)),
             Settings = settings,
             RemembersWindow = remembersWindow,
+            WarmUpRuns = warmUp ? () => TripWarmUp.Run(scene.Services.Get<FontLibrary>()) : null,
         };
         return GameManager.Start(scene, wiring);
     }
