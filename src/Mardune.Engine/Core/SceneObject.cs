@@ -6,6 +6,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _activeInHierarchy;
 
     internal SceneObject(Scene scene, string name, SceneObject? parent)
     {
@@ -14,6 +15,7 @@ public sealed class SceneObject
         Transform = new Transform(this);
         Parent = parent;
         parent?._children.Add(this);
+        _activeInHierarchy = parent?._activeInHierarchy ?? true;
     }
 
     public Scene Scene { get; }
@@ -28,11 +30,12 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public bool IsRemoved { get; internal set; }
+    public bool IsRemoved { get; private set; }
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && !IsRemoved && (Parent?.ActiveInHierarchy ?? true);
+    /// <summary>Active itself and under active parents, not destroyed. Kept up to date, since every component asks it several times a frame.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -116,6 +119,7 @@ public sealed class SceneObject
         }
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActive();
         if (wasActive != ActiveInHierarchy)
         {
             NotifyActivation(ActiveInHierarchy);
@@ -128,6 +132,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        RefreshActive();
     }
 
     /// <summary>Moves this object to <paramref name="index"/> among its siblings (clamped); children later in the list draw over earlier ones.</summary>
@@ -165,6 +170,7 @@ public sealed class SceneObject
             c.IsRemoved = true;
         }
         IsRemoved = true;
+        RefreshActive();
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
@@ -173,6 +179,22 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        RefreshActive();
+    }
+
+    /// <summary>Recomputes <see cref="ActiveInHierarchy"/> here and, where it changed, below.</summary>
+    private void RefreshActive()
+    {
+        var active = _activeSelf && !IsRemoved && (Parent?._activeInHierarchy ?? true);
+        if (active == _activeInHierarchy)
+        {
+            return;
+        }
+        _activeInHierarchy = active;
+        foreach (var child in _children)
+        {
+            child.RefreshActive();
+        }
     }
 
     private void NotifyActivation(bool nowActive)

@@ -50,6 +50,12 @@ public sealed partial class PhysicsWorld : IFixedStepSimulation
     /// <summary>A static body without colliders at the origin, for joints that hold a body against the world.</summary>
     internal Body Ground { get; }
 
+    /// <summary>Called just before and just after the library's own step (for benchmarks that mirror the world).</summary>
+    internal Action? LibraryStepping { get; set; }
+
+    /// <inheritdoc cref="LibraryStepping"/>
+    internal Action? LibraryStepped { get; set; }
+
     /// <summary>Stopwatch ticks spent inside the library's own step since creation (for benchmarks).</summary>
     internal long LibraryStepTicks { get; private set; }
 
@@ -100,9 +106,11 @@ public sealed partial class PhysicsWorld : IFixedStepSimulation
             _bodies[i].PreStep(deltaTime);
         }
         BeginCollecting();
+        LibraryStepping?.Invoke();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Native.Step(deltaTime, ref _iterations);
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        LibraryStepped?.Invoke();
         CollectCollisions();
         for (var i = 0; i < _bodies.Count; i++)
         {

@@ -35,6 +35,9 @@ public sealed class FontLibrary
     /// <summary>How many face sizes are cached now, over all faces.</summary>
     internal int CachedSizes => _faces.Sum(f => f.Count);
 
+    /// <summary>Changes whenever a face's cache started afresh: faces handed out before no longer draw.</summary>
+    public int Generation => _faces[0].Generation + _faces[1].Generation + _faces[2].Generation;
+
     /// <summary>
     /// The font <paramref name="scene"/> was given (e.g. from a folder the player named); a scene without
     /// one gets the font <see cref="FontLocator"/> finds, loaded for that scene.
@@ -77,6 +80,9 @@ public sealed class FontLibrary
 
         public int Count => _sizes.Count;
 
+        /// <summary>Counts the times the cache started afresh; text laid out before must be laid out again.</summary>
+        public int Generation { get; private set; }
+
         public FontFace At(int pixels)
         {
             if (_sizes.TryGetValue(pixels, out var face))
@@ -85,13 +91,26 @@ public sealed class FontLibrary
             }
             if (_sizes.Count >= MaxSizesPerFace)
             {
-                // Faces handed out before keep drawing from their own glyphs until their text is laid out anew.
-                _sizes.Clear();
-                _system.Reset();
+                StartAfresh();
             }
             face = new FontFace(_system.GetFont(pixels));
             _sizes.Add(pixels, face);
             return face;
+        }
+
+        /// <summary>
+        /// Drops every size and gives back its glyph textures; the drawing passes flush what they batched
+        /// before text is laid out anew, so no batch still holds one.
+        /// </summary>
+        private void StartAfresh()
+        {
+            foreach (var atlas in _system.Atlases)
+            {
+                atlas.Texture?.Dispose();
+            }
+            _sizes.Clear();
+            _system.Reset();
+            Generation++;
         }
     }
 }

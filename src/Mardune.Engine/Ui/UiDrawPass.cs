@@ -116,6 +116,11 @@ public sealed class UiDrawPass : IDrawPass, IUiVisitor
         {
             return;
         }
+        if (text.LaysOutAnew(_scale, rect.Width))
+        {
+            // What is batched so far may use glyph textures that laying out gives back.
+            Flush();
+        }
         var layout = text.LayoutFor(_scale, rect.Width);
         var font = layout.Font!.Face;
         var box = UiElement.Bounds(rect, toScreen);

@@ -20,6 +20,7 @@ public sealed class UiText : UiGraphic
     private bool _layoutDirty = true;
     private float _layoutScale;
     private float _layoutWidth;
+    private int _layoutGeneration;
 
     public string Text
     {
@@ -103,21 +104,30 @@ public sealed class UiText : UiGraphic
 
     public UiText() => RaycastTarget = false;
 
+    /// <summary>
+    /// True when the next <see cref="LayoutFor"/> lays the text out anew, which may start the font's cache
+    /// afresh and give back the glyph textures that text drawn before used.
+    /// </summary>
+    internal bool LaysOutAnew(float scale, float width) =>
+        _layoutDirty || scale != _layoutScale || (_wrap && width * scale != _layoutWidth) || Library.Generation != _layoutGeneration;
+
     /// <summary>The layout for drawing at <paramref name="scale"/> screen pixels per canvas unit.</summary>
     internal TextLayout LayoutFor(float scale, float width)
     {
         var wrapWidth = _wrap ? width * scale : float.PositiveInfinity;
-        if (_layoutDirty || scale != _layoutScale || (_wrap && wrapWidth != _layoutWidth))
+        var library = Library;
+        if (LaysOutAnew(scale, width))
         {
             _layoutDirty = false;
             _layoutScale = scale;
             _layoutWidth = wrapWidth;
-            var library = Library;
             // The rasteriser's glyph caches are not thread-safe; headless tests lay out text in parallel.
             lock (library)
             {
                 _layout.Build(_text, _richText, Face(library, scale), wrapWidth, _lineSpacing);
             }
+            // Read after the build, which may itself have started the cache afresh.
+            _layoutGeneration = library.Generation;
         }
         return _layout;
     }

@@ -29,6 +29,7 @@ public sealed partial class CargoItem
             return;
         }
         VelocityBeforeStep = Body.Velocity;
+        UpdateSweep();
         Calm(State == CargoState.Waiting && !InClaw && Scene.Clock.FixedTime - _craneTouchTime <= CraneCalmTime);
         if (Type.Squeezable)
         {

@@ -152,6 +152,8 @@ public sealed partial class CargoItem
             var falloff = 1f - MathF.Min(1f, distance / BlastRadius);
             var strength = Rig != null && Rig.IsTrainBody(body) ? TrainBlastStrength : MathF.Sqrt(body.Mass) * BlastStrengthPerRootMass;
             body.AddImpulseAtPosition(offset / distance * (strength * falloff), center);
+            // A blast may come after the piece looked at its speed this step.
+            Of(collider)?.UpdateSweep();
         }
         bodies.Clear();
         hits.Clear();

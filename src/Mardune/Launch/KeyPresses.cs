@@ -46,12 +46,12 @@ public sealed class KeyPresses(IReadOnlyList<KeyPresses.Press> presses) : IInput
 
     public void Feed(InputState input, double frameSeconds)
     {
-        var index = (_frame++ - FirstFrame) / FramesApart;
-        if (_frame <= FirstFrame || (_frame - 1 - FirstFrame) % FramesApart != 0 || index >= presses.Count)
+        var since = _frame++ - FirstFrame;
+        if (since < 0 || since % FramesApart != 0 || since / FramesApart >= presses.Count)
         {
             return;
         }
-        var press = presses[index];
+        var press = presses[since / FramesApart];
         if (press.Key is { } key)
         {
             input.KeyDown(key);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mardune.Cargo;
 using Mardune.Depot;
 using Mardune.Sound;
@@ -16,6 +17,9 @@ public sealed partial class DriveStage
     public const float StandStillSpeed = 1.2f;
     public const float FailDelay = 1.5f;
     public const float OutOfFuelTime = 2.5f;
+
+    /// <summary>The hint while the truck's front is past the delivery zone's end.</summary>
+    public const string TooFar = "Zu weit - zurück ins Ziel";
 
     private readonly IDriveRun _run;
     private float _arriveTimer;
@@ -69,6 +73,7 @@ public sealed partial class DriveStage
         hud.SetFuel(truck.Fuel, _run.Stats.TankLiters);
         hud.SetHealth(truck.Health01);
         hud.SetRescue(CanRescue, RescueCost);
+        hud.SetHint(!_run.Finished && PastZone(truck) ? TooFar : "");
         hud.Tick();
     }
 
@@ -126,6 +131,9 @@ public sealed partial class DriveStage
             _run.Hud.ShowMessage("Sprit wird knapp", 3f);
         }
     }
+
+    /// <summary>Whether the truck's front has rolled past the delivery zone's end.</summary>
+    private bool PastZone(Truck truck) => truck.LocalToWorld(new Vector2(truck.FrontX, 0f)).X > _run.World.Track.DeliveryEndX;
 
     private bool CheckArrival(Truck truck, float dt)
     {

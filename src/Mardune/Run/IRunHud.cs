@@ -33,6 +33,9 @@ public interface IRunHud
 
     void ShowMessage(string text, float seconds);
 
+    /// <summary>A standing hint under the message line, shown for as long as it is not empty.</summary>
+    void SetHint(string text);
+
     /// <summary>Lets the message line expire.</summary>
     void Tick();
 }

@@ -34,17 +34,8 @@ public sealed partial class Track
         Ground = Object.AddComponent<ChainCollider>();
         Ground.Material = GroundMaterial;
         Ground.SetPoints(points);
-        AddWall(-WallOffset, _heights[0]);
-        AddWall(Length + WallOffset, _heights[last]);
-    }
-
-    /// <summary>An invisible wall from the ground up that keeps the rig and cargo inside the world.</summary>
-    private void AddWall(float x, float groundY)
-    {
-        var wall = Scene.CreateObject("Wand", Object);
-        var box = wall.AddComponent<BoxCollider>();
-        box.Size = new Vector2(2f, WallHeight);
-        box.Offset = new Vector2(x, groundY + WallHeight / 2f);
+        AddWall(-WallOffset, _heights[0], -1f);
+        AddWall(Length + WallOffset, _heights[last], 1f);
     }
 
     /// <summary>

@@ -50,6 +50,8 @@ public sealed partial class Track
             box.Material = GroundMaterial;
             body.Mass = w * h + 0.25f;
             body.Interpolate = true;
+            // Swept against the rig, whose chassis is not: a bumper creeping into a pile must press it, not sink into it.
+            body.ContinuousCollision = true;
             var color = Palette.Shade(Palette.Scrap, (Draw(rng) - 0.5f) * 0.3f);
             var piece = obj.AddComponent<ScrapPiece>();
             piece.Color = color;

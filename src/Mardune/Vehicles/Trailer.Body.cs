@@ -36,7 +36,6 @@ public sealed partial class Trailer
         var length = Model.Length;
         Body = Object.AddComponent<RigidBody>();
         Body.Interpolate = true;
-        Body.ContinuousCollision = true;
         Body.LinearDamping = 0.05f;
         Body.AngularDamping = 0.3f;
 

@@ -28,7 +28,6 @@ public sealed partial class Truck
 
         Body = Object.AddComponent<RigidBody>();
         Body.Interpolate = true;
-        Body.ContinuousCollision = true;
         Body.LinearDamping = 0.05f;
         Body.AngularDamping = 0.3f;
 

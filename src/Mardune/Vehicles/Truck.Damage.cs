@@ -1,6 +1,7 @@
 using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Physics;
+using Mardune.Terrain;
 
 namespace Mardune.Vehicles;
 
@@ -22,9 +23,10 @@ public sealed partial class Truck
         TakeKnock(collision.TotalNormalImpulse / (EmptyMass / TruckStats.Base.EmptyMass));
     }
 
-    /// <summary>Whether a hit on the truck's or the trailer's body can hurt: cargo pieces, shards and debris never do.</summary>
+    /// <summary>Whether a hit on the truck's or the trailer's body can hurt: cargo pieces, shards, debris and the world's edge never do.</summary>
     internal static bool CountsAsKnock(in Collision collision) =>
         !LoosePieces.Contains(collision.OtherCollider)
+        && !WorldEdge.Is(collision.OtherCollider)
         && (collision.OtherBody is not { BodyType: RigidBodyType.Dynamic } other || other.Mass >= MinHitMass);
 
     /// <summary>

@@ -48,6 +48,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
 {
     /// <summary>Where the save warning shows: "menu", "map" or null while hidden.</summary>
     public string? SaveWarning;
+    public string Hint = "";
     public readonly List<string> Calls = [];
     public bool MenuVisible;
     public bool MapVisible;
@@ -93,6 +94,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public event Action? SoundToggled;
     public event Action? QuitPressed;
     public event Action? ControlsPressed;
+    public event Action? SettingsPressed;
 
     public bool WindowOpen { get; private set; }
 
@@ -123,6 +125,8 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void Quit() => QuitPressed?.Invoke();
 
     public void PressControls() => ControlsPressed?.Invoke();
+
+    public void PressSettings() => SettingsPressed?.Invoke();
 
     bool IControlsScreen.Visible => ControlsVisible;
     void IControlsScreen.Show() => ControlsVisible = true;
@@ -173,6 +177,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void SetHealth(float health01) { }
     public void SetRescue(bool visible, int cost) { }
     public void ShowMessage(string text, float seconds) => Calls.Add("hud message " + text);
+    public void SetHint(string text) => Hint = text;
     void IRunHud.Tick() { }
 
     public void PressRescue() => RescuePressed?.Invoke();

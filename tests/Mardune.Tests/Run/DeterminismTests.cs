@@ -19,7 +19,7 @@ public class DeterminismTests
     /// physics, the vehicles, the cargo or the run's set-up moves it. When such a change is meant, re-record it on
     /// purpose (the failure message prints the new value) and say so in the commit.
     /// </summary>
-    private const ulong RecordedTripFingerprint = 0x3B17D761DDB96B01UL;
+    private const ulong RecordedTripFingerprint = 0xB5F05C07167CFA59UL;
 
     [Theory]
     [InlineData(TruckModel.RostKupfer, 9)]

@@ -4,6 +4,7 @@ using Mardune.Engine.Core;
 using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Ui;
+using Color = Mardune.Engine.Maths.Color;
 
 namespace Mardune.Tests.Ui;
 
@@ -67,6 +68,25 @@ public class FontCacheResizeTests
         Assert.True(font.CachedSizes <= FontLibrary.MaxSizesPerFace);
         Assert.Equal(width, early.Measure("Ölbrunn").X);
         Assert.Equal(width, font.Get(FontStyle.Normal, 10f).Measure("Ölbrunn").X);
+    }
+
+    [Fact]
+    public void TextLaidOutBeforeTheCacheStartsAfreshIsLaidOutAgainBeforeItDraws()
+    {
+        var ui = new UiHarness(1280, 720);
+        var label = UIFactory.Label(ui.Safe, "Ölbrunn", 30, TextAlignment.MiddleCenter, Color.White, FontStyle.Normal);
+        var font = FontLibrary.For(ui.Host.Scene);
+        label.LayoutFor(1f, 400f);
+        Assert.False(label.LaysOutAnew(1f, 400f));
+
+        for (var pixels = 1; pixels <= FontLibrary.MaxSizesPerFace; pixels++)
+        {
+            font.Get(FontStyle.Normal, 300f + pixels);
+        }
+
+        Assert.True(label.LaysOutAnew(1f, 400f));
+        Assert.Same(font.Get(FontStyle.Normal, 30f), label.LayoutFor(1f, 400f).Font);
+        Assert.False(label.LaysOutAnew(1f, 400f));
     }
 
     /// <summary>Lays out every text as the drawing pass does and notes the sizes it asked for.</summary>

@@ -72,6 +72,61 @@ public class SceneTreeTests
         Assert.Equal(["created", "enable", "disable"], child.Calls);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ActiveInHierarchyFollowsEverySwitchMoveAndDestructionAboveIt(int seed)
+    {
+        var host = new HeadlessHost();
+        var random = new Random(seed);
+        var nodes = new List<SceneObject> { host.Scene.CreateObject("Wurzel") };
+        for (var i = 1; i < 12; i++)
+        {
+            nodes.Add(host.Scene.CreateObject("Knoten " + i, nodes[random.Next(nodes.Count)]));
+        }
+        static bool Walk(SceneObject o) => o.ActiveSelf && !o.IsRemoved && (o.Parent == null || Walk(o.Parent));
+
+        for (var step = 0; step < 300; step++)
+        {
+            var node = nodes[random.Next(nodes.Count)];
+            switch (random.Next(6))
+            {
+                case < 3:
+                    node.SetActive(!node.ActiveSelf);
+                    break;
+                case < 5:
+                    var parent = nodes[random.Next(nodes.Count)];
+                    if (!IsBelow(parent, node))
+                    {
+                        node.SetParent(random.Next(4) == 0 ? null : parent);
+                    }
+                    break;
+                default:
+                    if (step > 250)
+                    {
+                        node.Destroy();
+                    }
+                    break;
+            }
+            Assert.All(nodes, n => Assert.Equal(Walk(n), n.ActiveInHierarchy));
+        }
+        host.Step();
+        Assert.All(nodes, n => Assert.Equal(Walk(n), n.ActiveInHierarchy));
+    }
+
+    private static bool IsBelow(SceneObject candidate, SceneObject ancestor)
+    {
+        for (var o = candidate; o != null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     [Fact]
     public void WorldAndLocalPointsConvertBothWays()
     {
