@@ -20,7 +20,7 @@ public class FuelForecastTests
     /// </summary>
     public static TheoryData<int, int, int, int, bool, bool> HungriestTrips() => new()
     {
-        { 6, 9, 0, 2, false, false },
+        { 0, 13, 1, 2, false, false },
         { 5, 11, 1, 1, true, false },
         { 6, 9, 0, 2, false, true },
         { 14, 13, 0, 1, true, true },
@@ -53,7 +53,7 @@ public class FuelForecastTests
 
         // Arrived within the forecast, or run dry on a tank the forecast already called too small.
         var result = game.Result!;
-        Assert.Equal(0, result.Rescues);
+        Assert.True(result.Rescues == 0, $"{result.Outcome} after {game.Host.Scene.Clock.Time:F0} s with {result.Rescues} rescues at x {run.Truck!.Body.Position.X:F0}");
         Assert.True(result.Outcome == RunOutcome.Arrived ? result.FuelUsed <= forecast : result.FuelUsed < forecast,
             $"{result.Outcome}: burned {result.FuelUsed:F1} l, forecast {forecast:F1} l");
     }
