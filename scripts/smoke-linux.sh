@@ -43,10 +43,11 @@ fail() { echo "smoke: $*" >&2; exit 1; }
 version=$(run --version) || fail "--version failed"
 [[ "$game" == *"-$version-linux-x64" ]] || fail "--version says $version, the folder is $(basename "$game")"
 
-start=$(date +%s.%N)
+start=$(date +%s%N)
 run --screenshot "$work/menu.png" --frames 30 2>"$work/menu.err" || fail "the menu did not start: $(cat "$work/menu.err")"
-end=$(date +%s.%N)
+end=$(date +%s%N)
 # The same menu from the build the package came from, through the SDK, for comparison.
+dotnet build src/Mardune/Mardune.csproj -c Release --nologo -v q >/dev/null
 MARDUNE_DATA_DIR="$work/sdk-data" xvfb-run -a -s "-screen 0 1280x720x24" dotnet src/Mardune/bin/Release/net10.0/Mardune.dll \
     --screenshot "$work/sdk-menu.png" --frames 30 2>/dev/null || fail "the SDK build did not draw the menu"
 python3 scripts/same-picture.py "$work/menu.png" "$work/sdk-menu.png" || fail "the released game's menu differs from the SDK build's"
@@ -68,5 +69,5 @@ else
     [ $status -eq 1 ] && grep -q "nicht gefunden oder beschädigt" "$work/fallback.err" || fail "no clear message and exit 1 without any font"
 fi
 
-printf 'smoke: %s started from "%s" without the SDK and drew the menu (%.1f s to the screenshot)\n' \
-    "$(basename "$game")" "$(basename "$place")" "$(echo "$end - $start" | bc)"
+printf 'smoke: %s started from "%s" without the SDK and drew the menu (%d ms to the screenshot, with the virtual display)\n' \
+    "$(basename "$game")" "$(basename "$place")" "$(((end - start) / 1000000))"

@@ -10,7 +10,8 @@ namespace Mardune.Bench;
 /// <summary>
 /// A truck-like set of bodies (box chassis on two sprung, driven wheels, loose boxes, a 3000-point
 /// ground chain) stepped for 60 s of game time through the engine's physics layer and headless frame loop,
-/// and in turn with it an exact copy in the bare library. Prints step times and allocation per step, and
+/// and in turn with it an exact copy in the bare library; then the same truck with 40 boxes stacked on its
+/// moving bed, every box swept and (as the game rides a resting load) none swept. Prints step times and allocation per step, and
 /// how far the two paths ended apart (nothing, when the comparison is fair).
 /// </summary>
 public static class PhysicsBench
@@ -35,6 +36,14 @@ public static class PhysicsBench
                 Compare(boxes, print: true);
             }
         }
+        foreach (var swept in new[] { true, false })
+        {
+            Console.WriteLine($"{Steps} steps: the same truck with {StackColumns * StackRows} boxes stacked on its moving bed, {(swept ? "every box swept" : "no box swept")}");
+            for (var round = 1; round <= 2; round++)
+            {
+                Compare(0, print: true, stackSwept: swept);
+            }
+        }
         // The library's continuous collision allocates for every touching pair of a moving body; switched off
         // (globally, for this measurement only) what is left is the layer's own allocation.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
@@ -48,9 +57,9 @@ public static class PhysicsBench
     /// The engine layer's world and an exact bare copy of it, stepped alternately in one loop with the same
     /// motor commands: the same work on both sides, checked by the distance between every body and its copy.
     /// </summary>
-    private static void Compare(int looseBoxes, bool print)
+    private static void Compare(int looseBoxes, bool print, bool? stackSwept = null)
     {
-        var (host, world, chassis) = LayerWorld(looseBoxes);
+        var (host, world, chassis) = LayerWorld(looseBoxes, stackSwept);
         var bare = new BareMirror(world);
         var bareChassis = bare.Body(chassis.Native);
         var layerMicros = new double[Steps];
@@ -83,6 +92,12 @@ public static class PhysicsBench
             + $"library step inside the layer {library:F1} µs mean, layer's own work {layerMicros.Average() - library:F1} µs mean");
         Console.WriteLine($"  paths: chassis at x = {chassis.Position.X:F2} (layer) and {bareChassis.Position.X:F2} (bare), "
             + $"largest gap between a body and its copy {bare.MaxPositionGap():G3} m");
+        if (stackSwept != null)
+        {
+            var onBed = chassis.Object.Parent!.Children.Count(o => o.Name == "Box"
+                && chassis.Object.Transform.InverseTransformPoint(o.Transform.Position) is { X: > -2f and < 2f, Y: > 0f });
+            Console.WriteLine($"  boxes still on the bed at the end: {onBed}");
+        }
     }
 
     private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
@@ -152,6 +167,42 @@ public static class PhysicsBench
 
     private static float BoxX(int i) => 15f + i * 4.5f;
 
+    private const int StackColumns = 10;
+    private const int StackRows = 4;
+    private const float StackBox = 0.38f;
+
+    /// <summary>Boxes in rows on the chassis between a front and a rear wall, each swept or not.</summary>
+    private static void Stack(Scene scene, SceneObject root, RigidBody chassis, bool swept)
+    {
+        var bed = chassis.Object;
+        var wall = new PhysicsMaterial("Wall", 1f);
+        foreach (var x in new[] { -1.95f, 1.95f })
+        {
+            var w = bed.AddComponent<BoxCollider>();
+            w.Size = new NVector2(0.1f, 1.2f);
+            w.Offset = new NVector2(x, 0.85f);
+            w.Material = wall;
+        }
+        chassis.Mass = 12f;
+        var cargo = new PhysicsMaterial("Cargo", 1f);
+        for (var row = 0; row < StackRows; row++)
+        {
+            for (var column = 0; column < StackColumns; column++)
+            {
+                var piece = scene.CreateObject("Box", root);
+                piece.Transform.Position = bed.Transform.TransformPoint(new NVector2(-1.71f + column * 0.38f, 0.25f + StackBox / 2f + 0.005f + row * (StackBox + 0.005f)));
+                var rb = piece.AddComponent<RigidBody>();
+                rb.Interpolate = true;
+                rb.ContinuousCollision = swept;
+                var c = piece.AddComponent<BoxCollider>();
+                c.Size = new NVector2(StackBox - 0.01f, StackBox);
+                c.Material = cargo;
+                rb.Mass = 0.7f;
+                piece.AddComponent<ImpactListener>();
+            }
+        }
+    }
+
     private sealed class ImpactListener : Component, ICollisionListener
     {
         public float Total;
@@ -176,7 +227,7 @@ public static class PhysicsBench
         }
     }
 
-    private static (HeadlessHost Host, PhysicsWorld World, RigidBody Chassis) LayerWorld(int looseBoxes)
+    private static (HeadlessHost Host, PhysicsWorld World, RigidBody Chassis) LayerWorld(int looseBoxes, bool? stackSwept)
     {
         var host = new HeadlessHost();
         var scene = host.Scene;
@@ -227,6 +278,10 @@ public static class PhysicsBench
             joints[w] = joint;
         }
         body.AddComponent<Driver>().Joints = joints;
+        if (stackSwept is { } swept)
+        {
+            Stack(scene, root, chassis, swept);
+        }
         var cargo = new PhysicsMaterial("Cargo", 1f);
         for (var i = 0; i < looseBoxes; i++)
         {

@@ -15,6 +15,7 @@ public static class Program
         ["--trip-draw"] = ("frame time of a drive (road, obstacles, background, truck, cargo, HUD) at 1920x1080 against bare library calls (under Xvfb)", TripDrawBench.Run),
         ["--fuzz-saves"] = ("10,000 mangled save files: no exception, each repaired as the rules say", SaveFuzzBench.Run),
         ["--fuzz-drive"] = ("1,000 free drives with random pedals: no NaN, no body through the road", PedalFuzzBench.Run),
+        ["--trip-start"] = ("a trip with 40 pieces started from the map in the window: the start's frames and the first minute's (under Xvfb)", TripStartBench.Run),
         ["--first-minute"] = ("a free drive's first minute in a fresh process: worst frame, allocation per step and frame", FirstMinuteBench.Run),
         ["--soak"] = ("100 runs in a row headless: memory every tenth run, what stays alive between runs, NaN and bodies under the road", SoakBench.Run),
         ["--risk"] = ("100 seeded trips per cargo kind, crane loading and drive: loaded, delivered, lost, broken, exploded (--risk N [KIND]: N trips, one kind)", RiskBench.Run),

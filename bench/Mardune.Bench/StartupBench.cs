@@ -8,8 +8,9 @@ namespace Mardune.Bench;
 /// corner, so the bench first finds the first frame that reaches every corner, then times launches that
 /// stop there. The clock stops when the screenshot file
 /// appears: the frame is drawn and read back by then, and encoding the PNG and exiting are not counted.
-/// Needs a display (run it under xvfb-run). MARDUNE_BENCH_GAME may point at another build of Mardune.dll
-/// (a published, precompiled one).
+/// Needs a display (run it under xvfb-run). MARDUNE_BENCH_GAME may point at a published, precompiled build
+/// of Mardune.dll, or at a release's own executable (self-contained and precompiled), which starts without
+/// dotnet; this build and that one then take turns launch by launch.
 /// </summary>
 public static class StartupBench
 {
@@ -18,29 +19,40 @@ public static class StartupBench
 
     public static void Run()
     {
-        var game = Environment.GetEnvironmentVariable("MARDUNE_BENCH_GAME") ?? typeof(Mardune.Program).Assembly.Location;
+        var builds = new List<(string Name, string Game)> { ("just in time", typeof(Mardune.Program).Assembly.Location) };
+        if (Environment.GetEnvironmentVariable("MARDUNE_BENCH_GAME") is { Length: > 0 } published)
+        {
+            builds.Add(("published", published));
+        }
         var folder = Directory.CreateTempSubdirectory("mardune-bench-").FullName;
         try
         {
-            var full = FirstFullFrame(game, folder);
-            var toFrame = new List<double>();
-            var toExit = new List<double>();
+            var full = FirstFullFrame(builds[0].Game, folder);
+            var toFrame = builds.Select(_ => new List<double>()).ToArray();
+            var toExit = builds.Select(_ => new List<double>()).ToArray();
             for (var i = 0; i <= Rounds; i++)
             {
-                var (shown, exited, _) = Launch(game, folder, "--frames", full.ToString());
-                // The first launch warms the disk cache and is not counted.
-                if (i > 0)
+                // The builds take turns, the first in turn alternating; the first round warms the disk cache.
+                for (var k = 0; k < builds.Count; k++)
                 {
-                    toFrame.Add(shown);
-                    toExit.Add(exited);
+                    var b = (k + i) % builds.Count;
+                    var (shown, exited, _) = Launch(builds[b].Game, folder, "--frames", full.ToString());
+                    if (i > 0)
+                    {
+                        toFrame[b].Add(shown);
+                        toExit[b].Add(exited);
+                    }
                 }
             }
-            toFrame.Sort();
-            toExit.Sort();
-            Console.WriteLine($"startup ({game}): start to the first full main-menu frame (frame {full}) at {Size}, "
-                + $"median of {Rounds}: {toFrame[Rounds / 2] * 1000:0} ms, best {toFrame[0] * 1000:0} ms, worst {toFrame[^1] * 1000:0} ms; "
-                + $"with writing the PNG and exiting {toExit[Rounds / 2] * 1000:0} ms");
-            var (_, _, peak) = Launch(game, folder, "--free-drive", "--autodrive", "--frames", "900");
+            for (var b = 0; b < builds.Count; b++)
+            {
+                toFrame[b].Sort();
+                toExit[b].Sort();
+                Console.WriteLine($"startup, {builds[b].Name} ({builds[b].Game}): start to the first full main-menu frame (frame {full}) at {Size}, "
+                    + $"median of {Rounds}: {toFrame[b][Rounds / 2] * 1000:0} ms ({toFrame[b][0] * 1000:0}–{toFrame[b][^1] * 1000:0}); "
+                    + $"with writing the PNG and exiting {toExit[b][Rounds / 2] * 1000:0} ms ({toExit[b][0] * 1000:0}–{toExit[b][^1] * 1000:0})");
+            }
+            var (_, _, peak) = Launch(builds[0].Game, folder, "--free-drive", "--autodrive", "--frames", "900");
             Console.WriteLine($"startup: peak working set of a 15 s free run: {peak / (1024.0 * 1024.0):0} MB");
         }
         finally
@@ -77,8 +89,12 @@ public static class StartupBench
     {
         var shot = Path.Combine(folder, "shot.png");
         File.Delete(shot);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(game);
+        var assembly = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(assembly ? "dotnet" : game) { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (assembly)
+        {
+            start.ArgumentList.Add(game);
+        }
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add("--screenshot");
@@ -101,10 +117,9 @@ public static class StartupBench
             {
                 shown = clock.Elapsed.TotalSeconds;
             }
-            if (++polls % 50 == 0)
+            if (++polls % 50 == 0 && WorkingSet(process) is { } bytes)
             {
-                process.Refresh();
-                peak = Math.Max(peak, process.WorkingSet64);
+                peak = Math.Max(peak, bytes);
             }
         }
         clock.Stop();
@@ -113,5 +128,19 @@ public static class StartupBench
             throw new InvalidOperationException("The game failed: " + stderr.Result);
         }
         return (double.IsNaN(shown) ? clock.Elapsed.TotalSeconds : shown, clock.Elapsed.TotalSeconds, peak);
+    }
+
+    /// <summary>The child's working set while it runs; none once it has exited (the figures would be stale or throw).</summary>
+    private static long? WorkingSet(Process process)
+    {
+        try
+        {
+            process.Refresh();
+            return process.HasExited ? null : process.WorkingSet64;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 }

@@ -37,7 +37,7 @@ public sealed class AudioMixer
 
         for (int i = 0; i < _sources.Count; i++)
         {
-            _sources[i].MixInto(output, _volume);
+            _sources[i].MixInto(output, _volume * _sources[i].Level);
         }
     }
 

@@ -4,6 +4,7 @@ namespace Mardune.Engine.Audio;
 public abstract class AudioSource
 {
     private float _pitch = 1f;
+    private float _level = 1f;
 
     internal AudioSource()
     {
@@ -14,6 +15,16 @@ public abstract class AudioSource
     {
         get => _pitch;
         set => _pitch = float.IsFinite(value) ? Math.Max(value, 0f) : 0f;
+    }
+
+    /// <summary>
+    /// The channel's level, 0..1, under whatever volume the source plays at: the player's setting for a kind
+    /// of sound, kept apart from the volumes the game sets from moment to moment.
+    /// </summary>
+    public float Level
+    {
+        get => _level;
+        set => _level = ClampUnit(value);
     }
 
     /// <summary>Adds this source's next <paramref name="output"/>.Length samples, scaled by <paramref name="gain"/>.</summary>

@@ -20,12 +20,16 @@ public sealed class HeadlessHost : IGameHost
     {
         Scene = new Scene(random: random);
         Scene.Display.Resize(width, height);
+        Scene.Services.Add<IWindowMode>(Window = new HeadlessWindowMode(Scene.Display));
         Log = log ?? Log.ToStandardError();
     }
 
     public Scene Scene { get; }
 
     public Log Log { get; }
+
+    /// <summary>The window mode the game asked for, as a window would have been told.</summary>
+    public HeadlessWindowMode Window { get; }
 
     /// <summary>True once the game asked to quit and heard that it is ending; later steps run no frames.</summary>
     public bool HasQuit { get; private set; }

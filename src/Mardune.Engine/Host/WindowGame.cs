@@ -14,7 +14,7 @@ namespace Mardune.Engine.Host;
 /// <see cref="FrameLoop"/>, audio, the draw passes), the back buffer kept at the window's size, fullscreen and
 /// the screenshot.
 /// </summary>
-internal sealed class WindowGame : XnaGame
+internal sealed class WindowGame : XnaGame, IWindowMode, IScreenCapture
 {
     // Frames for which the real window size is asked after it may have changed: a window manager may take a while.
     private const int SizeCheckFrames = 120;
@@ -33,16 +33,19 @@ internal sealed class WindowGame : XnaGame
     private int _sizeChecks = SizeCheckFrames;
     private readonly List<PosixSignalRegistration> _signals = [];
     private AudioDevice? _audio;
+    private readonly List<(string Path, Action<string?> Done)> _captures = [];
 
     public WindowGame(Scene scene, WindowOptions options, Action start)
     {
         _scene = scene;
         _options = options;
         _start = start;
+        var size = options.FitToDisplay ? FitToDisplay((options.Width, options.Height)) : (options.Width, options.Height);
+        _windowedSize = new Point(size.Width, size.Height);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = size.Width,
+            PreferredBackBufferHeight = size.Height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
             // A mode switch would change the desktop's resolution; borderless keeps it.
@@ -78,6 +81,31 @@ internal sealed class WindowGame : XnaGame
 
     public void AddDrawPass(IDrawPass pass) => _passes.Add(pass);
 
+    public bool Fullscreen => _graphics.IsFullScreen;
+
+    public (int Width, int Height) WindowedSize
+    {
+        get
+        {
+            if (_graphics.IsFullScreen || GraphicsDevice == null)
+            {
+                return (_windowedSize.X, _windowedSize.Y);
+            }
+            var pp = GraphicsDevice.PresentationParameters;
+            return (pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != _graphics.IsFullScreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    public void Capture(string path, Action<string?> done) => _captures.Add((path, done));
+
     public void ToggleFullscreen()
     {
         if (_graphics.IsFullScreen)
@@ -105,6 +133,10 @@ internal sealed class WindowGame : XnaGame
         base.Initialize();
         PresentBlank();
         SyncDisplay();
+        if (_options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
         _input.Start();
         SdlLibrary.DisableScreenSaver();
     }
@@ -139,9 +171,14 @@ internal sealed class WindowGame : XnaGame
         }
         base.Draw(gameTime);
         _framesDrawn++;
+        WriteCaptures();
         if (_options.ScreenshotPath is { } path && _framesDrawn >= _options.ScreenshotFrames)
         {
-            WriteScreenshot(path);
+            if (WriteScreenshot(path) is { } problem)
+            {
+                _options.Log.Error(_options.Texts.ScreenshotFailed(problem));
+                Environment.ExitCode = 1;
+            }
             Exit();
         }
     }
@@ -228,7 +265,23 @@ internal sealed class WindowGame : XnaGame
         }
     }
 
-    private void WriteScreenshot(string path)
+    /// <summary>The captures asked for since the last frame, each told how it went; the list may grow while they are told.</summary>
+    private void WriteCaptures()
+    {
+        if (_captures.Count == 0)
+        {
+            return;
+        }
+        var due = _captures.ToArray();
+        _captures.Clear();
+        foreach (var (path, done) in due)
+        {
+            done(WriteScreenshot(path));
+        }
+    }
+
+    /// <summary>Writes the back buffer as a PNG; the reason it failed, or null.</summary>
+    private string? WriteScreenshot(string path)
     {
         var pp = GraphicsDevice.PresentationParameters;
         var pixels = new XnaColor[pp.BackBufferWidth * pp.BackBufferHeight];
@@ -244,11 +297,17 @@ internal sealed class WindowGame : XnaGame
             }
             using var file = File.Create(path);
             texture.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _options.Log.Error(_options.Texts.ScreenshotFailed(e.Message));
-            Environment.ExitCode = 1;
+            return e.Message;
         }
+    }
+
+    private static (int Width, int Height) FitToDisplay((int Width, int Height) size)
+    {
+        var desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return WindowSize.Fit(size, (desktop.Width, desktop.Height), (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight));
     }
 }

@@ -20,6 +20,8 @@ public sealed class WindowHost : IGameHost, IDisposable
         Scene = scene;
         Log = options.Log;
         _game = new WindowGame(scene, options, () => start(this));
+        scene.Services.Add<IWindowMode>(_game);
+        scene.Services.Add<IScreenCapture>(_game);
     }
 
     public Scene Scene { get; }

@@ -2,14 +2,23 @@ using Mardune.Engine.Diagnostics;
 
 namespace Mardune.Engine.Host;
 
-/// <summary>How the window host starts: size, and whether it takes a screenshot and quits.</summary>
+/// <summary>How the window host starts: size and mode, and whether it takes a screenshot and quits.</summary>
 public sealed record WindowOptions
 {
     public string Title { get; init; } = "";
 
-    public int Width { get; init; } = 1280;
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
 
-    public int Height { get; init; } = 720;
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>A remembered size: where it no longer fits the display, the window opens at the default size.</summary>
+    public bool FitToDisplay { get; init; }
+
+    /// <summary>Opens borderless fullscreen, going back to <see cref="Width"/> × <see cref="Height"/> when toggled.</summary>
+    public bool Fullscreen { get; init; }
 
     /// <summary>Frames at 60 per second; off, as fast as they come (a draw benchmark's measurement sets the rate).</summary>
     public bool Paced { get; init; } = true;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mardune.Engine.Physics;
 
 namespace Mardune.Cargo;
@@ -5,17 +6,20 @@ namespace Mardune.Cargo;
 public sealed partial class CargoItem
 {
     /// <summary>
-    /// Share of a piece's smallest side it may move against its bed in one step before it is swept against
-    /// every moving body; slower, the solver's overlap handling catches it.
+    /// Share of a piece's smallest side it may move against what it lies on in one step before it is swept
+    /// against every moving body; slower, the solver's overlap handling catches it.
     /// </summary>
     public const float SweepShare = 0.2f;
 
+    /// <summary>Seconds after the crane last touched a piece in which it stays swept: the claw presses hard.</summary>
+    public const float SweptAfterCrane = 1f;
+
     /// <summary>
     /// Sweeping every piece against every other cost half the step and all of its allocation while the pieces
-    /// rode their bed; only a piece fast against its moving bed for its size (an explosion's throw, a fall off
-    /// the rig) needs it there. Everywhere else (in the yard, under the crane, off the rig) a piece is swept as
-    /// it always was, and against the road and walls it always is. Fragile and dangerous goods are always swept:
-    /// unswept, a glass crate rubbing on its neighbour now and then read a jolt hard enough to break it.
+    /// lay still on a bed or in the yard; only a piece fast for its size against what it lies on (an
+    /// explosion's throw, a drop from the claw, a fall off the rig) needs it, and one the crane holds or pushes.
+    /// Against the road and walls a piece is always swept. Fragile and dangerous goods always are: unswept, a
+    /// glass crate rubbing on its neighbour now and then read a jolt hard enough to break it.
     /// </summary>
     private void UpdateSweep()
     {
@@ -23,18 +27,19 @@ public sealed partial class CargoItem
         {
             return;
         }
-        var riding = Type.Risk == CargoRisk.Normal && State == CargoState.OnBoard && Rig?.BedAt(Body.Position, HoldMarginRear, HoldMarginFront) is { Parked: false } bed
-            && !FastAgainst(bed.Body);
-        if (riding == Body.ContinuousCollision)
+        var resting = Type.Risk == CargoRisk.Normal && !InClaw && Scene.Clock.FixedTime - _craneTouchTime > SweptAfterCrane
+            && !FastAgainst(Rig?.BedAt(Body.Position, HoldMarginRear, HoldMarginFront)?.Body);
+        if (resting == Body.ContinuousCollision)
         {
-            Body.ContinuousCollision = !riding;
+            Body.ContinuousCollision = !resting;
         }
     }
 
-    private bool FastAgainst(RigidBody bed)
+    /// <summary>Whether the piece moves far for its size in one step, against the bed under it or the ground.</summary>
+    private bool FastAgainst(RigidBody? bed)
     {
-        var relative = Body.Velocity - bed.GetPointVelocity(Body.Position);
-        var spin = (Body.AngularVelocity - bed.AngularVelocity) * (MathF.PI / 180f);
+        var relative = Body.Velocity - (bed?.GetPointVelocity(Body.Position) ?? Vector2.Zero);
+        var spin = (Body.AngularVelocity - (bed?.AngularVelocity ?? 0f)) * (MathF.PI / 180f);
         var halfDiagonal = 0.5f * MathF.Sqrt(Type.Width * Type.Width + Type.Height * Type.Height);
         var reach = (relative.Length() + MathF.Abs(spin) * halfDiagonal) * Scene.Clock.FixedDeltaTime;
         return reach > SweepShare * MathF.Min(Type.Width, Type.Height);

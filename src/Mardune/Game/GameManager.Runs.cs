@@ -67,6 +67,7 @@ public sealed partial class GameManager
         Scene.Audio.Paused = false;
         _screens.Pause.Hide();
         _screens.Controls?.Hide();
+        _screens.Settings?.Hide();
     }
 
     public void AbandonRun()

@@ -20,6 +20,7 @@ public sealed partial class GameManager : Component
 {
     private readonly GameWiring _wiring;
     private ScreenSet _screens = null!;
+    private bool _runsWarmedUp;
     private readonly TripPlanner _trip = new();
     private readonly GaragePages _garage = new();
     private IRun? _run;
@@ -64,12 +65,15 @@ public sealed partial class GameManager : Component
         Scene.Clock.TimeScale = 1f;
         Save = _wiring.Saves.Load();
         _wiring.CreateSound?.Invoke(Scene, Save.SoundOn);
+        LoadSettings();
         _screens = _wiring.Screens.Create(Scene, ResumeGame, AbandonRun);
         WireMenu();
+        WireSettings();
         WireMap();
         WireGarage();
         Scene.Backgrounded += OnBackgrounded;
         Scene.Quitting += Persist;
+        Scene.Quitting += KeepWindow;
         ShowMainMenu();
     }
 
@@ -77,10 +81,10 @@ public sealed partial class GameManager : Component
     {
         _screens.Menu.Tick();
         var input = Scene.Input;
-        if (ControlTable.WasPressed(input, GameAction.Back) && _screens.Controls is { Visible: true } controls)
+        if (ControlTable.WasPressed(input, GameAction.Back) && FrontPage() is { } page)
         {
             // Over the pause card the same key would also resume the run (Escape pauses too, B resumes a paused run).
-            controls.Hide();
+            page();
             ControlTable.Consume(input, GameAction.Back);
         }
         else if (ControlTable.WasPressed(input, GameAction.Back))
@@ -93,6 +97,7 @@ public sealed partial class GameManager : Component
     {
         Scene.Backgrounded -= OnBackgrounded;
         Scene.Quitting -= Persist;
+        Scene.Quitting -= KeepWindow;
         Scene.Clock.TimeScale = 1f;
         Scene.Audio.Paused = false;
     }
@@ -144,6 +149,11 @@ public sealed partial class GameManager : Component
         EnsureTrip();
         RefreshScreen();
         _screens.Map.Show();
+        if (!_runsWarmedUp && _wiring.WarmUpRuns is { } warmUp)
+        {
+            _runsWarmedUp = true;
+            warmUp();
+        }
     }
 
     public void ShowGarage()
@@ -160,6 +170,7 @@ public sealed partial class GameManager : Component
     private void HideAllBut(bool menu = false, bool map = false, bool garage = false)
     {
         _screens.Controls?.Hide();
+        _screens.Settings?.Hide();
         _screens.Hud.SetVisible(false);
         _screens.Result.Hide();
         if (!menu)
@@ -240,7 +251,9 @@ public sealed partial class GameManager : Component
         menu.NewGameConfirmed += NewGame;
         menu.SoundToggled += ToggleSound;
         menu.ControlsPressed += ShowControls;
+        menu.SettingsPressed += ShowSettings;
         _screens.Pause.ControlsPressed += ShowControls;
+        _screens.Pause.SettingsPressed += ShowSettings;
         // The host closes the window, which raises Quitting, which saves.
         menu.QuitPressed += Scene.RequestQuit;
     }
@@ -285,7 +298,11 @@ public sealed partial class GameManager : Component
         Save.SoundOn = !Save.SoundOn;
         Scene.Sound?.SetEnabled(Save.SoundOn);
         Persist();
-        _screens.Menu.Show(Save, HasProgress);
+        if (Current == Phase.MainMenu)
+        {
+            _screens.Menu.Show(Save, HasProgress);
+        }
+        RefreshSettings();
     }
 
     private float CurrentFuel => Workshop.CurrentFuel(Save, Stats);

@@ -67,7 +67,13 @@ public static class SaveSystem
     /// Writes the whole file beside the save, flushes it to the disk and renames it over the old one in one
     /// step, so that at any moment the disk holds a whole game. Never throws: the reason it failed, or null.
     /// </summary>
-    public static string? Save(SaveData data, string path)
+    public static string? Save(SaveData data, string path) => WriteWhole(path, Bytes(data));
+
+    /// <summary>
+    /// Puts <paramref name="bytes"/> at <paramref name="path"/> through a whole temporary file beside it and one
+    /// rename, as every save does. Never throws: the reason it failed, or null.
+    /// </summary>
+    internal static string? WriteWhole(string path, byte[] bytes)
     {
         try
         {
@@ -77,7 +83,7 @@ public static class SaveSystem
                 Directory.CreateDirectory(directory);
             }
             var temp = path + TempSuffix;
-            WriteTemporary(temp, Bytes(data));
+            WriteTemporary(temp, bytes);
             File.Move(temp, path, overwrite: true);
             return null;
         }

@@ -13,6 +13,9 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Whether --size was given, so the window does not open at its remembered size.</summary>
+    public bool SizeGiven { get; init; }
+
     public string? DataDirectory { get; init; }
 
     public string? FontDirectory { get; init; }

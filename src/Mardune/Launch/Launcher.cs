@@ -46,19 +46,11 @@ public static class Launcher
         scene.Services.Add(font);
         // Before the window's GL threads start, so resizing it does not keep growing the process.
         Engine.Platform.NativeHeap.GiveBackFreedMemory();
-        var windowOptions = new WindowOptions
-        {
-            Title = LaunchEnvironment.WindowTitle,
-            Width = options.Width,
-            Height = options.Height,
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFrames = options.Frames,
-            Texts = LaunchTexts.Host,
-            Log = LaunchTexts.Log,
-        };
+        var settings = PlaysTheGame(options) ? new Game.FileSettingsStore(dataDirectory, LaunchTexts.Log) : null;
+        var windowOptions = WindowOptionsFor(options, RemembersWindow(options) ? settings?.Load() : null);
         try
         {
-            WindowHost.Show(scene, windowOptions, h => Start(h, options, dataDirectory, recording));
+            WindowHost.Show(scene, windowOptions, h => Start(h, options, dataDirectory, recording, settings));
         }
         catch (WindowUnavailableException e)
         {
@@ -71,6 +63,26 @@ public static class Launcher
         }
         return Environment.ExitCode;
     }
+
+    /// <summary>The window at the size the command line asks for, or as it was left last time (fitted to the display).</summary>
+    private static WindowOptions WindowOptionsFor(LaunchOptions options, Data.GameSettings? remembered) => new()
+    {
+        Title = LaunchEnvironment.WindowTitle,
+        Width = remembered?.WindowWidth ?? options.Width,
+        Height = remembered?.WindowHeight ?? options.Height,
+        FitToDisplay = remembered != null,
+        Fullscreen = remembered?.Fullscreen ?? false,
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotFrames = options.Frames,
+        Texts = LaunchTexts.Host,
+        Log = LaunchTexts.Log,
+    };
+
+    /// <summary>The game itself, played by a person (recorded or not), is what has settings to change.</summary>
+    private static bool PlaysTheGame(LaunchOptions o) => WritesSave(o) && o is { Trip: null, Load: null, Unload: null, Autoplay: false };
+
+    /// <summary>A window sized on the command line, or one only there for a screenshot, neither opens at nor changes the remembered size.</summary>
+    private static bool RemembersWindow(LaunchOptions o) => PlaysTheGame(o) && !o.SizeGiven && o.ScreenshotPath == null;
 
     /// <summary>Whatever plays the game writes its save; the previews, show scenes and the free drive only read it, if at all.</summary>
     private static bool WritesSave(LaunchOptions o) => o is { ScreenName: null, SceneName: null, FreeDrive: false };
@@ -99,16 +111,17 @@ public static class Launcher
         return null;
     }
 
-    private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
+    private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording, Game.ISettingsStore? settings)
     {
-        StartMode(host, options, dataDirectory, recording);
+        StartMode(host, options, dataDirectory, recording, settings);
+        Ui.ScreenshotKey.Attach(host.Scene, Engine.Platform.PicturesDirectory.PlatformDefault(Environment.GetEnvironmentVariable), () => DateTime.Now);
         if (options.Presses is { } presses)
         {
             host.Scene.InputFeed ??= new KeyPresses(presses);
         }
     }
 
-    private static void StartMode(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording)
+    private static void StartMode(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording, Game.ISettingsStore? settings)
     {
         var saves = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log);
         switch (options)
@@ -144,7 +157,7 @@ public static class Launcher
                 Mardune.Run.FreeDriveScene.Build(host.Scene, host, options.Seed, options.Truck, options.AutoDrive, options.Trailer ?? -1);
                 break;
             default:
-                Recorded(recording, host.Scene, saves, () => GameMode.Start(host, saves));
+                Recorded(recording, host.Scene, saves, () => GameMode.Start(host, saves, settings: settings, remembersWindow: RemembersWindow(options)));
                 break;
         }
     }

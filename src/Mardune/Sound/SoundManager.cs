@@ -65,6 +65,13 @@ public sealed partial class SoundManager : Component
 
     public void SetEnabled(bool on) => _mixer.Volume = on ? 1f : 0f;
 
+    /// <summary>The player's levels, 0..1, for the effects and for the engine, under the sound switch.</summary>
+    public void SetLevels(float effects, float engine)
+    {
+        Effects.Level = effects;
+        Engine.Level = engine;
+    }
+
     public void PlayClick() => Play(Click, 0.5f, 1f);
 
     public void PlayBreak() => Play(Glass, 0.8f, 0.9f + (0.2f * (float)Scene.Random.Value()));

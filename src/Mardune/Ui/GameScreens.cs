@@ -27,6 +27,9 @@ public sealed class GameScreens : IScreenFactory
     /// <summary>The pause card; present once <see cref="Create"/> ran.</summary>
     public PauseView? Pause { get; private set; }
 
+    /// <summary>The settings page; present once <see cref="Create"/> ran.</summary>
+    public SettingsView? Settings { get; private set; }
+
     /// <summary>The keys and buttons page; present once <see cref="Create"/> ran.</summary>
     public ControlsView? Controls { get; private set; }
 
@@ -44,7 +47,8 @@ public sealed class GameScreens : IScreenFactory
         Crane = new CraneView(safe);
         var result = new ResultView(safe);
         var pause = Pause = new PauseView(safe, resume, abandon);
+        var settings = Settings = new SettingsView(safe);
         var controls = Controls = new ControlsView(safe);
-        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane, SaveWarning = SaveWarning, Controls = controls };
+        return new ScreenSet(Garage, map, menu, Hud, result, pause) { Crane = Crane, SaveWarning = SaveWarning, Controls = controls, Settings = settings };
     }
 }

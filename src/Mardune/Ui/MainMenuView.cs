@@ -14,7 +14,7 @@ namespace Mardune.Ui;
 
 /// <summary>
 /// The start screen: a dark bar on the left (the showcase fills the rest) with title, continue, new game
-/// (confirmed by a second press), the sound switch and the controls page side by side, quit, a summary of the
+/// (confirmed by a second press), the sound switch beside the controls page, the settings beside quit, a summary of the
 /// saved game and the desktop keys.
 /// </summary>
 public sealed class MainMenuView : IMainMenuScreen
@@ -63,8 +63,10 @@ public sealed class MainMenuView : IMainMenuScreen
         PlaceHalf(SoundButton.Element(), 560f, 100f, left: true);
         ControlsButton = UIFactory.Button(bar, "Steuerung", 38, Palette.UiPanel, () => ControlsPressed?.Invoke());
         PlaceHalf(ControlsButton.Element(), 560f, 100f, left: false);
+        SettingsButton = UIFactory.Button(bar, "Einstellungen", 38, Palette.UiPanel, () => SettingsPressed?.Invoke());
+        PlaceHalf(SettingsButton.Element(), 680f, 100f, left: true);
         QuitButton = UIFactory.Button(bar, "Beenden", 38, Palette.UiPanel, () => QuitPressed?.Invoke());
-        Place(QuitButton.Element(), 680f, 100f);
+        PlaceHalf(QuitButton.Element(), 680f, 100f, left: false);
 
         Summary = UIFactory.Label(bar, "", 28, TextAlignment.UpperLeft, Palette.UiFuel, FontStyle.Normal);
         Place(Summary.Element, 810f, 80f);
@@ -92,6 +94,8 @@ public sealed class MainMenuView : IMainMenuScreen
 
     public event Action? ControlsPressed;
 
+    public event Action? SettingsPressed;
+
     public UiElement Root { get; }
 
     internal UiButton ContinueButton { get; }
@@ -101,6 +105,8 @@ public sealed class MainMenuView : IMainMenuScreen
     internal UiButton SoundButton { get; }
 
     internal UiButton ControlsButton { get; }
+
+    internal UiButton SettingsButton { get; }
 
     internal UiButton QuitButton { get; }
 
@@ -124,7 +130,8 @@ public sealed class MainMenuView : IMainMenuScreen
         var shift = hasProgress ? 0f : 120f;
         PlaceHalf(SoundButton.Element(), 560f - shift, 100f, left: true);
         PlaceHalf(ControlsButton.Element(), 560f - shift, 100f, left: false);
-        Place(QuitButton.Element(), 680f - shift, 100f);
+        PlaceHalf(SettingsButton.Element(), 680f - shift, 100f, left: true);
+        PlaceHalf(QuitButton.Element(), 680f - shift, 100f, left: false);
         Place(Summary.Element, 810f - shift, 80f);
         Summary.Text = hasProgress
             ? "In " + PlaceName(save.SettlementIndex) + "  ·  Kasse " + GermanNumbers.Whole(save.Money) + " $\n"

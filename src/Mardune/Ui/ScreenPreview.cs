@@ -12,12 +12,12 @@ namespace Mardune.Ui;
 
 /// <summary>
 /// Shows one screen with sample values over a plain backdrop, to look at (--screen hud | crane | menu |
-/// pause | result | controls); the map shows the save in the data folder, with the window of the truck's place
+/// pause | result | controls | settings); the map shows the save in the data folder, with the window of the truck's place
 /// (map-here), with a trip planned to the headquarters and its window open (map-route) or closed (map-trip).
 /// </summary>
 public static class ScreenPreview
 {
-    public static IReadOnlyList<string> Names { get; } = ["hud", "crane", "menu", "pause", "result", "controls", "map", "map-here", "map-route", "map-trip"];
+    public static IReadOnlyList<string> Names { get; } = ["hud", "crane", "menu", "pause", "result", "controls", "settings", "map", "map-here", "map-route", "map-trip"];
 
     public static void Build(IGameHost host, string name, Func<SaveData> loadSave)
     {
@@ -47,6 +47,10 @@ public static class ScreenPreview
             case "controls":
                 Menu(safe);
                 new ControlsView(safe).Show();
+                break;
+            case "settings":
+                Menu(safe);
+                Settings(safe);
                 break;
             case "map":
             case "map-here":
@@ -101,6 +105,13 @@ public static class ScreenPreview
     {
         var save = new SaveData { Money = 1840, Deliveries = 7, TotalEarned = 3260, SettlementIndex = 3 };
         new MainMenuView(safe).Show(save, hasProgress: true);
+    }
+
+    private static void Settings(UiElement safe)
+    {
+        var settings = new SettingsView(safe);
+        settings.Show();
+        settings.Refresh(new GameSettings { EffectsVolume = 70, EngineVolume = 40 }, soundOn: true, fullscreen: false);
     }
 
     private static void Pause(UiElement safe)

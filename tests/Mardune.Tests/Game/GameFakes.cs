@@ -94,6 +94,7 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public event Action? SoundToggled;
     public event Action? QuitPressed;
     public event Action? ControlsPressed;
+    public event Action? SettingsPressed;
 
     public bool WindowOpen { get; private set; }
 
@@ -124,6 +125,8 @@ internal sealed class FakeScreens : IScreenFactory, IGarageScreen, IMapScreen, I
     public void Quit() => QuitPressed?.Invoke();
 
     public void PressControls() => ControlsPressed?.Invoke();
+
+    public void PressSettings() => SettingsPressed?.Invoke();
 
     bool IControlsScreen.Visible => ControlsVisible;
     void IControlsScreen.Show() => ControlsVisible = true;

@@ -7,12 +7,12 @@ namespace Mardune.Tests.Game;
 /// <summary>A started game on the headless host with fake screens, runs and an in-memory save.</summary>
 internal sealed class GameFixture
 {
-    public GameFixture(SaveData? save = null, FakeScenery? scenery = null)
+    public GameFixture(SaveData? save = null, FakeScenery? scenery = null, Action? warmUpRuns = null)
     {
         Store = new MemorySaveStore(save);
         Runs = new FakeRuns(Host.Scene);
         Scenery = scenery;
-        Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens) { Runs = Runs, Scenery = scenery });
+        Manager = GameManager.Start(Host.Scene, new GameWiring(Store, Screens) { Runs = Runs, Scenery = scenery, WarmUpRuns = warmUpRuns });
     }
 
     public HeadlessHost Host { get; } = new();

@@ -144,7 +144,7 @@ public class CommandLineTests
                 "--data-dir", "/d", "--font-dir", "/f"],
             new LaunchOptions
             {
-                FreeDrive = true, Seed = 7, SeedGiven = true, Truck = 2, AutoDrive = true, Width = 800, Height = 600,
+                FreeDrive = true, Seed = 7, SeedGiven = true, Truck = 2, AutoDrive = true, Width = 800, Height = 600, SizeGiven = true,
                 ScreenshotPath = "a.png", Frames = 5, DataDirectory = "/d", FontDirectory = "/f",
             }
         },

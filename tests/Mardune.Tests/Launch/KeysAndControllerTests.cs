@@ -52,12 +52,12 @@ public class KeysAndControllerTests
         Assert.True(ring());
 
         var walk = new List<string?>();
-        foreach (var way in (string[])["down", "down", "right", "down", "up", "up", "up"])
+        foreach (var way in (string[])["down", "down", "right", "down", "left", "up", "up", "up"])
         {
             hands.Tap(_host, way);
             walk.Add(Focused);
         }
-        Assert.Equal(["Neues Spiel", "Ton: an", "Steuerung", "Beenden", "Ton: an", "Neues Spiel", "Weiterspielen"], walk);
+        Assert.Equal(["Neues Spiel", "Ton: an", "Steuerung", "Beenden", "Einstellungen", "Ton: an", "Neues Spiel", "Weiterspielen"], walk);
 
         hands.Tap(_host, "down");
         hands.Tap(_host, "press");

@@ -55,13 +55,14 @@ public class PauseViewTests
 
         Assert.Equal(new Color(0f, 0f, 0f, 0.6f), _pause.Root.Object.GetComponent<UiImage>()!.Color);
         Assert.Equal(Palette.UiPanelSolid, card.Object.GetComponent<UiImage>()!.Color);
-        Assert.Equal(new UiRect(960f - 350f, 540f - 300f, 700f, 600f), card.CanvasRect);
+        Assert.Equal(new UiRect(960f - 350f, 540f - 360f, 700f, 720f), card.CanvasRect);
         Assert.Equal(("Pause", 64, FontStyle.Bold), (title.Text, title.FontSize, title.Style));
-        Assert.Equal(new UiRect(960f - 300f, 840f - 40f - 90f, 600f, 90f), title.Element.CanvasRect);
-        // Resume, the controls page and giving up, top to bottom.
-        Assert.Equal(new UiRect(960f - 240f, 840f - 160f - 110f, 480f, 110f), Rect(_pause.ResumeButton));
-        Assert.Equal(new UiRect(960f - 240f, 840f - 300f - 100f, 480f, 100f), Rect(_pause.ControlsButton));
-        Assert.Equal(new UiRect(960f - 240f, 240f + 50f, 480f, 100f), Rect(_pause.AbandonButton));
+        Assert.Equal(new UiRect(960f - 300f, 900f - 40f - 90f, 600f, 90f), title.Element.CanvasRect);
+        // Resume, the settings, the controls page and giving up, top to bottom.
+        Assert.Equal(new UiRect(960f - 240f, 900f - 160f - 110f, 480f, 110f), Rect(_pause.ResumeButton));
+        Assert.Equal(new UiRect(960f - 240f, 900f - 290f - 100f, 480f, 100f), Rect(_pause.SettingsButton));
+        Assert.Equal(new UiRect(960f - 240f, 900f - 410f - 100f, 480f, 100f), Rect(_pause.ControlsButton));
+        Assert.Equal(new UiRect(960f - 240f, 180f + 50f, 480f, 100f), Rect(_pause.AbandonButton));
         Assert.Equal(Palette.UiAccent, _pause.ResumeButton.Object.GetComponent<UiImage>()!.Color);
         Assert.Equal(Palette.Shade(Palette.UiBad, -0.3f), _pause.AbandonButton.Object.GetComponent<UiImage>()!.Color);
         Assert.Equal((40, 34), (Text(_pause.ResumeButton).FontSize, Text(_pause.AbandonButton).FontSize));

@@ -13,6 +13,9 @@ public interface IMainMenuScreen
     /// <summary>The player wants to see the keys and buttons.</summary>
     event Action? ControlsPressed;
 
+    /// <summary>The player wants to change the settings.</summary>
+    event Action? SettingsPressed;
+
     /// <summary>The player wants to leave the game.</summary>
     event Action? QuitPressed;
 

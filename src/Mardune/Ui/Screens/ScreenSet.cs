@@ -20,6 +20,9 @@ public sealed record ScreenSet(
 
     /// <summary>The keys and buttons page; none where the game offers none.</summary>
     public IControlsScreen? Controls { get; init; }
+
+    /// <summary>The settings page; none where the game offers none.</summary>
+    public ISettingsScreen? Settings { get; init; }
 }
 
 /// <summary>Creates the UI canvas and the screens in the order garage, map, main menu, HUD, crane controls, result, pause.</summary>
