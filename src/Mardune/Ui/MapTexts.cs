@@ -196,7 +196,7 @@ public static class MapTexts
         if (save.HasAnyLoad)
         {
             return "Geladen: " + save.LoadText + (TakesLoad(save, Orders.Accepted(save, here))
-                ? "  -  hier abladen: eigenen Ort antippen, ABLADEN"
+                ? "  -  hier antippen, ABLADEN"
                 : "  -  Ziel antippen, Route setzen");
         }
         return (save.ActiveTrailer < 0 ? "LKW leer" : "Zug leer") + "  -  eigenen Ort antippen und beladen";

@@ -127,6 +127,18 @@ public class GarageViewTests
         Assert.Equal(375, g.Save.Money);
     }
 
+    [Fact]
+    public void TheChooseButtonStandsOnItsShadow_AStripOfWhichShowsBelowTheFace()
+    {
+        var g = new GarageSession(NewSave());
+        var shadow = g.View.ChooseShadowBox.Element;
+        var face = g.View.ChooseBox.Element;
+
+        Assert.True(shadow.Object.Parent!.Children.ToList().IndexOf(shadow.Object) < face.Object.Parent!.Children.ToList().IndexOf(face.Object), "drawn behind the face");
+        Assert.Equal(16f, face.CanvasRect.Y - shadow.CanvasRect.Y, 2);
+        Assert.Equal(face.CanvasRect.Width, shadow.CanvasRect.Width, 2);
+    }
+
     [Theory]
     [InlineData(1, 30f - 1f / 3f)]
     [InlineData(2, 30f - 2f / 3f)]
