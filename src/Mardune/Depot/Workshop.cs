@@ -72,13 +72,13 @@ public static class Workshop
     /// <summary>Whether the truck counts as intact: its damage is too little to repair.</summary>
     public static bool IsIntact(SaveData s) => s.Damage < MinRepairDamage;
 
-    /// <summary>Whether <see cref="Repair"/> would act: enough damage, and money for all of it or for at least one whole point.</summary>
-    public static bool CanRepair(SaveData s) =>
-        !IsIntact(s)
-        && s.Money > 0
-        && (s.Money >= RepairCost(s) || MathF.Floor(s.Money / GameBalance.RepairPricePerPoint) >= 1f);
+    /// <summary>Whether <see cref="Repair"/> would act: enough damage, and any money at all.</summary>
+    public static bool CanRepair(SaveData s) => !IsIntact(s) && s.Money > 0;
 
-    /// <summary>Repairs all damage, or as many whole points as the money pays for.</summary>
+    /// <summary>
+    /// Repairs all damage, or as many whole points as the money pays for; money short of one point's price
+    /// buys that share of a point, so the last dollars are never taken for nothing.
+    /// </summary>
     public static bool Repair(SaveData s)
     {
         if (!CanRepair(s))
@@ -93,6 +93,12 @@ public static class Workshop
             return true;
         }
         var points = MathF.Floor(s.Money / GameBalance.RepairPricePerPoint);
+        if (points < 1f)
+        {
+            s.Damage -= s.Money / GameBalance.RepairPricePerPoint;
+            s.Money = 0;
+            return true;
+        }
         s.Money -= (int)MathF.Ceiling(points * GameBalance.RepairPricePerPoint);
         s.Damage = MathF.Max(0f, s.Damage - points);
         return true;
@@ -100,10 +106,11 @@ public static class Workshop
 
     /// <summary>
     /// How much more than the estimate the map and the garage ask before they call the fuel enough: the estimate
-    /// assumes a steady pace, and the hungriest trip measured (every route, rig, load and way of driving) burned
-    /// this much more.
+    /// assumes a steady pace, and over every route, rig, empty and full bed, with the cruise driver and at full
+    /// throttle, the hungriest trip that needed no rescue burned 2.43 times it (full throttle, full beds, truck 0
+    /// with a trailer) and one ran dry with a tank of 2.50 times it. Stalls that need rescues burn what they burn.
     /// </summary>
-    public const float FuelForecastMargin = 1.7f;
+    public const float FuelForecastMargin = 2.5f;
 
     /// <summary>Litres the map calls enough for a drive of that distance with that payload: the estimate with its margin.</summary>
     public static float FuelForecast(float distance, float payload, TruckStats stats) =>

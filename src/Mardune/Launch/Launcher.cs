@@ -19,7 +19,7 @@ public static class Launcher
         }
         if (options.ReplayPath is { } replay)
         {
-            return ReplayMode.Run(replay, font, Console.Out, Console.Error);
+            return options.Watch ? WatchMode.Run(replay, options, font, Console.Out, Console.Error) : ReplayMode.Run(replay, font, Console.Out, Console.Error);
         }
         var inUse = false;
         using var claim = WritesSave(options) ? Game.SaveFolderLock.Take(dataDirectory, out inUse) : null;
@@ -114,6 +114,7 @@ public static class Launcher
     private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording, Game.ISettingsStore? settings)
     {
         StartMode(host, options, dataDirectory, recording, settings);
+        Ui.ScreenshotKey.Attach(host.Scene, Engine.Platform.PicturesDirectory.PlatformDefault(Environment.GetEnvironmentVariable), () => DateTime.Now);
         if (options.Presses is { } presses)
         {
             host.Scene.InputFeed ??= new KeyPresses(presses);
