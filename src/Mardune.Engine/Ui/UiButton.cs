@@ -65,6 +65,9 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
 
     public bool IsPressed => _pressed > 0;
 
+    /// <summary>The pointer rests over the button.</summary>
+    public bool IsHovered => _hovered;
+
     /// <summary>Runs the click handlers as a press would, if the button is interactable and shown.</summary>
     public void Click()
     {

@@ -55,9 +55,7 @@ public sealed partial class AutoPlayer
         }
         if (_run != null)
         {
-            _run.RunFinished -= OnTripFinished;
-            _run.LoadingDone -= OnLoadingDone;
-            _run.UnloadingDone -= OnUnloadingDone;
+            Unsubscribe(_run);
             if (!_recorded)
             {
                 // Given up from the pause screen before it reported anything: a crane stage left unfinished.
@@ -86,6 +84,23 @@ public sealed partial class AutoPlayer
         run.RunFinished += OnTripFinished;
         run.LoadingDone += OnLoadingDone;
         run.UnloadingDone += OnUnloadingDone;
+    }
+
+    /// <summary>Once it has stopped, the run a person goes on with (from the pause it handed back at) is theirs, not its own.</summary>
+    private void LetGoOfRun()
+    {
+        if (_run != null)
+        {
+            Unsubscribe(_run);
+            _run = null;
+        }
+    }
+
+    private void Unsubscribe(RunController run)
+    {
+        run.RunFinished -= OnTripFinished;
+        run.LoadingDone -= OnLoadingDone;
+        run.UnloadingDone -= OnUnloadingDone;
     }
 
     private void PlayRun(InputState input, float dt)

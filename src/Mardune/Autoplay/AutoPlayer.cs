@@ -137,6 +137,7 @@ public sealed partial class AutoPlayer : IInputFeed
         {
             Finished = true;
             StopReason = reason;
+            LetGoOfRun();
             Stopped?.Invoke();
         }
     }
@@ -147,6 +148,7 @@ public sealed partial class AutoPlayer : IInputFeed
         {
             Finished = true;
             MissionComplete = true;
+            LetGoOfRun();
             Stopped?.Invoke();
         }
     }

@@ -31,6 +31,7 @@ public static class ControlTable
         Row(GameAction.TurnRight, [new(Key.E)], [PadButton.RightShoulder]),
         Row(GameAction.Grip, [new(Key.Space)], [PadButton.A]),
         Row(GameAction.Depart, [new(Key.Enter)], [PadButton.X]),
+        Row(GameAction.Screenshot, [new(Key.F12)], []),
     ];
 
     private static readonly ControlBinding[] ByAction = Index();

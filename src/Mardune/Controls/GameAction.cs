@@ -23,4 +23,7 @@ public enum GameAction
     TurnRight,
     Grip,
     Depart,
+
+    /// <summary>Writes the window as a picture into the player's pictures folder.</summary>
+    Screenshot,
 }

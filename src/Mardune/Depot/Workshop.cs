@@ -72,13 +72,13 @@ public static class Workshop
     /// <summary>Whether the truck counts as intact: its damage is too little to repair.</summary>
     public static bool IsIntact(SaveData s) => s.Damage < MinRepairDamage;
 
-    /// <summary>Whether <see cref="Repair"/> would act: enough damage, and money for all of it or for at least one whole point.</summary>
-    public static bool CanRepair(SaveData s) =>
-        !IsIntact(s)
-        && s.Money > 0
-        && (s.Money >= RepairCost(s) || MathF.Floor(s.Money / GameBalance.RepairPricePerPoint) >= 1f);
+    /// <summary>Whether <see cref="Repair"/> would act: enough damage, and any money at all.</summary>
+    public static bool CanRepair(SaveData s) => !IsIntact(s) && s.Money > 0;
 
-    /// <summary>Repairs all damage, or as many whole points as the money pays for.</summary>
+    /// <summary>
+    /// Repairs all damage, or as many whole points as the money pays for; money short of one point's price
+    /// buys that share of a point, so the last dollars are never taken for nothing.
+    /// </summary>
     public static bool Repair(SaveData s)
     {
         if (!CanRepair(s))
@@ -93,6 +93,12 @@ public static class Workshop
             return true;
         }
         var points = MathF.Floor(s.Money / GameBalance.RepairPricePerPoint);
+        if (points < 1f)
+        {
+            s.Damage -= s.Money / GameBalance.RepairPricePerPoint;
+            s.Money = 0;
+            return true;
+        }
         s.Money -= (int)MathF.Ceiling(points * GameBalance.RepairPricePerPoint);
         s.Damage = MathF.Max(0f, s.Damage - points);
         return true;

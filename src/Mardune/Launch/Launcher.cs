@@ -125,6 +125,7 @@ public static class Launcher
     private static void Start(IGameHost host, LaunchOptions options, string dataDirectory, Recording? recording, Game.ISettingsStore? settings)
     {
         StartMode(host, options, dataDirectory, recording, settings);
+        Ui.ScreenshotKey.Attach(host.Scene, Engine.Platform.PicturesDirectory.PlatformDefault(Environment.GetEnvironmentVariable), () => DateTime.Now);
         if (options.Presses is { } presses)
         {
             host.Scene.InputFeed ??= new KeyPresses(presses);

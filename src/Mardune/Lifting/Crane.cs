@@ -156,9 +156,9 @@ public sealed partial class Crane : Component
     }
 
     /// <summary>
-    /// The parked rig's body colliders (not its wheels or loading walls). The sweeps stop hook and load on them
-    /// as on pieces, and neither ever touches them: a kinematic touch would drive the sprung truck down, and the
-    /// claw, still lowering, would follow it down to its bump stops.
+    /// The parked rig's body colliders (not its wheels or loading walls), given before anything is held. The
+    /// sweeps stop hook and load on them as on pieces, and neither ever touches them: a kinematic touch would
+    /// drive the sprung truck down, and the claw, still lowering, would follow it down to its bump stops.
     /// </summary>
     public void SetRig(IEnumerable<Collider> colliders)
     {
@@ -168,10 +168,6 @@ public sealed partial class Crane : Component
         {
             _rig.Add(c);
             world.IgnoreCollision(_hookCollider, c);
-            foreach (var grip in _grips)
-            {
-                world.IgnoreCollision(grip.Item.Collider, c);
-            }
         }
     }
 

@@ -17,6 +17,9 @@ internal sealed partial class CranePlacement
     /// <summary>What lies this far under a piece's bottom counts as holding it.</summary>
     private const float SupportDrop = 0.03f;
 
+    /// <summary>How near a sideways touch must be to a falling box's bottom to hold it up.</summary>
+    private const float CornerTolerance = 0.005f;
+
     /// <summary>Whether the group set down with the hook at (x, hookY) lies where it should and not too high.</summary>
     private bool PlaceFits(float x, float hookY, bool ground, int layers, out float bottom)
     {
@@ -130,13 +133,20 @@ internal sealed partial class CranePlacement
         return fall < distance;
     }
 
-    /// <summary>Pieces pass through the rig's wheels; the hook does not.</summary>
+    /// <summary>
+    /// Pieces pass through the rig's wheels; the hook does not. A touch with a sideways normal stops the fall
+    /// only where it is at the box's bottom (its corner on another's): one beside it is passed, but a cast reports
+    /// one touch per collider, so a corner met first would hide the floor of that collider.
+    /// </summary>
     private float CastDown(PhysicsWorld world, Vector2 centre, Vector2 size, float angle, float distance, float free, bool piece)
     {
         world.CastBox(centre, size, angle, -Vector2.UnitY, distance, _hits, PhysicsWorld.SolidOnly);
+        var halfHeight = Turned(size, angle).Y / 2f;
         foreach (var hit in _hits)
         {
-            if (hit.Normal.Y < 0.01f || !_crane.IsSolidFor(hit.Collider) || InGroup(hit.Collider) || (piece && _rig.IsWheel(hit.Collider)))
+            var atBottom = hit.Point.Y >= centre.Y - halfHeight - hit.Distance - CornerTolerance;
+            var below = hit.Normal.Y >= 0.01f || (atBottom && hit.Point.Y <= centre.Y - halfHeight - hit.Distance + CornerTolerance);
+            if (!below || !_crane.IsSolidFor(hit.Collider) || InGroup(hit.Collider) || (piece && _rig.IsWheel(hit.Collider)))
             {
                 continue;
             }

@@ -113,6 +113,8 @@ public sealed partial class CraneStage
     private void EndStage()
     {
         StopCrane();
+        // The crane stays behind at the yard; its guide belongs to the crane work only.
+        Guide?.Object.SetActive(false);
         UnwireView();
         _run.CraneView?.Hide();
     }

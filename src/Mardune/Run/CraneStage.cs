@@ -30,10 +30,13 @@ public sealed partial class CraneStage : ICraneStage
     private ICraneControls? _view;
     private float _loadViewRight;
     private float _loadViewY;
+    private bool _wasTurning;
 
     public CraneStage(ICraneRun run) => _run = run;
 
     public Crane? Crane { get; private set; }
+
+    public DropGuide? Guide { get; private set; }
 
     /// <summary>The right end of the yard, 0.8 m before the rig's rear.</summary>
     public float YardEnd { get; private set; }
@@ -63,6 +66,7 @@ public sealed partial class CraneStage : ICraneStage
         crane.SetRig(_run.Rig.BodyColliders);
         crane.Teleport(YardEnd - 1f, StartRope);
         Crane = crane;
+        Guide = DropGuide.Build(crane, _run.Rig, () => BedOfAnotherKind(crane) == null);
 
         _run.Hud.SetVisible(false);
         if (_run.CraneView is { } view)
@@ -185,6 +189,7 @@ public sealed partial class CraneStage : ICraneStage
         crane.MoveInput = Math.Clamp(move, -1f, 1f);
         crane.WinchInput = Math.Clamp(winch, -1f, 1f);
         crane.RotateInput = Math.Clamp(rotate, -1f, 1f);
+        RefuseEmptyTurn(crane, rotate != 0f);
         // Grip before departing: pressed together, the grip's outcome decides whether departing is refused.
         if (ControlTable.WasPressed(input, GameAction.Grip))
         {
@@ -220,6 +225,16 @@ public sealed partial class CraneStage : ICraneStage
         }
     }
 
+    /// <summary>An empty claw does not turn; the first moment of asking says why, as the other refusals do.</summary>
+    private void RefuseEmptyTurn(Crane crane, bool turning)
+    {
+        if (turning && !_wasTurning && crane.HeldItems.Count == 0)
+        {
+            _run.Message("Drehen geht nur mit einem Stück am Haken", 1.8f);
+        }
+        _wasTurning = turning;
+    }
+
     private static float Held(InputState input, GameAction action) => ControlTable.IsHeld(input, action) ? 1f : 0f;
 
     private static float Held(IHoldControl button) => button.IsHeld ? 1f : 0f;
@@ -231,20 +246,30 @@ public sealed partial class CraneStage : ICraneStage
         {
             return;
         }
-        foreach (var piece in crane.HeldItems)
+        if (BedOfAnotherKind(crane) is var (bed, other))
         {
-            var bed = _run.Rig.BedAt(piece.Body.Position, 0f, 0f);
-            if (bed != null && LockedCargoOn(bed) is { } other && other != piece.Type)
-            {
-                var where = bed == (ICargoBed)_run.Truck ? "dem LKW" : "dem Anhänger";
-                _run.Message("Auf " + where + " liegt schon " + other.Name + " - je Ladefläche eine Ware", 2.5f);
-                return;
-            }
+            var where = bed == (ICargoBed)_run.Truck ? "dem LKW" : "dem Anhänger";
+            _run.Message("Auf " + where + " liegt schon " + other.Name + " - je Ladefläche eine Ware", 2.5f);
+            return;
         }
         if (!crane.ToggleGrip())
         {
             _run.Message("Nichts in Reichweite - Haken knapp über ein Stück bringen", 1.8f);
         }
+    }
+
+    /// <summary>A bed under a held piece that carries another kind, which refuses the set-down.</summary>
+    private (ICargoBed Bed, CargoType Other)? BedOfAnotherKind(Crane crane)
+    {
+        foreach (var piece in crane.HeldItems)
+        {
+            var bed = _run.Rig.BedAt(piece.Body.Position, 0f, 0f);
+            if (bed != null && LockedCargoOn(bed) is { } other && other != piece.Type)
+            {
+                return (bed, other);
+            }
+        }
+        return null;
     }
 
     private void OnDepartPressed() => Depart();

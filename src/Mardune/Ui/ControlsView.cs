@@ -75,7 +75,8 @@ public sealed class ControlsView : IControlsScreen
             }
             top += LineHeight;
         }
-        var note = UIFactory.Label(card, "Vollbild: F11 oder Alt+Enter  ·  Controller lassen sich jederzeit anstecken",
+        var note = UIFactory.Label(card, "Vollbild: F11 oder Alt+Enter  ·  Bildschirmfoto: " + KeyNames.Cap(GameAction.Screenshot, InputDevice.Keyboard)
+            + "  ·  Controller lassen sich jederzeit anstecken",
             22, TextAlignment.MiddleLeft, Palette.UiTextDim, FontStyle.Normal);
         Put(note.Element, MeaningX, top + 12f, CardWidth - 2f * MeaningX, 36f);
 

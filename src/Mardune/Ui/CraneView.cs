@@ -22,10 +22,11 @@ public sealed class CraneView : ICraneControls
 
     private const int PayTextSize = 28;
     private const int RouteTextSize = 26;
+    private const int LoadedTextSize = 38;
+    private const int WeightTextSize = 26;
 
     private static readonly Color KeyColor = new(0.12f, 0.1f, 0.09f, 0.6f);
     private static readonly Color ArrowColor = new(1f, 1f, 1f, 0.85f);
-    private static readonly Color MessageOutline = new(0f, 0f, 0f, 0.75f);
 
     private readonly Scene _scene;
     private readonly TimedMessage _message;
@@ -46,9 +47,9 @@ public sealed class CraneView : ICraneControls
         var panel = UIFactory.Panel("Ladung", Root, Palette.UiPanel);
         UIFactory.Place(panel.Element, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(640f, 204f));
         RouteText = Line(panel.Element, RouteTextSize, Palette.UiTextDim, FontStyle.Normal, 0);
-        LoadedText = Line(panel.Element, 38, Palette.UiText, FontStyle.Bold, 1);
+        LoadedText = Line(panel.Element, LoadedTextSize, Palette.UiText, FontStyle.Bold, 1);
         PayText = Line(panel.Element, PayTextSize, Palette.UiFuel, FontStyle.Bold, 2);
-        WeightText = Line(panel.Element, 26, Palette.UiTextDim, FontStyle.Normal, 3);
+        WeightText = Line(panel.Element, WeightTextSize, Palette.UiTextDim, FontStyle.Normal, 3);
 
         var pause = UIFactory.Button(Root, "II", 40, Palette.UiPanel, () => PausePressed?.Invoke());
         UIFactory.Place(pause.Element(), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(110f, 96f));
@@ -61,7 +62,7 @@ public sealed class CraneView : ICraneControls
 
         var messageText = UIFactory.Label(Root, "", 40, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
         UIFactory.Place(messageText.Element, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1300f, 160f));
-        messageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+        messageText.Outline = UIFactory.DarkOutline;
         _message = new TimedMessage(_scene, messageText);
 
         LeftButton = Key(Root, "Katze links", "◄", Vector2.Zero, new Vector2(24f, 24f), GameAction.TrolleyLeft);
@@ -168,11 +169,10 @@ public sealed class CraneView : ICraneControls
         PayText.Text = _loadOnly
             ? "Lohn beim Abladen: " + Whole(payPerUnit) + " $ je Stück"
             : "Lohn beim Abladen bis " + Whole(loaded * payPerUnit) + " $   (" + Whole(payPerUnit) + " $ je Stück)";
-        // The wide bold face would wrap a long pay line into the line below.
-        TextFit.Shrink(PayText, PayTextSize, 20);
         WeightText.Text = loaded <= 0
             ? "Mit dem Kran aus dem Lager auf die Ladefläche heben"
             : "Gewicht der Ladung: " + Whole(percent) + " % des leeren Trucks";
+        FitPanelLines();
     }
 
     public void SetUnloaded(int unloaded, int total, string cargoName, int payPerUnit)
@@ -186,8 +186,16 @@ public sealed class CraneView : ICraneControls
         LoadedText.Text = Whole(unloaded) + " von " + Whole(total) + " " + cargoName + " abgeladen";
         LoadedText.Color = Palette.UiText;
         PayText.Text = "Lohn: " + Whole(payPerUnit * unloaded) + " $   (" + Whole(payPerUnit) + " $ je Stück)";
-        TextFit.Shrink(PayText, PayTextSize, 20);
         WeightText.Text = "Was neben dem Truck steht, ist abgeliefert";
+        FitPanelLines();
+    }
+
+    /// <summary>Each panel line stays on its one line: a long cargo name or hint would wrap onto the next line or the panel's edge.</summary>
+    private void FitPanelLines()
+    {
+        TextFit.ShrinkToWidth(LoadedText, LoadedTextSize, 22);
+        TextFit.ShrinkToWidth(PayText, PayTextSize, 18);
+        TextFit.ShrinkToWidth(WeightText, WeightTextSize, 16);
     }
 
     public void SetGrip(int holding, int inReach)

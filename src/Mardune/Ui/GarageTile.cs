@@ -16,9 +16,10 @@ public sealed class GarageTile
     /// <summary>A tile that cannot be bought keeps its colours.</summary>
     private static readonly UiColorTints TileTints = UiColorTints.Default with { Disabled = Color.White };
 
-    private GarageTile(UpgradeType type, UiButton button, UiText name, UiText level, UiText price, RoundedBox band, RoundedBox[] pips)
+    private GarageTile(UpgradeInfo info, UiButton button, UiText name, UiText level, UiText price, RoundedBox band, RoundedBox[] pips)
     {
-        Type = type;
+        Type = info.Type;
+        Description = info.Description;
         Button = button;
         Name = name;
         Level = level;
@@ -28,6 +29,12 @@ public sealed class GarageTile
     }
 
     public UpgradeType Type { get; }
+
+    /// <summary>What the kind does, the line it carries.</summary>
+    public string Description { get; }
+
+    /// <summary>What the next level changes for the truck shown, set with the page.</summary>
+    public string Effect { get; set; } = "";
     public UiButton Button { get; }
     public UiText Name { get; }
     public UiText Level { get; }
@@ -91,7 +98,7 @@ public sealed class GarageTile
             button.Scene.Sound?.PlayClick();
             bought(type);
         };
-        return new GarageTile(type, button, name, level, price, band, pips);
+        return new GarageTile(info, button, name, level, price, band, pips);
     }
 
     /// <summary>Fits the tile's texts to its width, which shrinks on narrow screens.</summary>

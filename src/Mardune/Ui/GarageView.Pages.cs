@@ -41,7 +41,7 @@ public sealed partial class GarageView
         }
         RefreshGauges(save, stats, active, planned);
         TileGroup.Alpha = owned ? 1f : 0.42f;
-        HintText.Object.SetActive(!owned);
+        TileInfo.SetHint(!owned);
         foreach (var tile in Tiles)
         {
             RefreshTile(save, shown, owned, tile);
@@ -87,7 +87,7 @@ public sealed partial class GarageView
         Gauges.Object.SetActive(false);
         EmergencyButton.Object.SetActive(false);
         TileGroup.Object.SetActive(false);
-        HintText.Object.SetActive(false);
+        TileInfo.SetHint(false);
         WarningText.Text = "";
 
         if (owned && (coupled || Fleet.CanCouple(save, trailer)))
@@ -159,6 +159,7 @@ public sealed partial class GarageView
         tile.Band.Color = maxed ? Palette.UiGood : !owned ? PipOff : poor ? BandPoor : Palette.UiAccent;
         tile.Price.Color = owned && !maxed && poor ? Palette.UiTextDim : Color.White;
         tile.Button.Interactable = Fleet.CanUpgrade(save, shown, tile.Type);
+        tile.Effect = UpgradeEffect.NextLevel(save, shown, tile.Type);
     }
 
     private void RefreshChoose(SaveData save, int shown, bool owned, bool active)
@@ -262,6 +263,7 @@ public sealed partial class GarageView
         {
             tile.FitTexts();
         }
+        TileInfo.Refit();
     }
 
     private static string PlaceName(int index) => index >= 0 && index < Settlements.Count ? Settlements.Names[index] : "";

@@ -33,6 +33,7 @@ public sealed partial class GarageView : IGarageScreen
     private const float BadgeGap = 24f;
     private const float TopRowGap = 24f;
     private const float TitleX = 48f;
+    private const float ChooseShadow = 16f;
 
     private readonly RoundedBox[] _dots;
     private readonly RoundedBox[] _dotHoles;
@@ -103,6 +104,8 @@ public sealed partial class GarageView : IGarageScreen
         }
         HintText = UIFactory.Label(Root, "Upgrades gibt es nach dem Kauf", 30, TextAlignment.MiddleCenter, Palette.UiTextDim, FontStyle.Bold);
         FromBottom(HintText.Element, 288f, 330f);
+        TileInfo = GarageTileInfo.Create(Root, Tiles, HintText);
+        FromBottom(TileInfo.Element, 292f, 384f);
 
         BuildChooseButton();
 
@@ -135,6 +138,7 @@ public sealed partial class GarageView : IGarageScreen
     internal UiText BadgeText { get; }
     internal UiText WarningText { get; }
     internal UiText HintText { get; }
+    internal GarageTileInfo TileInfo { get; }
     internal UiElement Gauges { get; private set; } = null!;
     internal Bar FuelBar { get; private set; } = null!;
     internal Bar HealthBar { get; private set; } = null!;
@@ -147,6 +151,7 @@ public sealed partial class GarageView : IGarageScreen
     internal GarageTile[] Tiles { get; }
     internal UiButton ChooseButton { get; private set; } = null!;
     internal RoundedBox ChooseBox { get; private set; } = null!;
+    internal RoundedBox ChooseShadowBox { get; private set; } = null!;
     internal UiText ChooseText { get; private set; } = null!;
     internal UiText ChooseSub { get; private set; } = null!;
     internal IReadOnlyList<RoundedBox> Dots => _dots;
@@ -214,12 +219,16 @@ public sealed partial class GarageView : IGarageScreen
     {
         var rt = UIFactory.Rect("Knopf Auswählen", Root);
         UIFactory.Place(rt, new Vector2(1f, 0f), new Vector2(-40f, 56f), new Vector2(600f, 200f));
+        // The face stands on its shadow: the shadow reaches up behind the face's rounded bottom corners, and a
+        // strip of it shows below the face.
         var shadow = RoundedBox.Create(rt, "Schatten", new Color(0f, 0f, 0f, 0.18f), 24f, raycast: false);
         shadow.Element.AnchorMin = Vector2.Zero;
         shadow.Element.AnchorMax = new Vector2(1f, 0f);
         shadow.Element.OffsetMin = Vector2.Zero;
-        shadow.Element.OffsetMax = new Vector2(0f, 16f);
+        shadow.Element.OffsetMax = new Vector2(0f, ChooseShadow + 24f);
         ChooseBox = RoundedBox.Create(rt, "Grund", Palette.UiAccent, 24f, raycast: true);
+        ChooseBox.Element.OffsetMin = new Vector2(0f, ChooseShadow);
+        ChooseShadowBox = shadow;
         ChooseText = OneLine(rt, 56, TextAlignment.MiddleCenter, Color.White, FontStyle.Bold);
         UIFactory.Anchor(ChooseText.Element, 0f, 0.42f, 1f, 0.92f);
         ChooseSub = OneLine(rt, 30, TextAlignment.MiddleCenter, new Color(1f, 1f, 1f, 0.9f), FontStyle.Bold);

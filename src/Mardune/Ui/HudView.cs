@@ -20,7 +20,6 @@ public sealed class HudView : IHudScreen
 {
     private static readonly float[] RowTops = [10f, 86f, 144f];
     private static readonly Color PedalText = new(1f, 1f, 1f, 0.85f);
-    private static readonly Color MessageOutline = new(0f, 0f, 0f, 0.75f);
 
     private readonly Scene _scene;
     private readonly TimedMessage _message;
@@ -64,12 +63,12 @@ public sealed class HudView : IHudScreen
 
         var messageText = UIFactory.Label(Root, "", 44, TextAlignment.MiddleCenter, Palette.UiText, FontStyle.Bold);
         UIFactory.Place(messageText.Element, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1200f, 120f));
-        messageText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+        messageText.Outline = UIFactory.DarkOutline;
         _message = new TimedMessage(_scene, messageText);
 
         HintText = UIFactory.Label(Root, "", 40, TextAlignment.MiddleCenter, Palette.UiAccent, FontStyle.Bold);
         UIFactory.Place(HintText.Element, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(1200f, 80f));
-        HintText.Outline = new TextOutline(MessageOutline, new Vector2(2f, -2f));
+        HintText.Outline = UIFactory.DarkOutline;
 
         RescueButton = UIFactory.Button(Root, "BERGEN", 40, Palette.UiAccent, () => RescuePressed?.Invoke());
         UIFactory.Place(RescueButton.Element(), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(480f, 120f));

@@ -87,28 +87,58 @@ public static class MapTexts
         return "läuft - macht jeden Tag bis zu " + (GameBalance.BatchesPerDay * recipe.Yield) + " " + CargoName(products[0]);
     }
 
-    /// <summary>What the player can do with the crane at the place the truck stands at.</summary>
-    public static string HereHint(SaveData save, IReadOnlyList<int> inputs, IReadOnlyList<int> outputs)
+    /// <summary>Whether a tap on the cargo's tile at the truck's place starts the crane to load it (the tile is green).</summary>
+    public static bool CanLoadHere(SaveData save, int place, int cargo) =>
+        save.CanLoad(cargo) && (save.LoadOf(cargo) > 0 || Economy.Stock(save, place, cargo) > 0);
+
+    /// <summary>Whether the place takes some of what the truck carries, so its tile offers ABLADEN.</summary>
+    public static bool TakesLoad(SaveData save, IReadOnlyList<int> inputs)
     {
         foreach (var input in inputs)
         {
             if (save.LoadOf(input) > 0)
             {
-                return "Grün antippen: mit dem Kran abladen. Jedes heil abgesetzte Stück bringt Lohn.";
+                return true;
             }
         }
-        if (!save.HasAnyLoad)
+        return false;
+    }
+
+    /// <summary>What the player can do with the crane at the place the truck stands at; it names green only when a tile is green.</summary>
+    public static string HereHint(SaveData save, int place, IReadOnlyList<int> inputs, IReadOnlyList<int> outputs)
+    {
+        if (TakesLoad(save, inputs))
         {
-            return outputs.Count > 0 ? "Grün antippen: mit dem Kran laden. Das Ziel wählst du danach." : "";
+            return "Grün antippen: mit dem Kran abladen. Jedes heil abgesetzte Stück bringt Lohn.";
         }
         var canLoad = false;
         foreach (var output in outputs)
         {
-            canLoad |= save.CanLoad(output);
+            canLoad |= CanLoadHere(save, place, output);
+        }
+        if (!save.HasAnyLoad)
+        {
+            return canLoad ? "Grün antippen: mit dem Kran laden. Das Ziel wählst du danach."
+                : outputs.Count > 0 ? "Lager leer - hier gibt es gerade nichts zu laden."
+                : "Hier gibt es nichts zu laden.";
         }
         return "Geladen: " + save.LoadText + (canLoad
             ? ". Grün antippen: mit dem Kran laden oder zurück ins Lager stellen."
-            : " - wird hier nicht verarbeitet.");
+            : WantedText(save));
+    }
+
+    /// <summary>" - gebraucht in A, B" for the places that take the load, or that no place here takes it.</summary>
+    private static string WantedText(SaveData save)
+    {
+        var places = new StringBuilder();
+        for (var p = 0; p < Settlements.Count; p++)
+        {
+            if (TakesLoad(save, Orders.Accepted(save, p)))
+            {
+                places.Append(places.Length > 0 ? ", " : "").Append(Settlements.Names[p]);
+            }
+        }
+        return places.Length > 0 ? " - gebraucht in " + places : " - wird hier nicht verarbeitet.";
     }
 
     /// <summary>Why the map will not start a trip from this save (empty tank, wrecked truck), or null when it would.</summary>
@@ -155,7 +185,7 @@ public static class MapTexts
     }
 
     /// <summary>The one-line summary of the bottom bar: the planned trip, the load, or what to do first.</summary>
-    public static string TripSummary(SaveData save, Mission? trip)
+    public static string TripSummary(SaveData save, int here, Mission? trip)
     {
         if (trip != null)
         {
@@ -163,7 +193,9 @@ public static class MapTexts
         }
         if (save.HasAnyLoad)
         {
-            return "Geladen: " + save.LoadText + "  -  Ziel antippen, Route setzen";
+            return "Geladen: " + save.LoadText + (TakesLoad(save, Orders.Accepted(save, here))
+                ? "  -  hier abladen: eigenen Ort antippen, ABLADEN"
+                : "  -  Ziel antippen, Route setzen");
         }
         return (save.ActiveTrailer < 0 ? "LKW leer" : "Zug leer") + "  -  eigenen Ort antippen und beladen";
     }

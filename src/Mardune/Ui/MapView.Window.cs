@@ -150,7 +150,7 @@ public sealed partial class MapView
 
         WindowStatus.Text = MapTexts.Status(save, place, out var statusColor);
         WindowStatus.Color = statusColor;
-        WindowHint.Text = isHere ? MapTexts.HereHint(save, inputs, outputs) : "";
+        WindowHint.Text = isHere ? MapTexts.HereHint(save, place, inputs, outputs) : "";
         TextFit.Shrink(WindowHint, 24, 16);
 
         var action = ActionButton.Object;
@@ -237,18 +237,13 @@ public sealed partial class MapView
             {
                 text = (save.ActiveTrailer < 0 ? "LKW hat " : "Zug hat ") + save.LoadText;
             }
-            else if (save.LoadOf(cargo) > 0)
-            {
-                text = "WEITER LADEN";
-                tap = () => LoadPressed?.Invoke(cargo);
-            }
-            else if (Economy.Stock(save, place, cargo) <= 0)
+            else if (!MapTexts.CanLoadHere(save, place, cargo))
             {
                 text = "Lager leer";
             }
             else
             {
-                text = "LADEN";
+                text = save.LoadOf(cargo) > 0 ? "WEITER LADEN" : "LADEN";
                 tap = () => LoadPressed?.Invoke(cargo);
             }
         }

@@ -155,7 +155,7 @@ public sealed partial class MapView : IMapScreen
         MissionText.Text = Orders.ProgressText(save);
         MissionText.Color = Orders.MissionComplete(save) ? Palette.UiGood : Palette.UiFuel;
         RefreshMap(save, destination);
-        RefreshBar(save, stats, trip);
+        RefreshBar(save, stats, here, trip);
         if (WindowOpen)
         {
             RefreshWindow(save, stats, Settlements.IsPlace(place) ? place : here, destination, trip);
@@ -168,7 +168,7 @@ public sealed partial class MapView : IMapScreen
     /// <summary>The truck's place; a record that names no place counts as the nearest valid one, as its repair would.</summary>
     private static int Here(SaveData save) => Math.Clamp(save.SettlementIndex, 0, Settlements.Count - 1);
 
-    private void RefreshBar(SaveData save, TruckStats stats, Mission? trip)
+    private void RefreshBar(SaveData save, TruckStats stats, int here, Mission? trip)
     {
         var fuel = Workshop.CurrentFuel(save, stats);
         var tank = stats.TankLiters;
@@ -178,7 +178,7 @@ public sealed partial class MapView : IMapScreen
         var health = 1f - save.Damage / 100f;
         HealthBar.Set(health, GermanNumbers.Rounded(health * 100f) + " %");
         HealthBar.SetColor(health < 0.3f ? Palette.UiBad : health < 0.6f ? Palette.UiFuel : Palette.UiGood);
-        TripSummary.Text = MapTexts.TripSummary(save, trip);
+        TripSummary.Text = MapTexts.TripSummary(save, here, trip);
         StartHint.Text = MapTexts.StartHint(save, stats, trip, out var hintColor, withRoute: true);
         StartHint.Color = hintColor;
         StartButton.Interactable = Workshop.CanDrive(save, stats) && trip != null;

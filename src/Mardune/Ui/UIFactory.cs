@@ -11,6 +11,9 @@ namespace Mardune.Ui;
 /// <summary>Builds the canvas, the pointer event system and the primitive widgets every screen is made of.</summary>
 public static class UIFactory
 {
+    /// <summary>The kit's dark outline: keeps a label readable over light fills and the busy world behind.</summary>
+    public static readonly TextOutline DarkOutline = new(new Color(0f, 0f, 0f, 0.75f), new Vector2(2f, -2f));
+
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
 
@@ -142,6 +145,7 @@ public static class UIFactory
         var fillImage = Panel("Füllung", background.Element, fill);
         Anchor(fillImage.Element, 0f, 0f, 1f, 1f);
         var label = Label(background.Element, title, 26, TextAlignment.MiddleLeft, Palette.UiText, FontStyle.Bold);
+        label.Outline = DarkOutline;
         Stretch(label.Element, 10f);
         return new Bar(background.Element, fillImage, label, title);
     }

@@ -236,6 +236,14 @@ public partial class AutoPlayerTests
         var frames = _host.Scene.Clock.Time;
         _host.Step(30);
         Assert.Equal(frames, _host.Scene.Clock.Time);
+
+        // The person gives the trip up: a run of theirs, which the automatic player no longer reports.
+        var lines = _lines.Count;
+        _game.AbandonRun();
+        _host.Step(120);
+        Assert.NotEqual(Phase.Driving, _game.Current);
+        Assert.Equal(lines, _lines.Count);
+        Assert.Equal(lines, _player.Runs.Count);
     }
 
     [Fact]

@@ -79,18 +79,20 @@ public class WorkshopTests
         Assert.True(Workshop.Repair(s));
         Assert.Equal(2, s.Money);
         Assert.Equal(24.3f, s.Damage, 4);
-        // 2 $ buy no whole point.
+        // 2 $ buy no whole point, but two thirds of one.
+        Assert.True(Workshop.Repair(s));
+        Assert.Equal(0, s.Money);
+        Assert.Equal(24.3f - 2f / 3f, s.Damage, 4);
         Assert.False(Workshop.Repair(s));
-        Assert.Equal(2, s.Money);
-        Assert.Equal(24.3f, s.Damage, 4);
     }
 
     [Theory]
     [InlineData(0.3f, 100, false)] // a knock that would read "1 $" and do nothing
     [InlineData(0.5f, 100, true)]
-    [InlineData(0.6f, 1, false)] // 2 $ for all of it, 1 $ buys no whole point
+    [InlineData(0.6f, 1, true)] // 2 $ for all of it, 1 $ buys a third of a point
     [InlineData(0.6f, 2, true)]
-    [InlineData(30f, 2, false)]
+    [InlineData(30f, 1, true)]
+    [InlineData(30f, 2, true)]
     [InlineData(30f, 3, true)]
     [InlineData(30f, 0, false)]
     public void CanRepairAnswersWhatRepairWouldDo(float damage, int money, bool acts)
@@ -116,7 +118,6 @@ public class WorkshopTests
     [Theory]
     [InlineData(0.4f, 100)]
     [InlineData(30f, 0)]
-    [InlineData(30f, 2)]
     public void RepairIsRefused(float damage, int money)
     {
         var s = Save(damage: damage, money: money);

@@ -9,13 +9,17 @@ internal static class GameProcess
     public sealed record Outcome(int ExitCode, string Output, ImageResult? Screenshot);
 
     /// <summary>Runs the game under a fresh virtual X server of the given size, taking a screenshot of the window.</summary>
-    public static Outcome Run(string workFolder, int width, int height, params string[] args)
+    public static Outcome Run(string workFolder, int width, int height, params string[] args) =>
+        Run(workFolder, width, height, new Dictionary<string, string>(), args);
+
+    /// <summary>The same with some variables of the environment set.</summary>
+    public static Outcome Run(string workFolder, int width, int height, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         if (!File.Exists("/usr/bin/xvfb-run"))
         {
             throw new InvalidOperationException("xvfb-run is missing: install xvfb (scripts/test.sh does this).");
         }
-        return Run("/usr/bin/xvfb-run", ["-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet"], null, workFolder, width, height, args, null);
+        return Run("/usr/bin/xvfb-run", ["-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet"], null, workFolder, width, height, args, null, environment);
     }
 
     /// <summary>
@@ -23,9 +27,10 @@ internal static class GameProcess
     /// once it has started.
     /// </summary>
     public static Outcome RunOn(string display, string workFolder, int width, int height, Action? whileRunning, params string[] args) =>
-        Run("dotnet", [], display, workFolder, width, height, args, whileRunning);
+        Run("dotnet", [], display, workFolder, width, height, args, whileRunning, null);
 
-    private static Outcome Run(string program, string[] prefix, string? display, string workFolder, int width, int height, string[] args, Action? whileRunning)
+    private static Outcome Run(string program, string[] prefix, string? display, string workFolder, int width, int height, string[] args, Action? whileRunning,
+        IReadOnlyDictionary<string, string>? environment)
     {
         var game = typeof(Program).Assembly.Location;
         var shot = Path.Combine(workFolder, "shot.png");
@@ -40,6 +45,10 @@ internal static class GameProcess
             start.ArgumentList.Add(a);
         }
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         if (display != null)
         {
             start.Environment["DISPLAY"] = display;

@@ -89,6 +89,13 @@ internal sealed partial class VirtualDisplay : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Resizes a window as a user dragging its corner would have it, without a window manager in between.</summary>
+    public void Resize(IntPtr window, int width, int height)
+    {
+        XResizeWindow(_display, window, (uint)width, (uint)height);
+        XFlush(_display);
+    }
+
     public void Dispose()
     {
         XCloseDisplay(_display);
@@ -149,6 +156,9 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
 
     [LibraryImport(X11)]
     private static partial int XFree(IntPtr data);

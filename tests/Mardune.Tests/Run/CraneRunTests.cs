@@ -103,4 +103,28 @@ public class CraneRunTests
         Assert.True(mission.CargoCount > 0);
         Assert.Equal(mission.CargoCount, load!.CountOf(mission.CargoTypeIndex));
     }
+
+    /// <summary>
+    /// The tall truck's bed at Mauerfeld: two sacks a grip, set down where the placement reckoned. A sack's corner
+    /// meeting a corner of the floor first once hid the floor from the reckoning, and the claw, stopped above
+    /// where it meant to land, took every place for hung up.
+    /// </summary>
+    [Fact]
+    public void TheAutomaticOperatorLoadsTheAllradsFullBedOfKalkForATrip()
+    {
+        var save = new Mardune.Data.SaveData { SettlementIndex = 11, OwnedTrucks = [true, true, true], ActiveTruck = Mardune.Depot.TruckModel.Allrad };
+        Economy.Ensure(save);
+        var g = new CraneGame(save);
+        var mission = MissionGenerator.Trip(g.Save, 11, 8);
+        mission.CargoTypeIndex = CraneGame.Cargo("Kalk");
+        mission.CargoCount = 36;
+        g.Manager.StartRun(mission);
+        g.Host.StepSeconds(0.5);
+        var run = g.Run!;
+
+        g.Operate(CraneJob.Load, mission.CargoCount, 300f);
+
+        Assert.Equal(RunStage.Driving, run.Stage);
+        Assert.Equal(mission.CargoCount, run.LoadedCount);
+    }
 }

@@ -98,6 +98,14 @@ public class CraneStageTests
         // Nothing under the hook at the start rope.
         g.Controls.PressGrip();
         Assert.Contains("Nichts in Reichweite - Haken knapp über ein Stück bringen", g.Controls.Messages);
+        const string EmptyTurn = "Drehen geht nur mit einem Stück am Haken";
+        g.Tap(Key.Q);
+        g.Host.Step();
+        g.Controls.RotateRight.IsHeld = true;
+        g.Host.Step(3);
+        g.Controls.RotateRight.IsHeld = false;
+        Assert.Equal(2, g.Controls.Messages.Count(m => m == EmptyTurn));
+        Assert.Equal(0f, g.Crane.ClawAngle);
 
         var top = run.Cargo.OrderByDescending(p => p.Body.Position.X).ThenByDescending(p => p.Body.Position.Y).First();
         g.HookTo(top.Body.Position.X, 1f);
@@ -106,6 +114,8 @@ public class CraneStageTests
         Assert.True(g.Crane.HeldItems.Count > 0);
         g.Controls.PressDepart();
         Assert.Contains("Erst absetzen - am Haken hängt noch etwas", g.Controls.Messages);
+        g.Tap(Key.E);
+        Assert.Equal(2, g.Controls.Messages.Count(m => m == EmptyTurn));
         Assert.False(run.Finished);
         Assert.Equal(RunStage.Loading, run.Stage);
         Assert.Equal((g.Crane.HeldItems.Count, 0), g.Controls.Grip);
@@ -130,6 +140,10 @@ public class CraneStageTests
         Assert.True(g.Crane.IsHolding(sack));
         g.HookTo(run.Truck!.LocalToWorld(new Vector2((run.Truck.BedStartX + run.Truck.BedEndX) / 2f, 0f)).X, 1f);
         g.LowerUntilSeated();
+        // Set down right there the bed would refuse it: the drop guide stays faint.
+        var guide = g.Stage.Guide!;
+        Assert.InRange(guide.Top.Y - guide.SurfaceY, 0f, DropGuide.SetDownGap);
+        Assert.False(guide.Lit);
         g.Tap(Key.Space);
         Assert.True(g.Crane.IsHolding(sack));
         Assert.Contains("Auf dem LKW liegt schon Stahl - je Ladefläche eine Ware", g.Controls.Messages);

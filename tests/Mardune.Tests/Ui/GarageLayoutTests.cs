@@ -72,7 +72,7 @@ public class GarageLayoutTests
     {
         var texts = new List<UiText>();
         root.Object.GetComponentsInChildren(texts);
-        var shown = texts.Where(t => t.Object.ActiveInHierarchy && t.Text.Length > 0).Select(t => (t.Text, Ink: Ink(t), Box: t.Element.CanvasRect, t.WrapHorizontal)).ToList();
+        var shown = texts.Where(t => t.Object.ActiveInHierarchy && t.Text.Length > 0).Select(t => (t.Text, Ink: TextInk.Of(t), Box: t.Element.CanvasRect, t.WrapHorizontal)).ToList();
         foreach (var t in shown.Where(t => !t.WrapHorizontal && t.Ink.Width > t.Box.Width + 0.5f))
         {
             yield return $"{page}: \"{t.Text}\" is wider than its box";
@@ -81,27 +81,11 @@ public class GarageLayoutTests
         {
             for (var j = i + 1; j < shown.Count; j++)
             {
-                if (Overlap(shown[i].Ink, shown[j].Ink))
+                if (TextInk.Overlap(shown[i].Ink, shown[j].Ink))
                 {
                     yield return $"{page}: \"{shown[i].Text}\" runs into \"{shown[j].Text}\"";
                 }
             }
         }
     }
-
-    /// <summary>Where the text's lines are drawn, from its measured size and its alignment in the box.</summary>
-    private static UiRect Ink(UiText text)
-    {
-        var box = text.Element.CanvasRect;
-        var w = text.WrapHorizontal ? MathF.Min(text.PreferredWidth, box.Width) : text.PreferredWidth;
-        var h = text.PreferredHeight;
-        var column = (int)text.Alignment % 3;
-        var row = (int)text.Alignment / 3;
-        var x = column switch { 0 => box.X, 1 => box.Center.X - w / 2f, _ => box.XMax - w };
-        var y = row switch { 0 => box.YMax - h, 1 => box.Center.Y - h / 2f, _ => box.Y };
-        return new UiRect(x, y, w, h);
-    }
-
-    private static bool Overlap(UiRect a, UiRect b) =>
-        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

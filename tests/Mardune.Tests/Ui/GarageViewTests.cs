@@ -127,6 +127,20 @@ public class GarageViewTests
         Assert.Equal(375, g.Save.Money);
     }
 
+    [Theory]
+    [InlineData(1, 30f - 1f / 3f)]
+    [InlineData(2, 30f - 2f / 3f)]
+    public void TheLastDollarsRepairTheShareOfAPointTheyBuy(int money, float damage)
+    {
+        var g = new GarageSession(NewSave(money: money, fuel: 20f, damage: 30f));
+        Assert.True(g.View.RepairButton.Interactable);
+
+        g.Tap(g.View.RepairButton);
+
+        Assert.Equal((0, damage), (g.Save.Money, g.Save.Damage));
+        Assert.False(g.View.RepairButton.Interactable);
+    }
+
     [Fact]
     public void TheEmergencyServiceHelpsAPlayerWithNeitherFuelNorMoney()
     {
@@ -145,8 +159,7 @@ public class GarageViewTests
 
     [Theory]
     [InlineData(0.3f, 500, "HEIL")] // a knock the workshop will not repair
-    [InlineData(0.6f, 1, "REPARIEREN  2 $")] // neither all of it nor one whole point
-    [InlineData(30f, 2, "REPARIEREN  90 $")]
+    [InlineData(30f, 0, "REPARIEREN  90 $")] // no money at all
     public void ARepairTheWorkshopRefusesIsNotOffered(float damage, int money, string label)
     {
         var g = new GarageSession(NewSave(money: money, damage: damage));

@@ -100,14 +100,14 @@ public class KeyCapTests
 public class ControlTableTests
 {
     [Fact]
-    public void EveryActionHasAKey_AndEveryOneButTabbingAControllerButtonOrTrigger()
+    public void EveryActionHasAKey_AndEveryOneButTabbingAndTheScreenshotAControllerButtonOrTrigger()
     {
         foreach (var action in Enum.GetValues<GameAction>())
         {
             var row = ControlTable.Of(action);
             Assert.Equal(action, row.Action);
             Assert.NotEmpty(row.Keys);
-            Assert.True(row.Buttons.Length > 0 || row.Trigger != PadTrigger.None || action is GameAction.FocusNext or GameAction.FocusPrevious, action.ToString());
+            Assert.True(row.Buttons.Length > 0 || row.Trigger != PadTrigger.None || action is GameAction.FocusNext or GameAction.FocusPrevious or GameAction.Screenshot, action.ToString());
         }
     }
 

@@ -242,6 +242,46 @@ public sealed class MapViewTests
         Assert.Equal("Kasse  600 $", _view.MoneyText.Text);
     }
 
+    public static TheoryData<string, int, int, int, int, string, string> HereSituations => new()
+    {
+        { "stock to load, empty truck", Kraterdorf, -1, 0, 18,
+            "Grün antippen: mit dem Kran laden. Das Ziel wählst du danach.", "LKW leer  -  eigenen Ort antippen und beladen" },
+        { "empty yard, empty truck", Kraterdorf, -1, 0, 0,
+            "Lager leer - hier gibt es gerade nichts zu laden.", "LKW leer  -  eigenen Ort antippen und beladen" },
+        { "a place that makes nothing", Settlements.Headquarters, -1, 0, 0,
+            "Hier gibt es nichts zu laden.", "LKW leer  -  eigenen Ort antippen und beladen" },
+        { "empty yard, more of the same on the truck", Kraterdorf, Kalk, 3, 0,
+            "Geladen: 3 Kalk. Grün antippen: mit dem Kran laden oder zurück ins Lager stellen.", "Geladen: 3 Kalk  -  Ziel antippen, Route setzen" },
+        { "another kind on the truck", Kraterdorf, Zement, 3, 18,
+            "Geladen: 3 Zement - gebraucht in Mauerfeld", "Geladen: 3 Zement  -  Ziel antippen, Route setzen" },
+        { "a place that takes the load", Graustein, Kalk, 3, 0,
+            "Grün antippen: mit dem Kran abladen. Jedes heil abgesetzte Stück bringt Lohn.", "Geladen: 3 Kalk  -  hier abladen: eigenen Ort antippen, ABLADEN" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HereSituations))]
+    public void HintsAtTheTrucksPlace_NameGreenOnlyWhenATileIsGreen_AndPointToUnloadingWhereTheLoadIsTaken(
+        string why, int here, int cargo, int pieces, int stock, string windowHint, string bottomLine)
+    {
+        _save.SettlementIndex = here;
+        foreach (var product in Settlements.Produces[here])
+        {
+            Economy.Add(_save, here, product, stock - Economy.Stock(_save, here, product));
+        }
+        if (cargo >= 0)
+        {
+            _save.LoadCargo = cargo;
+            _save.LoadPoses = new float[SaveData.PoseSize * pieces];
+        }
+
+        OpenAt(here);
+
+        Assert.True(windowHint == _view.WindowHint.Text, why + ": " + _view.WindowHint.Text);
+        Assert.True(bottomLine == _view.TripSummary.Text, why + ": " + _view.TripSummary.Text);
+        var green = _view.Fields.Take(Settlements.Produces[here].Count + Orders.Accepted(_save, here).Count).Any(f => f.OnTap != null);
+        Assert.Equal(windowHint.Contains("Grün", StringComparison.Ordinal), green);
+    }
+
     public static TheoryData<string, Action<SaveData>, int, int> BadInputs => new()
     {
         { "player far outside the map", s => s.SettlementIndex = 99, 99, 99 },

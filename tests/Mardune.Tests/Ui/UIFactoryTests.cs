@@ -112,6 +112,8 @@ public class UIFactoryTests
         Assert.Equal(["Füllung", "Text"], bar.Root.Object.Children.Select(c => c.Name));
         Assert.Equal(Palette.UiBad, bar.Fill.Color);
         Assert.Equal((26, TextAlignment.MiddleLeft, FontStyle.Bold), (bar.Label.FontSize, bar.Label.Alignment, bar.Label.Style));
+        // Cream on a yellow or green fill reads only with the dark outline around it; the colours stay.
+        Assert.Equal((Palette.UiText, UIFactory.DarkOutline), (bar.Label.Color, bar.Label.Outline));
     }
 
     [Fact]
