@@ -42,20 +42,5 @@ public sealed class ReplayPlayer : IInputFeed
         return true;
     }
 
-    /// <summary>
-    /// Plays every frame, then ends the app as the recorded session ended: a finished one quits, which lets the
-    /// game save; a cut one (the process killed) just stops.
-    /// </summary>
-    public void PlayToEnd()
-    {
-        while (PlayFrame())
-        {
-        }
-        if (!_replay.IsCut)
-        {
-            _scene.RaiseQuitting();
-        }
-    }
-
     public void Feed(InputState input, double frameSeconds) => input.Restore(_replay.Frames[_next].Input);
 }

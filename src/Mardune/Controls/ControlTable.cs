@@ -32,6 +32,8 @@ public static class ControlTable
         Row(GameAction.Grip, [new(Key.Space)], [PadButton.A]),
         Row(GameAction.Depart, [new(Key.Enter)], [PadButton.X]),
         Row(GameAction.Screenshot, [new(Key.F12)], []),
+        Row(GameAction.WatchPause, [new(Key.Space)], [PadButton.A]),
+        Row(GameAction.WatchFaster, [new(Key.Right)], [PadButton.DPadRight, PadButton.RightShoulder]),
     ];
 
     private static readonly ControlBinding[] ByAction = Index();

@@ -26,4 +26,10 @@ public enum GameAction
 
     /// <summary>Writes the window as a picture into the player's pictures folder.</summary>
     Screenshot,
+
+    /// <summary>Holds or goes on with a replay being watched.</summary>
+    WatchPause,
+
+    /// <summary>Plays a replay being watched faster, up to ×8, then at ×1 again.</summary>
+    WatchFaster,
 }

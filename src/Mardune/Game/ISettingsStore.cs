@@ -48,11 +48,3 @@ public sealed class FileSettingsStore(string directory, Log log) : ISettingsStor
         return problem == null;
     }
 }
-
-/// <summary>Settings read once and never written: a replay being watched uses the player's volumes but leaves their file alone.</summary>
-public sealed class ReadOnlySettingsStore(GameSettings settings) : ISettingsStore
-{
-    public GameSettings Load() => settings;
-
-    public bool Save(GameSettings settings) => true;
-}

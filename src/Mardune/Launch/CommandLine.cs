@@ -90,6 +90,8 @@ public static class CommandLine
             (o, v) => o with { RecordPath = v }),
         Bind(PathOption("--replay", "DATEI", "eine Wiedergabe ohne Fenster abspielen und mit der Aufnahme vergleichen"),
             (o, v) => o with { ReplayPath = v }),
+        Bind(new Option<bool>("--watch") { Description = "die Wiedergabe im Fenster ansehen: Leertaste Pause, → schneller, Esc beenden" },
+            (o, v) => o with { Watch = v }),
         Bind(new Option<bool>("--autoplay") { Description = "das Spiel spielt sich selbst; Escape übergibt beim nächsten Bildschirm" },
             (o, v) => o with { Autoplay = v }),
         Bind(OneOf("--input", "HÄNDE", "womit das automatische Spiel spielt: " + string.Join(", ", HandsNames) + " (Vorgabe pointer)", HandsNames),

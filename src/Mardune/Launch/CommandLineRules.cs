@@ -23,6 +23,7 @@ internal static class CommandLineRules
         ("--cargo", ["--trip", "--unload"]),
         ("--headless", ["--autoplay"]),
         ("--input", ["--autoplay"]),
+        ("--watch", ["--replay"]),
     ];
 
     /// <summary>Why the options cannot start together, or null when they can; <paramref name="given"/> names the options on the line.</summary>
@@ -95,7 +96,7 @@ internal static class CommandLineRules
         {
             return CommandLineTexts.FramesWithoutScreenshot;
         }
-        var windowless = o.Headless ? "--headless" : o.ReplayPath != null ? "--replay" : null;
+        var windowless = o.Headless ? "--headless" : o is { ReplayPath: not null, Watch: false } ? "--replay" : null;
         var drawn = given.Contains("--screenshot") ? "--screenshot" : given.Contains("--size") ? "--size" : null;
         return windowless != null && drawn != null ? CommandLineTexts.NoWindow(drawn, windowless) : null;
     }

@@ -44,27 +44,11 @@ public static class GameReplay
     /// <summary>Plays <paramref name="replay"/> into a fresh game in <paramref name="folder"/> (which must be empty) and tells how it ended.</summary>
     public static ReplayCheck Play(Replay replay, string folder, FontLibrary? font, Log log)
     {
-        var build = Builder(replay.Mode) ?? throw new ArgumentException("A replay of an unknown mode: " + replay.Mode, nameof(replay));
-        var saves = new FileSaveStore(folder, log);
-        if (replay.Start != null)
+        var session = new ReplaySession(replay, folder, font, log);
+        while (session.PlayFrame())
         {
-            File.WriteAllBytes(saves.FilePath, replay.Start);
         }
-        var scene = new Scene(random: new SceneRandom(replay.Seed));
-        if (font != null)
-        {
-            scene.Services.Add(font);
-        }
-        if (replay.Frames.Count > 0)
-        {
-            // The game is built at the first frame's size, as the window built it.
-            scene.Display.Resize(replay.Frames[0].DisplayWidth, replay.Frames[0].DisplayHeight);
-        }
-        build(scene, saves);
-        var player = new ReplayPlayer(scene, replay);
-        player.PlayToEnd();
-        var outcome = Outcome(scene, saves);
-        return new ReplayCheck(player.FramesPlayed, replay.Outcome?.SameDigest(outcome) == true, outcome.PoseHash == replay.Outcome?.PoseHash, saves.FilePath);
+        return session.Finish();
     }
 
     public static ReplayOutcome Outcome(Scene scene, FileSaveStore saves) => new(

@@ -62,6 +62,9 @@ public sealed record LaunchOptions
     /// <summary>Plays this replay file headless instead of opening the game.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Plays the replay in the window at normal speed instead of headless.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>The game plays itself; with <see cref="Headless"/> without a window, as fast as it goes.</summary>
     public bool Autoplay { get; init; }
 

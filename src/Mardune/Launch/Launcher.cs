@@ -19,7 +19,7 @@ public static class Launcher
         }
         if (options.ReplayPath is { } replay)
         {
-            return ReplayMode.Run(replay, font, Console.Out, Console.Error);
+            return options.Watch ? WatchMode.Run(replay, options, font, Console.Out, Console.Error) : ReplayMode.Run(replay, font, Console.Out, Console.Error);
         }
         var inUse = false;
         using var claim = WritesSave(options) ? Game.SaveFolderLock.Take(dataDirectory, out inUse) : null;

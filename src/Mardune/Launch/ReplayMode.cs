@@ -15,28 +15,38 @@ public static class ReplayMode
         {
             return CommandLine.UsageError;
         }
-        var folder = Path.Combine(Path.GetTempPath(), "mardune-replay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = NewFolder();
         try
         {
-            var check = GameReplay.Play(replay, folder, font, LaunchTexts.Log);
-            if (replay.IsCut)
-            {
-                error.WriteLine(ReplayTexts.Cut(path, check.Frames));
-                return Diverged;
-            }
-            if (check.Matches)
-            {
-                output.WriteLine(ReplayTexts.Matched(path, check.Frames));
-                return 0;
-            }
-            error.WriteLine(ReplayTexts.Diverged(path, check));
-            return Diverged;
+            return Report(Verdict(path, replay, GameReplay.Play(replay, folder, font, LaunchTexts.Log)), output, error);
         }
         finally
         {
             DeleteQuietly(folder);
         }
+    }
+
+    /// <summary>A fresh folder in the temporary directory for a replay's own save.</summary>
+    public static string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mardune-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>The verdict in one line: the same as recorded, cut off, or where it diverged, with its exit code.</summary>
+    public static ReplayVerdict Verdict(string path, Replay replay, ReplayCheck check) => (replay.IsCut, check.Matches) switch
+    {
+        (true, _) => new ReplayVerdict(ReplayTexts.Cut(path, check.Frames), Diverged),
+        (false, true) => new ReplayVerdict(ReplayTexts.Matched(path, check.Frames), 0),
+        _ => new ReplayVerdict(ReplayTexts.Diverged(path, check), Diverged),
+    };
+
+    /// <summary>Says the verdict, a match on the output and anything else on the error stream, and returns its exit code.</summary>
+    public static int Report(ReplayVerdict verdict, TextWriter output, TextWriter error)
+    {
+        (verdict.Matched ? output : error).WriteLine(verdict.Line);
+        return verdict.ExitCode;
     }
 
     /// <summary>The replay in <paramref name="path"/>, or null after one line on <paramref name="error"/> saying why it is refused.</summary>
@@ -70,7 +80,7 @@ public static class ReplayMode
         return replay;
     }
 
-    private static void DeleteQuietly(string folder)
+    public static void DeleteQuietly(string folder)
     {
         try
         {
@@ -81,4 +91,10 @@ public static class ReplayMode
             // A leftover folder in the temporary directory is harmless.
         }
     }
+}
+
+/// <summary>How a replay ended, in the line that says so, and the exit code that goes with it.</summary>
+public sealed record ReplayVerdict(string Line, int ExitCode)
+{
+    public bool Matched => ExitCode == 0;
 }

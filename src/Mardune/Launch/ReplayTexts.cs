@@ -28,6 +28,9 @@ public static class ReplayTexts
     public static string Diverged(string path, ReplayCheck check) =>
         $"Wiedergabe {path} weicht nach {check.Frames} Bildern ab: Spielstand {Same(check.SameSave)}, Körperlagen {Same(check.SamePoses)}.";
 
+    public static string Stopped(string path, int frames, int of) =>
+        $"Wiedergabe {path} beendet nach {frames} von {of} Bildern, vor ihrem Ende und ohne Vergleich.";
+
     public const string RecordOrReplay = "--record und --replay gehen nicht zusammen: eine Sitzung wird aufgenommen oder abgespielt.";
 
     public static string OnlyTheGame(string option) =>

@@ -117,6 +117,8 @@ public class CommandLineTests
         { ["--autoplay", "--headless", "--screenshot", "a.png"], "--screenshot geht nicht mit --headless" },
         { ["--autoplay", "--headless", "--size", "800x600"], "--size geht nicht mit --headless" },
         { ["--replay", "a.replay", "--screenshot", "a.png"], "--screenshot geht nicht mit --replay" },
+        { ["--watch"], "--watch geht nur mit --replay" },
+        { ["--watch", "--autoplay"], "--watch geht nur mit --replay" },
     };
 
     /// <summary>Words of the command-line library's own messages, which must not reach the player.</summary>
@@ -158,6 +160,10 @@ public class CommandLineTests
         { ["--autoplay"], new LaunchOptions { Autoplay = true } },
         { ["--record", "sitzung.replay", "--data-dir", "/d"], new LaunchOptions { RecordPath = "sitzung.replay", DataDirectory = "/d" } },
         { ["--replay", "sitzung.replay", "--data-dir", "/d"], new LaunchOptions { ReplayPath = "sitzung.replay", DataDirectory = "/d" } },
+        {
+            ["--replay", "sitzung.replay", "--watch", "--size", "800x600", "--screenshot", "a.png"],
+            new LaunchOptions { ReplayPath = "sitzung.replay", Watch = true, Width = 800, Height = 600, SizeGiven = true, ScreenshotPath = "a.png" }
+        },
         { ["--scene", "gallery"], new LaunchOptions { SceneName = "gallery" } },
         { ["--scene", "cargo"], new LaunchOptions { SceneName = "cargo" } },
         { ["--unload", "8", "--cargo", "Holz", "--count", "3"], new LaunchOptions { Unload = 8, Cargo = "Holz", Count = 3 } },
