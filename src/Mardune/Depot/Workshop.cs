@@ -106,10 +106,11 @@ public static class Workshop
 
     /// <summary>
     /// How much more than the estimate the map and the garage ask before they call the fuel enough: the estimate
-    /// assumes a steady pace, and the hungriest trip measured (every route, rig, load and way of driving) burned
-    /// this much more.
+    /// assumes a steady pace, and over every route, rig, empty and full bed, with the cruise driver and at full
+    /// throttle, the hungriest trip that needed no rescue burned 2.43 times it (full throttle, full beds, truck 0
+    /// with a trailer) and one ran dry with a tank of 2.50 times it. Stalls that need rescues burn what they burn.
     /// </summary>
-    public const float FuelForecastMargin = 1.7f;
+    public const float FuelForecastMargin = 2.5f;
 
     /// <summary>Litres the map calls enough for a drive of that distance with that payload: the estimate with its margin.</summary>
     public static float FuelForecast(float distance, float payload, TruckStats stats) =>

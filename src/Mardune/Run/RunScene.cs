@@ -50,7 +50,8 @@ public sealed class RunScene
     {
         var track = Track.Build(root, mission.ToTrackSettings());
         SettlementView.Build(root, mission.FromName, -40f, 30f, track.HeightAt(0f), mission.FromIndex * 97 + 5);
-        if (!mission.LoadOnly)
+        // A crane run at one place has one settlement end: the yard's short road would put a second one beside it.
+        if (!mission.LoadOnly && !mission.UnloadOnly)
         {
             SettlementView.Build(root, mission.ToName, track.EndFlatStart - 2f, track.Length + 40f,
                 track.HeightAt(track.Length), mission.ToIndex * 97 + 5);

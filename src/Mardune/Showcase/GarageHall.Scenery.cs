@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Engine.Core;
 using Mardune.Engine.Maths;
 using Mardune.Graphics;
 
@@ -20,8 +21,16 @@ public sealed partial class GarageHall
     private static readonly Color DuskMid = Palette.Hex("E0A06A");
     private static readonly Color DuskLow = Palette.Hex("F0C08A");
 
+    /// <summary>Half the gate's opening onto the desert at the hall's own scale.</summary>
+    public const float GateOpening = 6.59f;
+
+    private SceneObject _scenery = null!;
+
     private void BuildScenery()
     {
+        // The hall's pieces hang from a root on the floor line, so scaling it keeps the floor where it is.
+        _scenery = Scene.CreateObject("Kulisse", Object);
+        _scenery.Transform.LocalPosition = new Vector2(0f, G);
         var hw = HalfWidth;
         BuildWall(hw);
         BuildGate();
@@ -29,6 +38,9 @@ public sealed partial class GarageHall
         BuildTools(hw);
         BuildFloor(hw);
     }
+
+    private void ToScenery(MeshBuilder mb, string name, int sortingOrder) =>
+        mb.ToObject(name, _scenery, sortingOrder).Transform.LocalPosition = new Vector2(0f, -G);
 
     private void BuildWall(float hw)
     {
@@ -42,13 +54,13 @@ public sealed partial class GarageHall
         {
             mb.Rect(x, G, x + 0.076f, G + WallHeight, slat);
         }
-        mb.ToObject("Hallenwand", Object, -40);
+        ToScenery(mb, "Hallenwand", -40);
     }
 
     /// <summary>The open roller gate: the desert at dusk outside, the rolled-up door and its warning band.</summary>
     private void BuildGate()
     {
-        const float outside = 6.59f;
+        const float outside = GateOpening;
         var mb = new MeshBuilder()
             .Rect(-6.81f, G, 6.81f, G + 3.61f, Frame)
             .QuadGradient(new Vector2(-outside, G), new Vector2(outside, G), new Vector2(outside, G + 1.344f), new Vector2(-outside, G + 1.344f), DuskLow, DuskLow, DuskMid, DuskMid)
@@ -67,7 +79,7 @@ public sealed partial class GarageHall
         {
             mb.Rect(x, G + 2.74f, x + 0.242f, G + 2.816f, Frame);
         }
-        mb.ToObject("Rolltor", Object, -39);
+        ToScenery(mb, "Rolltor", -39);
     }
 
     private void BuildLamps()
@@ -81,7 +93,7 @@ public sealed partial class GarageHall
                 .Quad(new Vector2(x - 0.33f, G + 4.94f), new Vector2(x + 0.33f, G + 4.94f), new Vector2(x + 0.15f, G + 5.15f), new Vector2(x - 0.15f, G + 5.15f), Palette.Hex("3A2F28"))
                 .Polygon(Ellipse(new Vector2(x, G + 4.94f), 0.18f, 0.06f), Palette.Hex("FBE7B0"));
         }
-        mb.ToObject("Lampen", Object, -38);
+        ToScenery(mb, "Lampen", -38);
     }
 
     /// <summary>The pegboard with its tools and two barrels at the left end, a stack of tyres at the right.</summary>
@@ -118,7 +130,7 @@ public sealed partial class GarageHall
             mb.Polygon(Ellipse(center, 0.65f, 0.21f), Palette.Hex("2E2A28"))
                 .Polygon(Ellipse(center, 0.6f, 0.17f), Palette.Hex("1F1C1B"));
         }
-        mb.ToObject("Werkzeug", Object, -38);
+        ToScenery(mb, "Werkzeug", -38);
     }
 
     private void BuildFloor(float hw)
@@ -127,11 +139,11 @@ public sealed partial class GarageHall
         var right = hw + 6f;
         var deep = Palette.Hex("1A1512");
         var top = Palette.Hex("4D4038");
-        new MeshBuilder()
+        var mb = new MeshBuilder()
             .QuadGradient(new Vector2(left, G - 6f), new Vector2(right, G - 6f), new Vector2(right, G), new Vector2(left, G), deep, deep, top, top)
             .Rect(left, G - 0.045f, right, G, Palette.Hex("6E5A4A"))
-            .Polygon(Ellipse(new Vector2(-2.5f, G - 0.27f), 1.06f, 0.12f), Color.Black with { A = 0.18f })
-            .ToObject("Hallenboden", Object, -37);
+            .Polygon(Ellipse(new Vector2(-2.5f, G - 0.27f), 1.06f, 0.12f), Color.Black with { A = 0.18f });
+        ToScenery(mb, "Hallenboden", -37);
     }
 
     /// <summary>A dune line from x0 to x1 over the gate's floor, closed along the floor.</summary>

@@ -20,6 +20,9 @@ public sealed partial class GarageHall : Component, IGarageHall
     /// <summary>Gap between the truck's rear, the trailer's drawbar and the trailer's bed.</summary>
     private const float CouplingGap = 0.12f;
 
+    /// <summary>Room between the rig's ends and the gate's frame.</summary>
+    private const float GateMargin = 0.5f;
+
     private ISceneryCamera _camera = null!;
 
     public Truck? Truck { get; private set; }
@@ -40,11 +43,18 @@ public sealed partial class GarageHall : Component, IGarageHall
         TrailerModel.Get(trailer) is { } t ? t.BedLength + CouplingGap + t.DrawbarLength + CouplingGap : 0f;
 
     /// <summary>The view half height that frames a rig of that truck and trailer.</summary>
-    public static float CameraHalfHeight(int model, int trailer, float aspect)
-    {
-        var truck = model >= 0 && model < TruckModel.Count ? TruckModel.Get(model).Length : 7f;
-        return MathF.Max(ViewHalfHeight, (truck + TrailerLength(trailer) + 4f) / (MathF.Max(aspect, 1f) * 2f));
-    }
+    public static float CameraHalfHeight(int model, int trailer, float aspect) =>
+        MathF.Max(ViewHalfHeight, (RigLength(model, trailer) + 4f) / (MathF.Max(aspect, 1f) * 2f));
+
+    /// <summary>
+    /// How much larger than at the standard view the hall is drawn for that rig: as much as the view widens, so
+    /// the hall looks the same on screen, and at least so much that the whole rig stands in front of the gate.
+    /// </summary>
+    public static float SceneryScaleFor(int model, int trailer, float aspect) =>
+        MathF.Max(CameraHalfHeight(model, trailer, aspect) / ViewHalfHeight, (RigLength(model, trailer) / 2f + GateMargin) / GateOpening);
+
+    private static float RigLength(int model, int trailer) =>
+        (model >= 0 && model < TruckModel.Count ? TruckModel.Get(model).Length : 7f) + TrailerLength(trailer);
 
     public static GarageHall Build(Scene scene, ISceneryCamera camera)
     {
@@ -76,9 +86,13 @@ public sealed partial class GarageHall : Component, IGarageHall
         Truck.SetCondition(fuelLiters, health);
     }
 
+    /// <summary>The scale the hall is drawn at for the rig it shows (<see cref="SceneryScaleFor"/>).</summary>
+    public float SceneryScale => _scenery.Transform.LocalScale.X;
+
     public void AimCamera()
     {
         var halfHeight = CameraHalfHeight(Model, TrailerIndex, _camera.Aspect);
+        _scenery.Transform.LocalScale = new Vector2(SceneryScaleFor(Model, TrailerIndex, _camera.Aspect));
         _camera.ShowFixed(new Vector2(0f, GroundY + (1f - 2f * GroundFromBottom) * halfHeight), halfHeight);
     }
 

@@ -140,7 +140,7 @@ public sealed partial class GarageView
 
         if (planned != null && fuel < Workshop.FuelForecast(planned, stats))
         {
-            WarningText.Text = "Sprit wird knapp bis " + planned.ToName + " - lieber tanken";
+            WarningText.Text = "Sprit wird knapp bis " + planned.ToName + (Workshop.IsFull(save, stats) ? " - der Tank ist voll" : " - lieber tanken");
         }
     }
 

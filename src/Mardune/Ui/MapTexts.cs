@@ -181,7 +181,9 @@ public static class MapTexts
             return prefix + "Sprit reicht voraussichtlich.";
         }
         color = Palette.UiBad;
-        return prefix + "Achtung: " + (int)MathF.Floor(fuel) + " l könnten knapp werden - in der Werkstatt tanken.";
+        // A full tank that still falls short must not send the player to the pump.
+        return prefix + "Achtung: " + (int)MathF.Floor(fuel) + " l könnten knapp werden - "
+            + (Workshop.IsFull(save, stats) ? "auch mit vollem Tank." : "in der Werkstatt tanken.");
     }
 
     /// <summary>The one-line summary of the bottom bar: the planned trip, the load, or what to do first.</summary>
@@ -194,7 +196,7 @@ public static class MapTexts
         if (save.HasAnyLoad)
         {
             return "Geladen: " + save.LoadText + (TakesLoad(save, Orders.Accepted(save, here))
-                ? "  -  hier abladen: eigenen Ort antippen, ABLADEN"
+                ? "  -  hier antippen, ABLADEN"
                 : "  -  Ziel antippen, Route setzen");
         }
         return (save.ActiveTrailer < 0 ? "LKW leer" : "Zug leer") + "  -  eigenen Ort antippen und beladen";

@@ -95,6 +95,20 @@ public class RunLifecycleTests
         Assert.Equal(600, game.Save.Money);
     }
 
+    [Fact]
+    public void AnUnloadingRunAtOnePlaceHasOneSettlementAndOneSign()
+    {
+        var game = new RealGame(RealGame.FreshSave(2), new CountingStages());
+        game.Manager.StartRun(MissionGenerator.Unloading(game.Save, 2, CargoType.IndexOf("Kalk")));
+        var run = game.Run;
+
+        Assert.Equal(RunStage.Loading, run.Stage);
+        Assert.Single(run.Object.Children, c => c.Name.StartsWith("Siedlung ", StringComparison.Ordinal));
+        var texts = new List<Mardune.Engine.Rendering.WorldText>();
+        run.Object.GetComponentsInChildren(texts);
+        Assert.Single(texts, t => t.Object.Name == "Schild Staubfurt");
+    }
+
     private static RunController StartLoading(RealGame game)
     {
         var kalk = CargoType.IndexOf("Kalk");

@@ -150,7 +150,10 @@ public class SceneryTests
     [InlineData(TruckModel.Haubenlenker, TrailerModel.Deichsel, 2376, 1080)]
     [InlineData(TruckModel.RostKupfer, TrailerModel.None, 1920, 1080)]
     [InlineData(TruckModel.RostKupfer, TrailerModel.Deichsel, 1440, 1080)]
-    public void TheHallCameraShowsTheWholeRigWithRoomAtBothEnds(int model, int trailer, int width, int height)
+    [InlineData(TruckModel.Allrad, TrailerModel.Deichsel, 1920, 1080)]
+    [InlineData(TruckModel.Allrad, TrailerModel.Deichsel, 1440, 1080)]
+    [InlineData(TruckModel.Allrad, TrailerModel.None, 1280, 720)]
+    public void TheHallCameraShowsTheWholeRigWithRoomAtBothEnds_InFrontOfTheGate(int model, int trailer, int width, int height)
     {
         var g = new Game(SaveSystem.Sanitize(new SaveData { Money = 20000, ActiveTruck = model, EconomyLayout = 3 }), width, height);
         g.Manager.ShowGarage();
@@ -164,6 +167,8 @@ public class SceneryTests
         Assert.True(rigMin.X - viewMin.X > 1f && viewMax.X - rigMax.X > 1f, $"rig {rigMin.X}..{rigMax.X} in view {viewMin.X}..{viewMax.X}");
         Assert.True(rigMax.Y < viewMax.Y && rigMin.Y >= viewMin.Y, $"rig {rigMin.Y}..{rigMax.Y} in view {viewMin.Y}..{viewMax.Y}");
         Assert.True(g.Camera.HalfHeight >= GarageHall.ViewHalfHeight - 1e-4f, "never closer than the standard view");
+        var gate = GarageHall.GateOpening * g.Hall.SceneryScale;
+        Assert.True(rigMin.X > -gate && rigMax.X < gate, $"rig {rigMin.X}..{rigMax.X} before the gate -{gate}..{gate}");
     }
 
     [Fact]

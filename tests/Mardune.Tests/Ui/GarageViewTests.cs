@@ -127,6 +127,18 @@ public class GarageViewTests
         Assert.Equal(375, g.Save.Money);
     }
 
+    [Fact]
+    public void TheChooseButtonStandsOnItsShadow_AStripOfWhichShowsBelowTheFace()
+    {
+        var g = new GarageSession(NewSave());
+        var shadow = g.View.ChooseShadowBox.Element;
+        var face = g.View.ChooseBox.Element;
+
+        Assert.True(shadow.Object.Parent!.Children.ToList().IndexOf(shadow.Object) < face.Object.Parent!.Children.ToList().IndexOf(face.Object), "drawn behind the face");
+        Assert.Equal(16f, face.CanvasRect.Y - shadow.CanvasRect.Y, 2);
+        Assert.Equal(face.CanvasRect.Width, shadow.CanvasRect.Width, 2);
+    }
+
     [Theory]
     [InlineData(1, 30f - 1f / 3f)]
     [InlineData(2, 30f - 2f / 3f)]
@@ -276,6 +288,24 @@ public class GarageViewTests
 
         Assert.Equal("Sprit wird knapp bis Hauptquartier - lieber tanken", g.View.WarningText.Text);
         Assert.Equal("Tank  1 / 55 l", g.View.FuelBar.Label.Text);
+    }
+
+    [Fact]
+    public void ATripEvenAFullTankMayNotReachSaysSoInsteadOfAskingToRefuel()
+    {
+        // The longest road of the world, Schrottburg to Neu-Asche.
+        var save = NewSave();
+        save.SettlementIndex = 1;
+        var g = new GarageSession(save);
+        g.Host.Tap(Key.Escape);
+        g.Manager.SetRoute(4);
+        g.Manager.ShowGarage();
+        g.Host.Step();
+
+        Assert.Equal("Sprit wird knapp bis Neu-Asche - der Tank ist voll", g.View.WarningText.Text);
+        // The longest destination's name fits the line too.
+        g.View.WarningText.Text = "Sprit wird knapp bis Hauptquartier - der Tank ist voll";
+        Assert.True(g.View.WarningText.PreferredWidth <= g.View.WarningText.Element.CanvasRect.Width, "the warning fits its line");
     }
 
     private static string Label(Mardune.Engine.Ui.UiButton button) =>

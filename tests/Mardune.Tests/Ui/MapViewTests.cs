@@ -255,7 +255,7 @@ public sealed class MapViewTests
         { "another kind on the truck", Kraterdorf, Zement, 3, 18,
             "Geladen: 3 Zement - gebraucht in Mauerfeld", "Geladen: 3 Zement  -  Ziel antippen, Route setzen" },
         { "a place that takes the load", Graustein, Kalk, 3, 0,
-            "Grün antippen: mit dem Kran abladen. Jedes heil abgesetzte Stück bringt Lohn.", "Geladen: 3 Kalk  -  hier abladen: eigenen Ort antippen, ABLADEN" },
+            "Grün antippen: mit dem Kran abladen. Jedes heil abgesetzte Stück bringt Lohn.", "Geladen: 3 Kalk  -  hier antippen, ABLADEN" },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Physics;
 
@@ -28,19 +29,26 @@ public class TrailerKnockTests
     [MemberData(nameof(Rigs))]
     public void ATrailerTouchingARockAtWalkingPaceCostsAtMostATruckBodysTouch(int truck, int trailer, float speed)
     {
-        var byTrailer = DamageRollingIntoARock(truck, trailer, speed);
-        var byTruck = DamageRollingIntoARock(truck, TrailerModel.None, speed);
+        // Where in its bounce the body meets the rock decides the impulse, so each rolls in from several gaps.
+        var gaps = Enumerable.Range(0, 10).Select(i => 0.1f + 0.2f * i).ToArray();
+        var byTrailer = gaps.Max(gap => DamageRollingIntoARock(truck, trailer, speed, gap));
+        var byTruck = gaps.Max(gap => DamageRollingIntoARock(truck, TrailerModel.None, speed, gap));
+        // The hardest a truck body's touch can be: the first truck stopped dead from that speed in one step.
+        var stoppedDead = MathF.Max(0f, (TruckStats.Base.EmptyMass * speed - GameBalance.DamageImpulseThreshold) * GameBalance.DamagePerImpulse);
 
-        Assert.True(byTrailer <= byTruck + 0.5f, $"trailer's touch {byTrailer:F1}, truck body's {byTruck:F1}");
+        Assert.True(byTrailer <= MathF.Max(byTruck, stoppedDead) + 0.01f,
+            $"trailer's touch {byTrailer:F1}, truck body's {byTruck:F1}, a truck body stopped dead {stoppedDead:F1}");
     }
 
-    /// <summary>The rig rolls at <paramref name="speed"/> into a rock that only its body reaches: forwards without a trailer, backwards with one.</summary>
-    private static float DamageRollingIntoARock(int truck, int trailer, float speed)
+    /// <summary>
+    /// The rig rolls backwards at <paramref name="speed"/> into a rock <paramref name="gap"/> metres behind it that
+    /// only its rearmost body reaches: the trailer's, or without one the truck's.
+    /// </summary>
+    private static float DamageRollingIntoARock(int truck, int trailer, float speed, float gap)
     {
         var s = new TruckScene(model: truck, trailer: trailer, x: 60f);
-        var backwards = s.Trailer != null;
-        var contact = backwards ? s.Trailer!.Body.Position.X + s.Trailer.RearX - 0.6f : s.Truck.Body.Position.X + s.Truck.FrontX + 0.6f;
-        var direction = backwards ? -1f : 1f;
+        var contact = s.Trailer is { } t ? t.Body.Position.X + t.RearX - gap : s.Truck.Body.Position.X + s.Truck.RearX - gap;
+        const float direction = -1f;
         var rock = s.Scene.CreateObject("Fels", s.Root).AddComponent<BoxCollider>();
         rock.Size = new Vector2(0.5f, 3f);
         rock.Offset = new Vector2(contact + direction * 0.25f, s.Track.HeightAt(contact) + 2f);
