@@ -12,7 +12,7 @@ public static class Program
         ["--trip"] = ("whole trips with 40 and 80 stored pieces and 20 + 20 on truck and trailer, the game against the bare library on the same world in turn", TripBench.Run),
         ["--trip-table"] = ("20 trips (4 routes x 5 kinds, fixed seeds) through the game: delivered, lost, broken, exploded", TripTableBench.Run),
         ["--draw"] = ("drawing a free drive at 1920x1080, engine against bare library calls, alternating (under Xvfb)", DrawBench.Run),
-        ["--trip-draw"] = ("frame time of a drive (road, obstacles, background, truck, cargo, HUD) at 1920x1080 against bare library calls (under Xvfb)", TripDrawBench.Run),
+        ["--trip-draw"] = ("frame time of a real trip with 40 pieces and the live HUD at 1920x1080 against bare library calls, the sides alternating (under Xvfb)", TripDrawBench.Run),
         ["--fuzz-saves"] = ("10,000 mangled save files: no exception, each repaired as the rules say", SaveFuzzBench.Run),
         ["--fuzz-drive"] = ("1,000 free drives with random pedals: no NaN, no body through the road", PedalFuzzBench.Run),
         ["--trip-start"] = ("a trip with 40 pieces started from the map in the window: the start's frames and the first minute's (under Xvfb)", TripStartBench.Run),

@@ -1,13 +1,16 @@
 using System.Diagnostics;
-using System.Numerics;
 using Mardune.Cargo;
+using Mardune.Data;
+using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
+using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
+using Mardune.Launch;
 using Mardune.Run;
-using Mardune.Ui;
 using Mardune.Vehicles;
+using Mardune.World;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Mardune.Engine.Maths.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -17,54 +20,49 @@ using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 namespace Mardune.Bench;
 
 /// <summary>
-/// Frame time of a drive at 1920 × 1080: road with rocks, scrap and decor, all background layers, the
-/// truck with cargo pictures on its bed, the driving HUD. Every frame draws the scene twice, each time
-/// waited out on the GPU: once by the engine's passes, once by plain library calls sending the very
-/// meshes the engine's pass drew that frame (static buffers, one effect) followed by the same HUD pass.
-/// Run in Release under Xvfb.
+/// Frame time of a real trip at 1920 × 1080: the game started on the map with 40 pieces on the truck, the
+/// trip started as the map's button does and driven by the cruise driver, with the live HUD. Every frame
+/// draws the scene twice, the two sides taking turns at going first, each waiting for the GPU after the world
+/// and after the HUD: once by the engine's passes, once by plain library calls sending the very meshes the
+/// engine's pass drew that frame (static buffers, one effect) followed by the same HUD pass. Run in Release
+/// under Xvfb.
 /// </summary>
 public static class TripDrawBench
 {
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 600;
-    private const int Seed = 4711;
+    private const int Pieces = 40;
 
     public static void Run()
     {
         // Frames as fast as they come: the measurement, not the 60 Hz pacing, decides the frame rate.
         var options = new WindowOptions { Title = "Mardune trip draw bench", Width = 1920, Height = 1080, Paced = false };
         Measured? measured = null;
-        using var host = new WindowHost(new Scene(), options, h =>
+        var scene = new Scene();
+        if (Launcher.LoadFont(damaged => FontLocator.Locate(null, damaged), Console.Error) is { } font)
         {
-            var drive = FreeDriveScene.Build(h.Scene, null, Seed, truckModel: 1, autoDrive: true);
-            LoadPictures(drive.Truck);
-            var safe = UIFactory.CreateCanvas(h.Scene, "Oberfläche", 0, out _);
-            var hud = new HudView(safe);
-            hud.SetRoute("Rostheim", "Ölbrunn");
-            hud.SetCargo(4, 4);
-            hud.SetMoney(1250);
-            hud.SetFuel(80f, 120f);
-            hud.SetHealth(0.9f);
-            measured = new Measured(h, drive.Truck, hud);
+            scene.Services.Add(font);
+        }
+        using var host = new WindowHost(scene, options, h =>
+        {
+            var save = new SaveData { SettlementIndex = 5, ActiveTruck = TruckModel.Allrad, OwnedTrucks = [true, true, true] };
+            Economy.Ensure(save);
+            save.LoadCargo = CargoType.IndexOf("Kalk");
+            save.LoadPoses = DirectLoad.TruckPoses(Fleet.Stats(save), CargoType.All[save.LoadCargo], Pieces);
+            // The game without its own passes: this bench draws the engine's passes itself.
+            var manager = GameMode.Start(h.Scene, new NoSaveStore(save));
+            manager.ShowMap();
+            manager.SelectDestination(14);
+            manager.StartTrip();
+            h.Scene.InputFeed = new DriveAutopilot(h.Scene);
+            measured = new Measured(h, ((RunController)manager.Run!).Truck!);
             h.AddDrawPass(measured);
         });
         host.Run();
         measured?.Report();
     }
 
-    /// <summary>Cargo pictures riding on the bed, as many triangles as a loaded truck carries.</summary>
-    private static void LoadPictures(Truck truck)
-    {
-        var x = truck.BedStartX;
-        foreach (var type in CargoType.All.Take(4))
-        {
-            var picture = CargoGraphics.Build(type).ToObject("Ladung", truck.Body.Object, Truck.BodySortingOrder + 1);
-            picture.Transform.LocalPosition = new Vector2(x + type.Width / 2f, truck.FloorY + type.Height / 2f);
-            x += type.Width + 0.05f;
-        }
-    }
-
-    private sealed class Measured(WindowHost host, Truck truck, HudView hud) : IDrawPass
+    private sealed class Measured(WindowHost host, Truck truck) : IDrawPass
     {
         private readonly SceneDrawPass _engine = new();
         private readonly UiDrawPass _ui = new();
@@ -78,6 +76,7 @@ public static class TripDrawBench
         private readonly XnaColor[] _probe = new XnaColor[1];
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private double _lastStart;
+        private double _lastBare;
         private int _frame;
         private float _startX;
 
@@ -87,43 +86,64 @@ public static class TripDrawBench
             {
                 return;
             }
-            hud.SetSpeed(truck.SpeedKmh);
-            hud.SetDistance(700f - truck.Body.Position.X);
-            hud.Tick();
             if (_frame == WarmupFrames)
             {
                 _startX = truck.Body.Position.X;
             }
             var start = _clock.Elapsed.TotalMilliseconds;
-            _engine.Draw(device, scene);
-            Finish(device);
-            var worldDone = _clock.Elapsed.TotalMilliseconds;
-            _ui.Draw(device, scene);
-            Finish(device);
-            var engineDone = _clock.Elapsed.TotalMilliseconds;
-
-            var camera = Camera.Main(scene)!;
-            SceneDrawPass.CollectInDrawOrder(scene, _shown, camera);
-            var triangles = _bare.Draw(device, camera, _shown);
-            _ui.Draw(device, scene);
-            Finish(device);
-            var bareDone = _clock.Elapsed.TotalMilliseconds;
-
+            double engine, world, bare;
+            var triangles = 0;
+            if (_frame % 2 == 0)
+            {
+                (engine, world) = DrawEngine(device, scene);
+                (bare, triangles) = DrawBare(device, scene);
+            }
+            else
+            {
+                (bare, triangles) = DrawBare(device, scene);
+                (engine, world) = DrawEngine(device, scene);
+            }
             if (_frame > WarmupFrames)
             {
-                _engineMs.Add(engineDone - start);
-                _worldMs.Add(worldDone - start);
-                _bareMs.Add(bareDone - engineDone);
+                _engineMs.Add(engine);
+                _worldMs.Add(world);
+                _bareMs.Add(bare);
                 // The whole frame as the game has it: from the last frame's start, without the bare drawing.
-                _frameMs.Add(start - _lastStart - (_bareMs.Count > 1 ? _bareMs[^2] : 0));
+                _frameMs.Add(start - _lastStart - _lastBare);
                 _triangles.Add(triangles);
             }
             _lastStart = start;
+            _lastBare = bare;
             _frame++;
             if (_frame == WarmupFrames + MeasuredFrames)
             {
                 host.Quit();
             }
+        }
+
+        /// <summary>The engine's world and HUD passes, each waited out: the whole time and the world's part.</summary>
+        private (double Total, double World) DrawEngine(GraphicsDevice device, Scene scene)
+        {
+            var start = _clock.Elapsed.TotalMilliseconds;
+            _engine.Draw(device, scene);
+            Finish(device);
+            var world = _clock.Elapsed.TotalMilliseconds;
+            _ui.Draw(device, scene);
+            Finish(device);
+            return (_clock.Elapsed.TotalMilliseconds - start, world - start);
+        }
+
+        /// <summary>The same meshes by plain library calls and the same HUD pass, waited out as often as the engine's.</summary>
+        private (double Total, int Triangles) DrawBare(GraphicsDevice device, Scene scene)
+        {
+            var start = _clock.Elapsed.TotalMilliseconds;
+            var camera = Camera.Main(scene)!;
+            SceneDrawPass.CollectInDrawOrder(scene, _shown, camera);
+            var triangles = _bare.Draw(device, camera, _shown);
+            Finish(device);
+            _ui.Draw(device, scene);
+            Finish(device);
+            return (_clock.Elapsed.TotalMilliseconds - start, triangles);
         }
 
         // Reading one pixel waits for the GPU, so the time covers the drawing, not just its submission.
@@ -139,7 +159,7 @@ public static class TripDrawBench
             }
             var engine = Percentile(_engineMs, 0.5);
             var bare = Percentile(_bareMs, 0.5);
-            Console.WriteLine($"trip at 1920x1080, {_engineMs.Count} frames, truck drove {_startX:F0} -> {truck.Body.Position.X:F0} m");
+            Console.WriteLine($"trip with {Pieces} pieces at 1920x1080, {_engineMs.Count} frames, the sides taking turns at going first, truck drove {_startX:F0} -> {truck.Body.Position.X:F0} m");
             Console.WriteLine($"triangles drawn per frame: median {Percentile(_triangles.Select(t => (double)t).ToList(), 0.5):F0}, "
                 + $"max {_triangles.Max()}, whole scene {_bare.SceneTriangles(Camera.Main(truck.Scene)!.Scene)}");
             Console.WriteLine($"engine scene + HUD pass: draw median {engine:F2} ms (p90 {Percentile(_engineMs, 0.9):F2})");

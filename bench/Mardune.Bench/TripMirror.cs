@@ -41,7 +41,7 @@ public sealed class TripMirror
         AutoClearForces = true,
     };
 
-    private record struct BodyState(AVector2 Position, float Rotation, AVector2 Velocity, float Spin, bool Bullet, bool Enabled, BodyType Type);
+    private record struct BodyState(AVector2 Position, float Rotation, AVector2 Velocity, float Spin, bool Bullet, bool IgnoreCcd, bool Enabled, BodyType Type);
 
     private record struct BodyCommand(AVector2 Force, float Torque, BodyState? Set);
 
@@ -155,6 +155,7 @@ public sealed class TripMirror
                 body.LinearVelocity = set.Velocity;
                 body.AngularVelocity = set.Spin;
                 body.IsBullet = set.Bullet;
+                body.IgnoreCCD = set.IgnoreCcd;
             }
             if (command.Force != AVector2.Zero)
             {
@@ -197,6 +198,7 @@ public sealed class TripMirror
             fixtures[fixture] = f;
         }
         copy.IsBullet = source.IsBullet;
+        copy.IgnoreCCD = source.IgnoreCCD;
         copy.FixedRotation = source.FixedRotation;
         copy.SleepingAllowed = source.SleepingAllowed;
         copy.IgnoreGravity = source.IgnoreGravity;
@@ -263,7 +265,7 @@ public sealed class TripMirror
         CaptureTicks += Stopwatch.GetTimestamp() - t0;
     }
 
-    private static BodyState State(Body body) => new(body.Position, body.Rotation, body.LinearVelocity, body.AngularVelocity, body.IsBullet, body.Enabled, body.BodyType);
+    private static BodyState State(Body body) => new(body.Position, body.Rotation, body.LinearVelocity, body.AngularVelocity, body.IsBullet, body.IgnoreCCD, body.Enabled, body.BodyType);
 
     private static Func<Body, T> Reader<T>(string field)
     {

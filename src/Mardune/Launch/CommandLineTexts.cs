@@ -58,7 +58,11 @@ internal static class CommandLineTexts
         $"{Settlements.Names[place]} ({place}) liefert kein {cargo}, nur: {Names(Settlements.Produces[place])}.";
 
     public static string DoesNotTake(int place, string cargo, IEnumerable<int> wanted) =>
-        $"{Settlements.Names[place]} ({place}) nimmt kein {cargo} an, nur: {Names(wanted)}.";
+        $"{Settlements.Names[place]} ({place}) nimmt kein {cargo} an, "
+        + (wanted.Any() ? $"nur: {Names(wanted)}." : "gar keine Ware.");
+
+    public static string LoadedWithOther(string load, string cargo) =>
+        $"Geladen: {load} - für {cargo} erst abladen.";
 
     public static string OneModeOnly(string first, string second) =>
         $"{first} und {second} gehen nicht zusammen: ein Aufruf startet eins von beiden.";

@@ -32,6 +32,26 @@ public static class CraneMode
         return manager;
     }
 
+    /// <summary>
+    /// Why the map would offer no crane run for these options on this save, or null when it would: the bed holds
+    /// another kind than --load's, or --unload finds a saved load the place does not take. Couples --trailer into
+    /// <paramref name="save"/> first, as the run would.
+    /// </summary>
+    public static string? Refusal(SaveData save, LaunchOptions options)
+    {
+        CoupleTrailer(save, options);
+        if (options.Load is { } load && !save.CanLoad(CargoType.IndexOf(load.Cargo)))
+        {
+            return CommandLineTexts.LoadedWithOther(save.LoadText, load.Cargo);
+        }
+        if (options.Unload is { } place && options is { Count: null, Cargo: null } && save.HasLoad
+            && !Orders.Wants(save, place, save.LoadCargo))
+        {
+            return CommandLineTexts.DoesNotTake(place, CargoType.All[save.LoadCargo].Name, Orders.Accepted(save, place));
+        }
+        return null;
+    }
+
     /// <summary>The map's LADEN at <paramref name="place"/>, the player moved there first.</summary>
     public static void Load(GameManager manager, int place, string cargo)
     {

@@ -28,7 +28,7 @@ public static class Launcher
             Console.Error.WriteLine(LaunchTexts.AlreadyRunning(dataDirectory));
             return 1;
         }
-        if (options.Trip != null && TripMode.Refusal(new Game.FileSaveStore(dataDirectory, LaunchTexts.Log).Load()) is { } refused)
+        if (Refusal(options, dataDirectory) is { } refused)
         {
             Console.Error.WriteLine(refused);
             return 2;
@@ -77,6 +77,17 @@ public static class Launcher
         Texts = LaunchTexts.Host,
         Log = LaunchTexts.Log,
     };
+
+    /// <summary>What the map would say against the trip or crane run asked for, from the saved game, or null.</summary>
+    private static string? Refusal(LaunchOptions options, string dataDirectory)
+    {
+        if (options is { Trip: null, Load: null, Unload: null })
+        {
+            return null;
+        }
+        var save = new Game.FileSaveStore(dataDirectory, LaunchTexts.Log).Load();
+        return options.Trip != null ? TripMode.Refusal(save) : CraneMode.Refusal(save, options);
+    }
 
     /// <summary>The game itself, played by a person (recorded or not), is what has settings to change.</summary>
     private static bool PlaysTheGame(LaunchOptions o) => WritesSave(o) && o is { Trip: null, Load: null, Unload: null, Autoplay: false };

@@ -70,6 +70,7 @@ public static class WatchMode
         host.AddDrawPass(new InsetScenePass(session.Scene, new SceneDrawPass(), new UiDrawPass()));
         host.AddDrawPass(new UiDrawPass());
         var watcher = new ReplayWatcher(path, replay, session, verdict => ReplayMode.Report(verdict, output, error));
+        Ui.ScreenshotKey.Attach(host.Scene, Engine.Platform.PicturesDirectory.PlatformDefault(Environment.GetEnvironmentVariable), () => DateTime.Now);
         return host.Scene.CreateObject("Zuschauer").AddComponent(watcher);
     }
 }

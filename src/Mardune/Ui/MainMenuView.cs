@@ -135,7 +135,7 @@ public sealed class MainMenuView : IMainMenuScreen
         Place(Summary.Element, 810f - shift, 80f);
         Summary.Text = hasProgress
             ? "In " + PlaceName(save.SettlementIndex) + "  ·  Kasse " + GermanNumbers.Whole(save.Money) + " $\n"
-              + GermanNumbers.Whole(save.Deliveries) + " Lieferungen, " + GermanNumbers.Whole(save.TotalEarned) + " $ verdient"
+              + GermanNumbers.Whole(save.Deliveries) + (save.Deliveries == 1 ? " Lieferung, " : " Lieferungen, ") + GermanNumbers.Whole(save.TotalEarned) + " $ verdient"
             : "Neu in der Ödnis. Startkapital " + GermanNumbers.Whole(save.Money) + " $.";
         Root.Object.SetActive(true);
         Root.SetAsLastSibling();

@@ -97,6 +97,7 @@ public class CommandLineTests
         { ["spielen"], "Unbekannte Angabe \"spielen\"" },
         { ["--unload", "14", "--cargo", "Kalk"], "nimmt kein Kalk an" },
         { ["--unload", "10", "--cargo", "Holz"], "Graustein (10) nimmt kein Holz an, nur: Kalk, Kohle" },
+        { ["--unload", "1", "--cargo", "Kalk"], "Schrottburg (1) nimmt kein Kalk an, gar keine Ware." },
         { ["--load", "5", "Holz"], "Kraterdorf (5) liefert kein Holz, nur: Kalk" },
         { ["--trip", "1", "2", "--load", "5", "Kalk"], "--trip und --load gehen nicht zusammen" },
         { ["--trip", "1", "2", "--unload", "3"], "--trip und --unload gehen nicht zusammen" },

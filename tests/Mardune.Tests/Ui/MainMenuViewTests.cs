@@ -81,12 +81,17 @@ public class MainMenuViewTests
         Assert.Equal(summaryTop, UiHarness.TopBelow(Bar, _menu.Summary.Element), 2);
     }
 
-    [Fact]
-    public void Progress_SummaryNamesPlaceMoneyDeliveriesAndEarnings()
+    [Theory]
+    [InlineData(7, "7 Lieferungen")]
+    [InlineData(1, "1 Lieferung")]
+    [InlineData(0, "0 Lieferungen")]
+    public void Progress_SummaryNamesPlaceMoneyDeliveriesAndEarnings(int deliveries, string counted)
     {
-        _menu.Show(Played(), true);
+        var save = Played();
+        save.Deliveries = deliveries;
+        _menu.Show(save, true);
 
-        Assert.Equal("In Ölbrunn  ·  Kasse 1840 $\n7 Lieferungen, 3260 $ verdient", _menu.Summary.Text);
+        Assert.Equal("In Ölbrunn  ·  Kasse 1840 $\n" + counted + ", 3260 $ verdient", _menu.Summary.Text);
     }
 
     [Theory]
