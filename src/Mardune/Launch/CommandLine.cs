@@ -40,7 +40,7 @@ public static class CommandLine
             (o, v) => o with { ScreenshotPath = v }),
         Bind(Number("--frames", "N", "Bilder vor dem Bildschirmfoto (Vorgabe 30)", 1, int.MaxValue),
             (o, v) => o with { Frames = v }),
-        Bind(new Option<(int Width, int Height)>("--size") { HelpName = "BxH", Description = "Fenstergröße (Vorgabe 1280x720)", CustomParser = ParseSize },
+        Bind(new Option<(int Width, int Height)>("--size") { HelpName = "BxH", Description = "Fenstergröße (Vorgabe: wie zuletzt geschlossen, sonst 1280x720)", CustomParser = ParseSize },
             (o, v) => o with { Width = v.Width, Height = v.Height, SizeGiven = true }),
         Bind(PathOption("--data-dir", "ORDNER", "Spielstand in ORDNER (auch " + LaunchEnvironment.DataDirectoryVariable + ")"),
             (o, v) => o with { DataDirectory = v }),

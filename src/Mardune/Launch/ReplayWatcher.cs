@@ -13,7 +13,7 @@ namespace Mardune.Launch;
 public sealed class ReplayWatcher : Component
 {
     /// <summary>The speeds → steps through.</summary>
-    public static readonly int[] Speeds = [1, 2, 4, 8];
+    private static readonly int[] Speeds = [1, 2, 4, 8];
 
     private readonly string _path;
     private readonly Replay _replay;

@@ -20,6 +20,9 @@ public sealed class CraneView : ICraneControls
 {
     public const float KeySize = 220f;
 
+    /// <summary>The screen width the row of keys is laid out for; narrower screens shrink it.</summary>
+    private const float RowWidth = 1920f;
+
     private const int PayTextSize = 28;
     private const int RouteTextSize = 26;
     private const int LoadedTextSize = 38;
@@ -30,6 +33,7 @@ public sealed class CraneView : ICraneControls
 
     private readonly Scene _scene;
     private readonly TimedMessage _message;
+    private readonly ShrinkingRow _row = new(RowWidth);
     private bool _loadOnly;
     private bool _unloadOnly;
 
@@ -65,19 +69,21 @@ public sealed class CraneView : ICraneControls
         messageText.Outline = UIFactory.DarkOutline;
         _message = new TimedMessage(_scene, messageText);
 
-        LeftButton = Key(Root, "Katze links", "◄", Vector2.Zero, new Vector2(24f, 24f), GameAction.TrolleyLeft);
-        RightButton = Key(Root, "Katze rechts", "►", Vector2.Zero, new Vector2(264f, 24f), GameAction.TrolleyRight);
-        Caption(Root, "LAUFKATZE", Vector2.Zero, new Vector2(24f, 250f));
-        DownButton = Key(Root, "Seil runter", "▼", new Vector2(1f, 0f), new Vector2(-24f, 24f), GameAction.RopeDown);
-        UpButton = Key(Root, "Seil hoch", "▲", new Vector2(1f, 0f), new Vector2(-264f, 24f), GameAction.RopeUp);
-        Caption(Root, "SEIL", new Vector2(1f, 0f), new Vector2(-24f, 250f));
+        LeftButton = Key("Katze links", "◄", Vector2.Zero, new Vector2(24f, 24f), GameAction.TrolleyLeft);
+        RightButton = Key("Katze rechts", "►", Vector2.Zero, new Vector2(264f, 24f), GameAction.TrolleyRight);
+        Caption("LAUFKATZE", Vector2.Zero, new Vector2(24f, 250f));
+        DownButton = Key("Seil runter", "▼", new Vector2(1f, 0f), new Vector2(-24f, 24f), GameAction.RopeDown);
+        UpButton = Key("Seil hoch", "▲", new Vector2(1f, 0f), new Vector2(-264f, 24f), GameAction.RopeUp);
+        Caption("SEIL", new Vector2(1f, 0f), new Vector2(-24f, 250f));
 
         GripButton = UIFactory.Button(Root, "GREIFEN", 44, Palette.UiAccent, () => GripPressed?.Invoke());
-        UIFactory.Place(GripButton.Element(), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(400f, 150f));
+        _row.Place(GripButton.Element(), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(400f, 150f));
+        _row.Add(GripButton.Object.GetComponentInChildren<UiText>()!);
         KeyCap.InCorner(GripButton.Element(), GameAction.Grip);
-        RotateLeftButton = RotateKey(Root, "Klaue links drehen", "↺", -305f, GameAction.TurnLeft);
-        RotateRightButton = RotateKey(Root, "Klaue rechts drehen", "↻", 305f, GameAction.TurnRight);
+        RotateLeftButton = RotateKey("Klaue links drehen", "↺", -305f, GameAction.TurnLeft);
+        RotateRightButton = RotateKey("Klaue rechts drehen", "↻", 305f, GameAction.TurnRight);
 
+        Root.Object.AddComponent<RectWatcher>().Changed = () => _row.Fit(Root.Size.X);
         Root.Object.SetActive(false);
     }
 
@@ -138,6 +144,7 @@ public sealed class CraneView : ICraneControls
         TextFit.ShrinkToWidth(RouteText, RouteTextSize, 16);
         UIFactory.SetLabel(DepartButton, _loadOnly || _unloadOnly ? "FERTIG" : "LOSFAHREN");
         MessageText.Text = "";
+        _row.Fit(Root.Size.X);
         Root.Object.SetActive(true);
         Root.SetAsLastSibling();
     }
@@ -225,32 +232,36 @@ public sealed class CraneView : ICraneControls
         return label;
     }
 
-    private static HoldButton Key(UiElement parent, string name, string arrow, Vector2 anchor, Vector2 pos, GameAction action)
+    private HoldButton Key(string name, string arrow, Vector2 anchor, Vector2 pos, GameAction action)
     {
-        var key = UIFactory.Panel(name, parent, KeyColor);
-        UIFactory.Place(key.Element, anchor, pos, new Vector2(KeySize, KeySize));
+        var key = UIFactory.Panel(name, Root, KeyColor);
+        _row.Place(key.Element, anchor, pos, new Vector2(KeySize, KeySize));
         var label = UIFactory.Label(key.Element, arrow, 96, TextAlignment.MiddleCenter, ArrowColor, FontStyle.Bold);
         UIFactory.Stretch(label.Element, 0f);
+        _row.Add(label);
         KeyCap.InCorner(key.Element, action);
         return key.Object.AddComponent<HoldButton>();
     }
 
-    private static HoldButton RotateKey(UiElement parent, string name, string arrow, float x, GameAction action)
+    private HoldButton RotateKey(string name, string arrow, float x, GameAction action)
     {
-        var key = UIFactory.Panel(name, parent, KeyColor);
-        UIFactory.Place(key.Element, new Vector2(0.5f, 0f), new Vector2(x, 30f), new Vector2(170f, 150f));
+        var key = UIFactory.Panel(name, Root, KeyColor);
+        _row.Place(key.Element, new Vector2(0.5f, 0f), new Vector2(x, 30f), new Vector2(170f, 150f));
         var label = UIFactory.Label(key.Element, arrow, 84, TextAlignment.MiddleCenter, ArrowColor, FontStyle.Bold);
         UIFactory.Stretch(label.Element, 0f);
+        _row.Add(label);
         KeyCap.InCorner(key.Element, action);
-        var caption = UIFactory.Label(parent, "DREHEN", 24, TextAlignment.LowerCenter, Palette.UiTextDim, FontStyle.Bold);
-        UIFactory.Place(caption.Element, new Vector2(0.5f, 0f), new Vector2(x, 186f), new Vector2(170f, 32f));
+        var caption = UIFactory.Label(Root, "DREHEN", 24, TextAlignment.LowerCenter, Palette.UiTextDim, FontStyle.Bold);
+        _row.Place(caption.Element, new Vector2(0.5f, 0f), new Vector2(x, 186f), new Vector2(170f, 32f));
+        _row.Add(caption);
         return key.Object.AddComponent<HoldButton>();
     }
 
-    private static void Caption(UiElement parent, string text, Vector2 anchor, Vector2 pos)
+    private void Caption(string text, Vector2 anchor, Vector2 pos)
     {
         var align = anchor.X < 0.5f ? TextAlignment.LowerLeft : TextAlignment.LowerRight;
-        var caption = UIFactory.Label(parent, text, 26, align, Palette.UiTextDim, FontStyle.Bold);
-        UIFactory.Place(caption.Element, anchor, pos, new Vector2(460f, 36f));
+        var caption = UIFactory.Label(Root, text, 26, align, Palette.UiTextDim, FontStyle.Bold);
+        _row.Place(caption.Element, anchor, pos, new Vector2(460f, 36f));
+        _row.Add(caption);
     }
 }
