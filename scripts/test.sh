@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Runs the whole test suite. Installs what the window tests need (a virtual X server, software GL, the font)
-# when it is missing, so it also works on a fresh machine.
+# Runs the whole test suite, after starting the Linux release as a player would. Installs what the window
+# tests need (a virtual X server, software GL, the font) when it is missing, so it also works on a fresh machine.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -21,6 +21,9 @@ fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e
+# The Linux release, started as a player would; its verdict joins the suite's at the end.
+bash scripts/smoke-linux.sh
+smoke=$?
 # A hung test fails the run with a dump of where it hung, rather than wedging CI.
 dotnet test Mardune.sln -c Release --blame-hang-timeout 10m 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
@@ -32,5 +35,9 @@ if [ -n "$summary" ]; then
     passed=$(sed -E 's/.*Passed: +([0-9]+).*/\1/' <<<"$summary")
     skipped=$(sed -E 's/.*Skipped: +([0-9]+).*/\1/' <<<"$summary")
     echo "$passed passed, $failed failed, $skipped skipped"
+fi
+if [ "$smoke" -ne 0 ]; then
+    echo "Linux release smoke start failed (exit $smoke)"
+    [ "$status" -ne 0 ] || status=$smoke
 fi
 exit "$status"
