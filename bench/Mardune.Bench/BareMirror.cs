@@ -123,29 +123,37 @@ public sealed class BareMirror
 
     private void CopyCommands()
     {
-        // Only changes are passed on: the library's setters wake the bodies, which a repeated value must not.
         foreach (var (e, b) in _joints)
         {
-            if (b.Frequency != e.Frequency)
-            {
-                b.Frequency = e.Frequency;
-            }
-            if (b.DampingRatio != e.DampingRatio)
-            {
-                b.DampingRatio = e.DampingRatio;
-            }
-            if (b.MotorSpeed != e.MotorSpeed)
-            {
-                b.MotorSpeed = e.MotorSpeed;
-            }
-            if (b.MaxMotorTorque != e.MaxMotorTorque)
-            {
-                b.MaxMotorTorque = e.MaxMotorTorque;
-            }
-            if (b.MotorEnabled != e.MotorEnabled)
-            {
-                b.MotorEnabled = e.MotorEnabled;
-            }
+            CopySettings(e, b);
+        }
+    }
+
+    /// <summary>
+    /// Hands a wheel joint's spring and motor settings to its copy. Only changes are passed on: the library's
+    /// setters wake the bodies, which a repeated value must not.
+    /// </summary>
+    internal static void CopySettings(AWheelJoint from, AWheelJoint to)
+    {
+        if (to.Frequency != from.Frequency)
+        {
+            to.Frequency = from.Frequency;
+        }
+        if (to.DampingRatio != from.DampingRatio)
+        {
+            to.DampingRatio = from.DampingRatio;
+        }
+        if (to.MotorSpeed != from.MotorSpeed)
+        {
+            to.MotorSpeed = from.MotorSpeed;
+        }
+        if (to.MaxMotorTorque != from.MaxMotorTorque)
+        {
+            to.MaxMotorTorque = from.MaxMotorTorque;
+        }
+        if (to.MotorEnabled != from.MotorEnabled)
+        {
+            to.MotorEnabled = from.MotorEnabled;
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Mardune.Cargo;
-using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Host;
 using Mardune.Engine.Physics;
@@ -8,7 +7,6 @@ using Mardune.Engine.Rendering;
 using Mardune.Game;
 using Mardune.Run;
 using Mardune.Ui;
-using Mardune.World;
 
 namespace Mardune.Bench;
 
@@ -77,11 +75,8 @@ public static class TripBench
         var host = new HeadlessHost(1280, 720);
         var scene = host.Scene;
         scene.Create<Camera>("Hauptkamera");
-        var save = new SaveData { SettlementIndex = From, ActiveTruck = TruckModel.Allrad, OwnedTrucks = [true, true, true] };
-        Economy.Ensure(save);
-        var kalk = CargoType.All[CargoType.IndexOf("Kalk")];
-        save.LoadCargo = CargoType.IndexOf("Kalk");
-        save.LoadPoses = DirectLoad.TruckPoses(Fleet.Stats(save), kalk, truckPieces);
+        var save = BenchGame.LoadedSave(From, truckPieces);
+        var kalk = CargoType.All[save.LoadCargo];
         if (trailerPieces > 0)
         {
             save.OwnedTrailers = [false, false, true];

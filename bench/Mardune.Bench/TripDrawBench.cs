@@ -1,16 +1,11 @@
 using System.Diagnostics;
-using Mardune.Cargo;
-using Mardune.Data;
-using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
 using Mardune.Engine.Rendering;
-using Mardune.Engine.Text;
 using Mardune.Engine.Ui;
 using Mardune.Launch;
 using Mardune.Run;
 using Mardune.Vehicles;
-using Mardune.World;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Mardune.Engine.Maths.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -38,17 +33,10 @@ public static class TripDrawBench
         // Frames as fast as they come: the measurement, not the 60 Hz pacing, decides the frame rate.
         var options = new WindowOptions { Title = "Mardune trip draw bench", Width = 1920, Height = 1080, Paced = false };
         Measured? measured = null;
-        var scene = new Scene();
-        if (Launcher.LoadFont(damaged => FontLocator.Locate(null, damaged), Console.Error) is { } font)
-        {
-            scene.Services.Add(font);
-        }
+        var scene = BenchGame.SceneWithFont();
         using var host = new WindowHost(scene, options, h =>
         {
-            var save = new SaveData { SettlementIndex = 5, ActiveTruck = TruckModel.Allrad, OwnedTrucks = [true, true, true] };
-            Economy.Ensure(save);
-            save.LoadCargo = CargoType.IndexOf("Kalk");
-            save.LoadPoses = DirectLoad.TruckPoses(Fleet.Stats(save), CargoType.All[save.LoadCargo], Pieces);
+            var save = BenchGame.LoadedSave(5, Pieces);
             // The game without its own passes: this bench draws the engine's passes itself.
             var manager = GameMode.Start(h.Scene, new NoSaveStore(save));
             manager.ShowMap();

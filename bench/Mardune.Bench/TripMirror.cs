@@ -112,27 +112,7 @@ public sealed class TripMirror
     {
         foreach (var (e, b) in _wheels)
         {
-            // Only changes: the library's setters wake the bodies, which a repeated value must not.
-            if (b.Frequency != e.Frequency)
-            {
-                b.Frequency = e.Frequency;
-            }
-            if (b.DampingRatio != e.DampingRatio)
-            {
-                b.DampingRatio = e.DampingRatio;
-            }
-            if (b.MotorSpeed != e.MotorSpeed)
-            {
-                b.MotorSpeed = e.MotorSpeed;
-            }
-            if (b.MaxMotorTorque != e.MaxMotorTorque)
-            {
-                b.MaxMotorTorque = e.MaxMotorTorque;
-            }
-            if (b.MotorEnabled != e.MotorEnabled)
-            {
-                b.MotorEnabled = e.MotorEnabled;
-            }
+            BareMirror.CopySettings(e, b);
         }
         for (var i = 0; i < _copy.Length; i++)
         {

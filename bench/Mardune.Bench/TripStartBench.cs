@@ -1,14 +1,9 @@
 using System.Diagnostics;
-using Mardune.Cargo;
-using Mardune.Data;
-using Mardune.Depot;
 using Mardune.Engine.Core;
 using Mardune.Engine.Host;
-using Mardune.Engine.Text;
 using Mardune.Game;
 using Mardune.Launch;
 using Mardune.Run;
-using Mardune.World;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Mardune.Bench;
@@ -30,17 +25,10 @@ public static class TripStartBench
     {
         var options = new WindowOptions { Title = "Mardune trip start bench", Width = 1920, Height = 1080, Paced = false };
         Timing? timing = null;
-        var scene = new Scene();
-        if (Launcher.LoadFont(damaged => FontLocator.Locate(null, damaged), Console.Error) is { } font)
-        {
-            scene.Services.Add(font);
-        }
+        var scene = BenchGame.SceneWithFont();
         using var host = new WindowHost(scene, options, h =>
         {
-            var save = new SaveData { SettlementIndex = 5, ActiveTruck = TruckModel.Allrad, OwnedTrucks = [true, true, true] };
-            Economy.Ensure(save);
-            save.LoadCargo = CargoType.IndexOf("Kalk");
-            save.LoadPoses = DirectLoad.TruckPoses(Fleet.Stats(save), CargoType.All[save.LoadCargo], 40);
+            var save = BenchGame.LoadedSave(5, 40);
             var manager = GameMode.Start(h, new NoSaveStore(save));
             manager.ShowMap();
             manager.SelectDestination(14);

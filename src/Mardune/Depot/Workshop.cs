@@ -107,8 +107,8 @@ public static class Workshop
     /// <summary>
     /// How much more than the estimate the map and the garage ask before they call the fuel enough: the estimate
     /// assumes a steady pace, and over every route, rig, empty and full bed, with the cruise driver and at full
-    /// throttle, the hungriest trip that needed no rescue burned 2.43 times it (full throttle, full beds, truck 0
-    /// with a trailer) and one ran dry with a tank of 2.50 times it. Stalls that need rescues burn what they burn.
+    /// throttle, the hungriest trip that arrived burned 2.18 times it (full throttle, full beds, rescues on the
+    /// way) and the hungriest that ran dry without a rescue had a full tank of 2.46 times it.
     /// </summary>
     public const float FuelForecastMargin = 2.5f;
 
