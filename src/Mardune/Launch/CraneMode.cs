@@ -34,8 +34,8 @@ public static class CraneMode
 
     /// <summary>
     /// Why the map would offer no crane run for these options on this save, or null when it would: the bed holds
-    /// another kind than --load's, or --unload finds a saved load the place does not take. Couples --trailer into
-    /// <paramref name="save"/> first, as the run would.
+    /// another kind than --load's, or the kind --unload would unload is one the place does not take. Couples
+    /// --trailer into <paramref name="save"/> first, as the run would.
     /// </summary>
     public static string? Refusal(SaveData save, LaunchOptions options)
     {
@@ -44,10 +44,9 @@ public static class CraneMode
         {
             return CommandLineTexts.LoadedWithOther(save.LoadText, load.Cargo);
         }
-        if (options.Unload is { } place && options is { Count: null, Cargo: null } && save.HasLoad
-            && !Orders.Wants(save, place, save.LoadCargo))
+        if (options.Unload is { } place && UnloadKind(save, place, options) is var kind && !Orders.Wants(save, place, kind))
         {
-            return CommandLineTexts.DoesNotTake(place, CargoType.All[save.LoadCargo].Name, Orders.Accepted(save, place));
+            return CommandLineTexts.DoesNotTake(place, CargoType.All[kind].Name, Orders.Accepted(save, place));
         }
         return null;
     }
@@ -70,10 +69,7 @@ public static class CraneMode
         save.SettlementIndex = place;
         if (options.Count != null || options.Cargo != null || !save.HasLoad)
         {
-            var cargo = options.Cargo != null ? CargoType.IndexOf(options.Cargo)
-                : save.HasLoad ? save.LoadCargo
-                : Orders.Accepted(save, place) is [var wanted, ..] ? wanted
-                : CargoType.IndexOf("Kalk");
+            var cargo = UnloadKind(save, place, options);
             save.LoadCargo = cargo;
             save.LoadPoses = DirectLoad.TruckPoses(manager.Stats, CargoType.All[cargo], options.Count ?? DefaultUnloadCount);
             if (TrailerModel.Get(save.ActiveTrailer) is { } trailer)
@@ -84,6 +80,13 @@ public static class CraneMode
         }
         manager.StartUnloading(save.LoadCargo);
     }
+
+    /// <summary>--cargo's kind, else the saved load's, else the first kind the place wants (Kalk where it wants none).</summary>
+    private static int UnloadKind(SaveData save, int place, LaunchOptions options) =>
+        options.Cargo != null ? CargoType.IndexOf(options.Cargo)
+        : save.HasLoad ? save.LoadCargo
+        : Orders.Accepted(save, place) is [var wanted, ..] ? wanted
+        : CargoType.IndexOf("Kalk");
 
     /// <summary>
     /// --trailer couples trailer model M for the run, given to the save if it lacks it; a loaded trailer stays

@@ -16,8 +16,10 @@ public class CraneOptionsTests
         { 6, ["--unload", "1"], "Schrottburg (1) nimmt kein Kalk an, gar keine Ware." },
         { 6, ["--unload", "11"], "Mauerfeld (11) nimmt kein Kalk an, nur: Zement, Sand." },
         { 6, ["--unload", "10"], null },
-        { 6, ["--unload", "1", "--count", "3"], null },
-        { 0, ["--unload", "1"], null },
+        { 6, ["--unload", "1", "--count", "3"], "Schrottburg (1) nimmt kein Kalk an, gar keine Ware." },
+        { 6, ["--unload", "10", "--count", "3"], null },
+        { 0, ["--unload", "1"], "Schrottburg (1) nimmt kein Kalk an, gar keine Ware." },
+        { 0, ["--unload", "10"], null },
     };
 
     [Theory]
