@@ -15,8 +15,8 @@ namespace Mardune.Bench;
 /// controller's triggers), frames as fast as they go: 40 and 80 pieces stored on the truck, and 20 + 20 on a
 /// truck and its drawbar trailer. Each game step is followed by the bare library stepping its copy of the same
 /// world with what the game did to the bodies (<see cref="TripMirror"/>); both paths must end within a
-/// millimetre. Prints speed as a multiple of real time, the fixed step's time and allocation, both as medians
-/// and ranges over the rounds; the last line is the 40-piece trip's speed.
+/// millimetre. Prints speed as a multiple of real time, the fixed step's time and allocation, and the contacts the
+/// solver works on, as medians and ranges over the rounds; the last line is the 40-piece trip's speed.
 /// </summary>
 public static class TripBench
 {
@@ -28,7 +28,8 @@ public static class TripBench
 
     private static readonly (string Name, int Truck, int Trailer)[] Loads = [("40 pieces", 40, 0), ("80 pieces", 80, 0), ("20 + 20 pieces, drawbar trailer", 20, 20)];
 
-    private sealed record Figures(double Speed, double GameStepUs, double BareStepUs, double BytesPerStep, double BareBytesPerStep, float Gap, string Outcome);
+    private sealed record Figures(double Speed, double GameStepUs, double BareStepUs, double BytesPerStep, double BareBytesPerStep,
+        double Contacts, double Touching, float Gap, string Outcome);
 
     public static void Run()
     {
@@ -54,6 +55,7 @@ public static class TripBench
             Console.WriteLine($"  whole game    {Spread(r, f => f.Speed, "F0")} ×real time");
             Console.WriteLine($"  game step     {Spread(r, f => f.GameStepUs, "F1")} µs, {Spread(r, f => f.BytesPerStep, "F0")} B");
             Console.WriteLine($"  bare library  {Spread(r, f => f.BareStepUs, "F1")} µs, {Spread(r, f => f.BareBytesPerStep, "F0")} B");
+            Console.WriteLine($"  contacts      {Spread(r, f => f.Touching, "F1")} touching of {Spread(r, f => f.Contacts, "F1")} per step");
         }
         Console.WriteLine($"{Loads[0].Name} on the truck: {Median(results[Loads[0].Name].Select(f => f.Speed)):F0} ×real time");
     }
@@ -97,7 +99,7 @@ public static class TripBench
         var world = PhysicsWorld.For(scene);
         var bare = new TripMirror(world);
 
-        long gameTicks = 0, stepTicks = 0, bareTicks = 0, gameBytes = 0, bareBytes = 0;
+        long gameTicks = 0, stepTicks = 0, bareTicks = 0, gameBytes = 0, bareBytes = 0, countTicks = 0, contacts = 0, touching = 0;
         var steps = 0;
         var clock = scene.Clock;
         var frames = 0;
@@ -119,6 +121,8 @@ public static class TripBench
                 bare.Step(Dt);
                 var t2 = Stopwatch.GetTimestamp();
                 bareBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
+                CountContacts(world, ref contacts, ref touching);
+                countTicks += Stopwatch.GetTimestamp() - t2;
                 gameBytes += a1 - a0;
                 stepTicks += t1 - t0;
                 frameBare += t2 - t1;
@@ -140,9 +144,22 @@ public static class TripBench
         }
         var outcome = $"{run.Track.Length:F0} m, {run.Cargo.Count} pieces, {(result == null ? "not finished" : result.Headline)} after {frames * Dt:F1} s game time with {result?.OnBoard} on board";
         stepTicks -= bare.CaptureTicks;
-        gameTicks -= bare.CaptureTicks;
+        gameTicks -= bare.CaptureTicks + countTicks;
         var perStep = 1e6 / Stopwatch.Frequency / steps;
         return new Figures(frames * Dt / (gameTicks / (double)Stopwatch.Frequency), stepTicks * perStep, bareTicks * perStep,
-            gameBytes / (double)steps, bareBytes / (double)steps, gap, outcome);
+            gameBytes / (double)steps, bareBytes / (double)steps, contacts / (double)steps, touching / (double)steps, gap, outcome);
+    }
+
+    /// <summary>The solver's work grows with the touching contacts: they tell a load's cost apart from the rig's.</summary>
+    private static void CountContacts(PhysicsWorld world, ref long contacts, ref long touching)
+    {
+        foreach (var contact in world.Native.ContactList)
+        {
+            contacts++;
+            if (contact.IsTouching)
+            {
+                touching++;
+            }
+        }
     }
 }
