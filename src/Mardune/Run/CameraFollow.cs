@@ -67,22 +67,6 @@ public sealed class CameraFollow : Component
         }
     }
 
-    /// <summary>Glides to a new fixed centre and takes the new half height at once (a window resized keeps its framing).</summary>
-    public void MoveFixed(Vector2 center, float halfHeight)
-    {
-        if (!_fixedCenter.HasValue)
-        {
-            return;
-        }
-        _fixedCenter = center;
-        FixedSize = halfHeight;
-        _cam ??= Object.GetComponent<Camera>();
-        if (_cam != null)
-        {
-            _cam.HalfHeight = halfHeight;
-        }
-    }
-
     public void Shake(float amount)
     {
         // Written as a comparison so a broken amount (NaN) cannot poison the camera position for good.

@@ -23,11 +23,13 @@ public sealed partial class CraneStage : ICraneStage
     public const float YardEndGap = 0.8f;
 
     public const float StartRope = 2.2f;
+    public const float LoadViewLeft = -2.8f;
 
     private readonly ICraneRun _run;
     private readonly List<(CargoItem Piece, Vector2 Local, float Angle)> _lockedPoses = [];
     private ICraneControls? _view;
     private float _loadViewRight;
+    private float _loadViewY;
     private bool _wasTurning;
 
     public CraneStage(ICraneRun run) => _run = run;
@@ -77,8 +79,8 @@ public sealed partial class CraneStage : ICraneStage
         }
 
         _loadViewRight = x + truck.FrontX + 1.5f;
-        var (centre, halfHeight) = LoadView();
-        _run.Camera.ShowFixed(centre, halfHeight);
+        _loadViewY = Ground + RunController.LoadViewHalfHeight - 2.05f;
+        _run.Camera.ShowFixed(new Vector2(LoadViewX(), _loadViewY), RunController.LoadViewHalfHeight);
         _run.Root.Scene.Sound?.StopEngine();
         ShowHint();
     }
@@ -154,6 +156,20 @@ public sealed partial class CraneStage : ICraneStage
         }
     }
 
+    /// <summary>The camera shows the whole span if it fits, else follows the trolley within it.</summary>
+    private float LoadViewX()
+    {
+        var aspect = Camera.Main(_run.Root.Scene)?.Aspect ?? 1f;
+        var half = MathF.Max(aspect, 1f) * RunController.LoadViewHalfHeight;
+        var centre = (LoadViewLeft + _loadViewRight) / 2f;
+        if (_loadViewRight - LoadViewLeft <= 2f * half)
+        {
+            return centre;
+        }
+        var x = Crane?.TrolleyX ?? centre;
+        return Math.Clamp(x, LoadViewLeft + half, _loadViewRight - half);
+    }
+
     public void Update()
     {
         if (!Active || Crane is not { } crane)
@@ -188,8 +204,7 @@ public sealed partial class CraneStage : ICraneStage
             return;
         }
 
-        var (viewCentre, viewHalfHeight) = LoadView();
-        _run.Camera.MoveFixed(viewCentre, viewHalfHeight);
+        _run.Camera.MoveFixed(new Vector2(LoadViewX(), _loadViewY));
         var mission = _run.Mission;
         var loaded = CountReadyOnBed();
         if (_view is { } v)

@@ -22,6 +22,7 @@ public sealed partial class RunController : Component, IRun, ICraneRun, IDriveRu
 {
     public const float ExplosionDamage = 30f;
     public const float ExplosionRadius = 4f;
+    public const float LoadViewHalfHeight = 4.4f;
     public const float YardGap = 0.02f;
 
     private IRunHud _hud = null!;

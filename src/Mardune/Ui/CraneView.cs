@@ -23,10 +23,6 @@ public sealed class CraneView : ICraneControls
     /// <summary>The screen width the row of keys is laid out for; narrower screens shrink it.</summary>
     private const float RowWidth = 1920f;
 
-    private const float Margin = 24f;
-    private const float PanelWidth = 640f;
-    private const float PauseWidth = 110f;
-
     private const int PayTextSize = 28;
     private const int RouteTextSize = 26;
     private const int LoadedTextSize = 38;
@@ -38,7 +34,6 @@ public sealed class CraneView : ICraneControls
     private readonly Scene _scene;
     private readonly TimedMessage _message;
     private readonly ShrinkingRow _row = new(RowWidth);
-    private readonly UiElement _pause;
     private bool _loadOnly;
     private bool _unloadOnly;
 
@@ -54,16 +49,15 @@ public sealed class CraneView : ICraneControls
         UIFactory.Stretch(Root, 0f);
 
         var panel = UIFactory.Panel("Ladung", Root, Palette.UiPanel);
-        UIFactory.Place(panel.Element, new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(PanelWidth, 204f));
+        UIFactory.Place(panel.Element, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(640f, 204f));
         RouteText = Line(panel.Element, RouteTextSize, Palette.UiTextDim, FontStyle.Normal, 0);
         LoadedText = Line(panel.Element, LoadedTextSize, Palette.UiText, FontStyle.Bold, 1);
         PayText = Line(panel.Element, PayTextSize, Palette.UiFuel, FontStyle.Bold, 2);
         WeightText = Line(panel.Element, WeightTextSize, Palette.UiTextDim, FontStyle.Normal, 3);
 
         var pause = UIFactory.Button(Root, "II", 40, Palette.UiPanel, () => PausePressed?.Invoke());
-        _pause = pause.Element();
-        PlacePause();
-        HudView.CapBelow(_pause, GameAction.Pause);
+        UIFactory.Place(pause.Element(), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(110f, 96f));
+        HudView.CapBelow(pause.Element(), GameAction.Pause);
 
         var departColor = Color.Lerp(Palette.UiGood, new Color(0f, 0f, 0f, 1f), 0.35f);
         DepartButton = UIFactory.Button(Root, "LOSFAHREN", 44, departColor, () => DepartPressed?.Invoke());
@@ -205,17 +199,9 @@ public sealed class CraneView : ICraneControls
     private void Refit()
     {
         _row.Fit(Root.Size.X);
-        PlacePause();
         // Long place names would wrap the line into the one below.
         TextFit.ShrinkToWidth(RouteText, RouteTextSize, 16);
         FitPanelLines();
-    }
-
-    /// <summary>Top middle, but never closer to the load panel than the margin (a 4:3 screen has little room between).</summary>
-    private void PlacePause()
-    {
-        var fromCentre = MathF.Max(0f, (2f * Margin) + PanelWidth + (PauseWidth / 2f) - (Root.Size.X / 2f));
-        UIFactory.Place(_pause, new Vector2(0.5f, 1f), new Vector2(fromCentre, -Margin), new Vector2(PauseWidth, 96f));
     }
 
     /// <summary>Each panel line stays on its one line: a long cargo name or hint would wrap onto the next line or the panel's edge.</summary>

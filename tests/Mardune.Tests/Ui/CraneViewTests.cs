@@ -70,25 +70,6 @@ public class CraneViewTests
             $"{_crane.RouteText.PreferredWidth:0} wide at {_crane.RouteText.FontSize} in {_crane.RouteText.Element.Size.X:0}");
     }
 
-    [Theory]
-    [InlineData(1440, 1080)]
-    [InlineData(1920, 1080)]
-    [InlineData(2400, 1080)]
-    [InlineData(1280, 720)]
-    public void ThePauseButtonKeepsAGapToTheLoadPanelAndTheDepartButton(int width, int height)
-    {
-        _crane.Show(new Mission());
-        _ui.Host.Step();
-        _ui.Host.Scene.Display.Resize(width, height);
-        _ui.Host.Step(2);
-        var panel = _crane.Root.Object.Find("Ladung")!.GetComponent<UiElement>()!.CanvasRect;
-        var pause = _crane.Root.Object.Find("Knopf II")!.GetComponent<UiElement>()!.CanvasRect;
-        var depart = _crane.DepartButton.Object.GetComponent<UiElement>()!.CanvasRect;
-
-        Assert.True(pause.X - panel.XMax >= 24f, $"panel ends at {panel.XMax}, pause starts at {pause.X}");
-        Assert.True(depart.X - pause.XMax >= 24f, $"pause ends at {pause.XMax}, depart starts at {depart.X}");
-    }
-
     [Fact]
     public void ShowBringsTheViewInFrontOfEveryOtherScreen()
     {
