@@ -141,8 +141,7 @@ public sealed partial class GarageHall
         var top = Palette.Hex("4D4038");
         var mb = new MeshBuilder()
             .QuadGradient(new Vector2(left, G - 6f), new Vector2(right, G - 6f), new Vector2(right, G), new Vector2(left, G), deep, deep, top, top)
-            .Rect(left, G - 0.045f, right, G, Palette.Hex("6E5A4A"))
-            .Polygon(Ellipse(new Vector2(-2.5f, G - 0.27f), 1.06f, 0.12f), Color.Black with { A = 0.18f });
+            .Rect(left, G - 0.045f, right, G, Palette.Hex("6E5A4A"));
         ToScenery(mb, "Hallenboden", -37);
     }
 

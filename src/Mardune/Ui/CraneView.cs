@@ -83,7 +83,7 @@ public sealed class CraneView : ICraneControls
         RotateLeftButton = RotateKey("Klaue links drehen", "↺", -305f, GameAction.TurnLeft);
         RotateRightButton = RotateKey("Klaue rechts drehen", "↻", 305f, GameAction.TurnRight);
 
-        Root.Object.AddComponent<RectWatcher>().Changed = () => _row.Fit(Root.Size.X);
+        Root.Object.AddComponent<RectWatcher>().Changed = Refit;
         Root.Object.SetActive(false);
     }
 
@@ -140,11 +140,9 @@ public sealed class CraneView : ICraneControls
         RouteText.Text = _unloadOnly ? "Abladen in " + mission.FromName
             : _loadOnly ? "Beladen in " + mission.FromName + "  ·  Ziel wählst du danach"
             : "Beladen in " + mission.FromName + "  ·  nach " + mission.ToName;
-        // Long place names would wrap the line into the one below.
-        TextFit.ShrinkToWidth(RouteText, RouteTextSize, 16);
         UIFactory.SetLabel(DepartButton, _loadOnly || _unloadOnly ? "FERTIG" : "LOSFAHREN");
         MessageText.Text = "";
-        _row.Fit(Root.Size.X);
+        Refit();
         Root.Object.SetActive(true);
         Root.SetAsLastSibling();
     }
@@ -194,6 +192,15 @@ public sealed class CraneView : ICraneControls
         LoadedText.Color = Palette.UiText;
         PayText.Text = "Lohn: " + Whole(payPerUnit * unloaded) + " $   (" + Whole(payPerUnit) + " $ je Stück)";
         WeightText.Text = "Was neben dem Truck steht, ist abgeliefert";
+        FitPanelLines();
+    }
+
+    /// <summary>A resized window shrinks the row of keys and fits the texts again: the font's pixel size changes with it.</summary>
+    private void Refit()
+    {
+        _row.Fit(Root.Size.X);
+        // Long place names would wrap the line into the one below.
+        TextFit.ShrinkToWidth(RouteText, RouteTextSize, 16);
         FitPanelLines();
     }
 

@@ -13,6 +13,13 @@ public sealed class GarageTile
 {
     public const int PipCount = 5;
 
+    /// <summary>Pip spacing on a wide tile; a narrow tile packs them closer but keeps them about square.</summary>
+    private const float PipPitch = 24f;
+    private const float PipHeight = 16f;
+
+    /// <summary>Room each side of the pips inside the tile.</summary>
+    private const float PipSide = 12f;
+
     /// <summary>A tile that cannot be bought keeps its colours.</summary>
     private static readonly UiColorTints TileTints = UiColorTints.Default with { Disabled = Color.White };
 
@@ -61,16 +68,12 @@ public sealed class GarageTile
         GarageView.FromTop(name.Element, 16f, 48f, 0f);
 
         var stufen = UIFactory.Rect("Stufen", rt);
-        GarageView.FromTop(stufen, 80f, 16f, 30f);
+        GarageView.FromTop(stufen, 80f, PipHeight, PipSide);
         var pips = new RoundedBox[PipCount];
         for (var i = 0; i < PipCount; i++)
         {
-            var pip = RoundedBox.Create(stufen, "Stufe " + (i + 1), GarageView.PipOff, 4f, raycast: false);
-            pip.Element.AnchorMin = new Vector2((float)i / PipCount, 0f);
-            pip.Element.AnchorMax = new Vector2((float)(i + 1) / PipCount, 1f);
-            pip.Element.OffsetMin = new Vector2(3f, 0f);
-            pip.Element.OffsetMax = new Vector2(-3f, 0f);
-            pips[i] = pip;
+            pips[i] = RoundedBox.Create(stufen, "Stufe " + (i + 1), GarageView.PipOff, 4f, raycast: false);
+            pips[i].Element.AnchorMin = pips[i].Element.AnchorMax = new Vector2(0.5f, 0.5f);
         }
 
         var level = UIFactory.Label(rt, "", 28, TextAlignment.MiddleCenter, Palette.UiTextDim, FontStyle.Normal);
@@ -101,11 +104,31 @@ public sealed class GarageTile
         return new GarageTile(info, button, name, level, price, band, pips);
     }
 
-    /// <summary>Fits the tile's texts to its width, which shrinks on narrow screens.</summary>
-    internal void FitTexts()
+    /// <summary>
+    /// Fits the row's texts to the tiles' width, which shrinks on narrow screens: each kind of text takes the
+    /// size the longest of them fits at, so the row reads evenly. The pips keep their shape and move closer.
+    /// </summary>
+    internal static void FitRow(IReadOnlyList<GarageTile> tiles)
     {
-        TextFit.ShrinkToWidth(Name, 32, 14, 12f);
-        TextFit.ShrinkToWidth(Level, 28, 14, 12f);
-        TextFit.ShrinkToWidth(Price, 36, 14, 12f);
+        TextFit.ShareSmallest(tiles, t => t.Name, 32, 12, 8f);
+        TextFit.ShareSmallest(tiles, t => t.Level, 28, 14, 12f);
+        TextFit.ShareSmallest(tiles, t => t.Price, 36, 14, 12f);
+        foreach (var tile in tiles)
+        {
+            tile.PlacePips();
+        }
+    }
+
+    private void PlacePips()
+    {
+        var row = Pips[0].Element.ParentElement!.Size.X;
+        var pitch = MathF.Min(PipPitch, row / PipCount);
+        var width = pitch * 0.75f;
+        var size = new Vector2(width, MathF.Min(PipHeight, width));
+        for (var i = 0; i < PipCount; i++)
+        {
+            Pips[i].Element.SizeDelta = size;
+            Pips[i].Element.AnchoredPosition = new Vector2((i - (PipCount - 1) / 2f) * pitch, 0f);
+        }
     }
 }

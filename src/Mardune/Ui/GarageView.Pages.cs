@@ -194,13 +194,31 @@ public sealed partial class GarageView
 
     private void ShowDots(int count, int current, bool firstHollow)
     {
+        _dotCount = count;
         for (var i = 0; i < _dots.Length; i++)
         {
-            var dot = _dots[i].Element.ParentElement!;
-            dot.Object.SetActive(i < count);
-            dot.AnchoredPosition = new Vector2((i - (count - 1) / 2f) * DotSpacing, DotY);
+            _dots[i].Element.ParentElement!.Object.SetActive(i < count);
             _dots[i].Color = i == current ? Palette.UiAccent : DotOff;
             _dotHoles[i].Object.SetActive(i == 0 && firstHollow);
+        }
+    }
+
+    /// <summary>
+    /// Centres the dots under the name, moved right just so far that they clear the fuel and condition panel
+    /// where a narrow screen brings its edge under them.
+    /// </summary>
+    private void PlaceDots()
+    {
+        var firstCentre = -(_dotCount - 1) / 2f * DotSpacing;
+        var shift = 0f;
+        if (Gauges.Object.ActiveSelf)
+        {
+            var panelRight = Gauges.AnchoredPosition.X + Gauges.SizeDelta.X - Root.Size.X / 2f;
+            shift = MathF.Max(0f, panelRight + DotGap - (firstCentre - DotSize / 2f));
+        }
+        for (var i = 0; i < _dotCount; i++)
+        {
+            _dots[i].Element.ParentElement!.AnchoredPosition = new Vector2(firstCentre + shift + i * DotSpacing, DotY);
         }
     }
 
@@ -259,10 +277,8 @@ public sealed partial class GarageView
         TextFit.ShrinkToWidth(ButtonLabel(RepairButton), 24, 16, 8f);
         TextFit.ShrinkToWidth(ChooseText, 56, 36, 16f);
         TextFit.ShrinkToWidth(ChooseSub, 30, 18, 16f);
-        foreach (var tile in Tiles)
-        {
-            tile.FitTexts();
-        }
+        GarageTile.FitRow(Tiles);
+        PlaceDots();
         TileInfo.Refit();
     }
 

@@ -29,6 +29,10 @@ public sealed partial class GarageView : IGarageScreen
 
     private const float DotY = -146f;
     private const float DotSpacing = 36f;
+    private const float DotSize = 20f;
+
+    /// <summary>Room between the dots and the fuel and condition panel.</summary>
+    private const float DotGap = 16f;
     private const float BadgeWidth = 230f;
     private const float BadgeGap = 24f;
     private const float TopRowGap = 24f;
@@ -37,6 +41,7 @@ public sealed partial class GarageView : IGarageScreen
 
     private readonly RoundedBox[] _dots;
     private readonly RoundedBox[] _dotHoles;
+    private int _dotCount;
 
     public GarageView(UiElement parent)
     {
@@ -69,7 +74,7 @@ public sealed partial class GarageView : IGarageScreen
         for (var i = 0; i < dotCount; i++)
         {
             var dot = UIFactory.Rect("Punkt " + i, Root);
-            TopCenter(dot, DotY, new Vector2(20f, 20f));
+            TopCenter(dot, DotY, new Vector2(DotSize, DotSize));
             _dots[i] = RoundedBox.Create(dot, "Kreis", PipOff, 10f, raycast: false);
             _dotHoles[i] = RoundedBox.Create(dot, "Loch", Hole, 6f, raycast: false);
             UIFactory.Stretch(_dotHoles[i].Element, 4f);

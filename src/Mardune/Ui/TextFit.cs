@@ -31,4 +31,22 @@ internal static class TextFit
             label.FontSize = Math.Max(smallest, label.FontSize - 2);
         }
     }
+
+    /// <summary>
+    /// Gives every item's label the one size at which all of them stay on their line (<see cref="ShrinkToWidth"/>
+    /// for each, then the smallest of those for all), so labels side by side read alike.
+    /// </summary>
+    public static void ShareSmallest<T>(IReadOnlyList<T> items, Func<T, UiText> label, int largest, int smallest, float margin = 0f)
+    {
+        var shared = largest;
+        foreach (var item in items)
+        {
+            ShrinkToWidth(label(item), largest, smallest, margin);
+            shared = Math.Min(shared, label(item).FontSize);
+        }
+        foreach (var item in items)
+        {
+            label(item).FontSize = shared;
+        }
+    }
 }

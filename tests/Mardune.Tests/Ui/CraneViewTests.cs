@@ -53,6 +53,23 @@ public class CraneViewTests
         }
     }
 
+    [Theory]
+    [InlineData(1440, 1080)]
+    [InlineData(900, 1080)]
+    [InlineData(640, 720)]
+    public void TheRouteLineIsFittedAgainWhenTheWindowChangesWhileLoading(int width, int height)
+    {
+        _crane.Show(new Mission { FromIndex = 5, ToIndex = 5, LoadOnly = true });
+        _ui.Host.Step();
+
+        _ui.Host.Scene.Display.Resize(width, height);
+        _ui.Host.Step(2);
+
+        Assert.True(
+            _crane.RouteText.PreferredWidth <= _crane.RouteText.Element.Size.X,
+            $"{_crane.RouteText.PreferredWidth:0} wide at {_crane.RouteText.FontSize} in {_crane.RouteText.Element.Size.X:0}");
+    }
+
     [Fact]
     public void ShowBringsTheViewInFrontOfEveryOtherScreen()
     {

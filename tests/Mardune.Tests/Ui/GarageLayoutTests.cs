@@ -2,10 +2,15 @@ using Mardune.Data;
 using Mardune.Depot;
 using Mardune.Engine.Ui;
 using Mardune.Game;
+using Mardune.Ui;
 
 namespace Mardune.Tests.Ui;
 
-/// <summary>Every garage page at 16:9, 20:9 and 4:3 with long names and big sums, or broke with loaded beds: no text leaves its box or runs into another.</summary>
+/// <summary>
+/// Every garage page at 16:9, 20:9 and 4:3 with long names and big sums, or broke with loaded beds: no text
+/// leaves its box or runs into another; the upgrade row reads evenly, its pips stay pips, and the page dots
+/// clear the fuel panel.
+/// </summary>
 public class GarageLayoutTests
 {
     public static TheoryData<int, int, bool> Screens => new()
@@ -66,6 +71,78 @@ public class GarageLayoutTests
         }
 
         Assert.Equal([], problems);
+    }
+
+    /// <summary>The first truck with one kind at its top level and one part way, so the prices read "MAX", a sum and a larger sum.</summary>
+    private static GarageSession Open(int width, int height)
+    {
+        var save = SaveSystem.Sanitize(new SaveData { Money = 123456 });
+        save.Upgrades![(int)UpgradeType.Motor] = Upgrades.MaxLevel;
+        save.Upgrades[(int)UpgradeType.Panzerung] = 3;
+        var g = new GarageSession(save, width, height);
+        g.Host.Step();
+        return g;
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelTextFitTests.Screens), MemberType = typeof(PanelTextFitTests))]
+    public void TheTilesOfTheRowShareEachTextSizeAndEveryTextFitsItsTile(int width, int height)
+    {
+        var g = Open(width, height);
+        var tiles = g.View.Tiles;
+        var problems = new List<string>();
+        foreach (var (kind, text) in new (string, Func<GarageTile, UiText>)[] { ("name", t => t.Name), ("level", t => t.Level), ("price", t => t.Price) })
+        {
+            var sizes = tiles.Select(t => text(t).FontSize).Distinct().ToList();
+            if (sizes.Count != 1)
+            {
+                problems.Add($"{kind} sizes differ: {string.Join(", ", sizes)}");
+            }
+            foreach (var tile in tiles)
+            {
+                if (!TextInk.Inside(TextInk.Of(text(tile)), tile.Button.Element().CanvasRect))
+                {
+                    problems.Add($"\"{text(tile).Text}\" leaves its tile");
+                }
+            }
+        }
+        Assert.Equal([], problems);
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelTextFitTests.Screens), MemberType = typeof(PanelTextFitTests))]
+    public void LevelPipsStayAboutSquareSideBySideInsideTheirTile(int width, int height)
+    {
+        var g = Open(width, height);
+        foreach (var tile in g.View.Tiles)
+        {
+            var tileRect = tile.Button.Element().CanvasRect;
+            var pips = tile.Pips.Select(p => p.Element.CanvasRect).ToList();
+            foreach (var pip in pips)
+            {
+                Assert.InRange(pip.Width / pip.Height, 0.8f, 1.5f);
+                Assert.True(pip.Width >= 8f, $"{tile.Name.Text}: a pip {pip.Width:F1} wide is a bar, not a pip");
+                Assert.True(TextInk.Inside(pip, tileRect), $"{tile.Name.Text}: a pip leaves its tile");
+            }
+            for (var i = 1; i < pips.Count; i++)
+            {
+                Assert.True(pips[i].X - pips[i - 1].XMax >= 2f, $"{tile.Name.Text}: pips {i} and {i + 1} touch");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelTextFitTests.Screens), MemberType = typeof(PanelTextFitTests))]
+    public void ThePageDotsClearTheFuelPanelAndStayUnderTheName(int width, int height)
+    {
+        var g = Open(width, height);
+        Assert.True(g.View.Gauges.Object.ActiveInHierarchy);
+        var panel = g.View.Gauges.CanvasRect;
+        var dots = g.View.Dots.Where(d => d.Object.ActiveInHierarchy).Select(d => d.Element.CanvasRect).ToList();
+        Assert.Equal(TruckModel.Count, dots.Count);
+        Assert.DoesNotContain(dots, d => TextInk.Overlap(d, panel));
+        var name = TextInk.Of(g.View.NameText);
+        Assert.InRange(dots.Average(d => d.Center.X), name.X, name.XMax);
     }
 
     private static IEnumerable<string> Check(UiElement root, string page)
