@@ -19,10 +19,7 @@ public class CraneDropTests
     {
         var piece = y.Put(CargoType.IndexOf(kind), YardX);
         y.Run(CargoItem.SettleTime + 0.1f);
-        y.MoveTo(YardX);
-        Assert.True(y.LowerUntilSeated());
-        Assert.True(y.Crane.ToggleGrip());
-        Assert.True(y.Drive(0f, 1f, 0f, () => y.Crane.RopeLength <= 2.5f));
+        y.GripAndLift(YardX);
         return piece;
     }
 

@@ -204,10 +204,7 @@ public class CraneGripTests
         var right = y.Put(Rohoel, 4.61f);
         var held = y.Put(Rohoel, 7f);
         y.Run(0.5f);
-        y.MoveTo(7f);
-        Assert.True(y.LowerUntilSeated());
-        Assert.True(y.Crane.ToggleGrip());
-        Assert.True(y.Drive(0f, 1f, 0f, () => y.Crane.RopeLength <= 2.5f));
+        y.GripAndLift(7f);
         y.Crane.Teleport(4f, y.Crane.RopeLength);
         Assert.True(y.LowerUntilSeated());
 
@@ -224,10 +221,7 @@ public class CraneGripTests
         var below = y.Put(Rohoel, 4f);
         var held = y.Put(Rohoel, 7f);
         y.Run(0.5f);
-        y.MoveTo(7f);
-        Assert.True(y.LowerUntilSeated());
-        Assert.True(y.Crane.ToggleGrip());
-        Assert.True(y.Drive(0f, 1f, 0f, () => y.Crane.RopeLength <= 2.5f));
+        y.GripAndLift(7f);
         var x = below.Body.Position.X;
         y.Crane.Teleport(x + 0.025f, y.Crane.RopeLength);
         Assert.True(y.LowerUntilSeated());

@@ -100,5 +100,14 @@ internal sealed class CraneYard
     /// <summary>Lowers until the claw sits on something.</summary>
     public bool LowerUntilSeated() => Drive(0f, -1f, 0f, () => Crane.IsSeated);
 
+    /// <summary>Takes what lies under <paramref name="x"/> and winds it up to a rope of 2.5 m.</summary>
+    public void GripAndLift(float x)
+    {
+        MoveTo(x);
+        Assert.True(LowerUntilSeated());
+        Assert.True(Crane.ToggleGrip());
+        Assert.True(Drive(0f, 1f, 0f, () => Crane.RopeLength <= 2.5f));
+    }
+
     public float HookBottomAbove(CargoItem piece) => Crane.HookBottom.Y - piece.Collider.Bounds.Max.Y;
 }
