@@ -35,31 +35,7 @@ public sealed class BareMirror
         var map = new Dictionary<Body, Body>();
         foreach (var source in native.BodyList)
         {
-            var copy = _world.CreateBody(source.Position, source.Rotation, source.BodyType);
-            foreach (var fixture in source.FixtureList)
-            {
-                var f = copy.CreateFixture(fixture.Shape.Clone());
-                f.Friction = fixture.Friction;
-                f.Restitution = fixture.Restitution;
-                f.IsSensor = fixture.IsSensor;
-                f.CollisionCategories = fixture.CollisionCategories;
-                f.CollidesWith = fixture.CollidesWith;
-                f.CollisionGroup = fixture.CollisionGroup;
-            }
-            copy.IsBullet = source.IsBullet;
-            copy.FixedRotation = source.FixedRotation;
-            copy.SleepingAllowed = source.SleepingAllowed;
-            copy.IgnoreGravity = source.IgnoreGravity;
-            copy.LinearDamping = source.LinearDamping;
-            copy.AngularDamping = source.AngularDamping;
-            if (source.BodyType == BodyType.Dynamic)
-            {
-                copy.Mass = source.Mass;
-                copy.LocalCenter = source.LocalCenter;
-                copy.Inertia = source.Inertia;
-            }
-            copy.LinearVelocity = source.LinearVelocity;
-            copy.AngularVelocity = source.AngularVelocity;
+            var copy = CopyBody(_world, source);
             map[source] = copy;
             bodies.Add((source, copy));
         }
@@ -127,6 +103,47 @@ public sealed class BareMirror
         {
             CopySettings(e, b);
         }
+    }
+
+    /// <summary>
+    /// Creates in <paramref name="world"/> an exact copy of a body: fixtures with their filters, flags, mass data,
+    /// velocities and sleep state; each fixture's copy is noted in <paramref name="fixtures"/> when given.
+    /// </summary>
+    internal static Body CopyBody(AWorld world, Body source, Dictionary<Fixture, Fixture>? fixtures = null)
+    {
+        var copy = world.CreateBody(source.Position, source.Rotation, source.BodyType);
+        foreach (var fixture in source.FixtureList)
+        {
+            var f = copy.CreateFixture(fixture.Shape.Clone());
+            f.Friction = fixture.Friction;
+            f.Restitution = fixture.Restitution;
+            f.IsSensor = fixture.IsSensor;
+            f.CollisionCategories = fixture.CollisionCategories;
+            f.CollidesWith = fixture.CollidesWith;
+            f.CollisionGroup = fixture.CollisionGroup;
+            if (fixtures != null)
+            {
+                fixtures[fixture] = f;
+            }
+        }
+        copy.IsBullet = source.IsBullet;
+        copy.IgnoreCCD = source.IgnoreCCD;
+        copy.FixedRotation = source.FixedRotation;
+        copy.SleepingAllowed = source.SleepingAllowed;
+        copy.IgnoreGravity = source.IgnoreGravity;
+        copy.LinearDamping = source.LinearDamping;
+        copy.AngularDamping = source.AngularDamping;
+        copy.Enabled = source.Enabled;
+        if (source.BodyType == BodyType.Dynamic)
+        {
+            copy.Mass = source.Mass;
+            copy.LocalCenter = source.LocalCenter;
+            copy.Inertia = source.Inertia;
+        }
+        copy.LinearVelocity = source.LinearVelocity;
+        copy.AngularVelocity = source.AngularVelocity;
+        copy.Awake = source.Awake;
+        return copy;
     }
 
     /// <summary>

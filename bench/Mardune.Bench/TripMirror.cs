@@ -55,7 +55,7 @@ public sealed class TripMirror
         var fixtures = new Dictionary<Fixture, Fixture>();
         foreach (var source in native.BodyList)
         {
-            map[source] = Copy(source, fixtures);
+            map[source] = BareMirror.CopyBody(_world, source, fixtures);
         }
         _source = [.. map.Keys];
         _copy = [.. map.Values];
@@ -161,40 +161,6 @@ public sealed class TripMirror
             }
         }
         return gap;
-    }
-
-    private Body Copy(Body source, Dictionary<Fixture, Fixture> fixtures)
-    {
-        var copy = _world.CreateBody(source.Position, source.Rotation, source.BodyType);
-        foreach (var fixture in source.FixtureList)
-        {
-            var f = copy.CreateFixture(fixture.Shape.Clone());
-            f.Friction = fixture.Friction;
-            f.Restitution = fixture.Restitution;
-            f.IsSensor = fixture.IsSensor;
-            f.CollisionCategories = fixture.CollisionCategories;
-            f.CollidesWith = fixture.CollidesWith;
-            f.CollisionGroup = fixture.CollisionGroup;
-            fixtures[fixture] = f;
-        }
-        copy.IsBullet = source.IsBullet;
-        copy.IgnoreCCD = source.IgnoreCCD;
-        copy.FixedRotation = source.FixedRotation;
-        copy.SleepingAllowed = source.SleepingAllowed;
-        copy.IgnoreGravity = source.IgnoreGravity;
-        copy.LinearDamping = source.LinearDamping;
-        copy.AngularDamping = source.AngularDamping;
-        copy.Enabled = source.Enabled;
-        if (source.BodyType == BodyType.Dynamic)
-        {
-            copy.Mass = source.Mass;
-            copy.LocalCenter = source.LocalCenter;
-            copy.Inertia = source.Inertia;
-        }
-        copy.LinearVelocity = source.LinearVelocity;
-        copy.AngularVelocity = source.AngularVelocity;
-        copy.Awake = source.Awake;
-        return copy;
     }
 
     /// <summary>The game's ignored pairs and shards that meet only the ground, as a plain filter of the copies.</summary>
